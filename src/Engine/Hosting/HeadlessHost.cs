@@ -1,0 +1,148 @@
+using System.Numerics;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Platform;
+using Engine.Scenes;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// Runs the frame loop without a window or sound device, on a clock the caller advances. The
+/// pointer goes through the same input pipeline as the window's. Disposing it resets every static.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float DefaultFrameRate = 60f;
+
+    public HeadlessHost(string? dataFolder = null, int? seed = 1234, bool captureLog = true)
+    {
+        ResetStatics();
+        if (captureLog) Log.StartCapture();
+        Log.ConsoleEnabled = false;
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "zubo-tests", Guid.NewGuid().ToString("N"));
+        Application.PersistentDataPath = DataFolder;
+        Application.OverrideReachability(NetworkReachability.ReachableViaLocalAreaNetwork);
+        if (seed is int s) GameRandom.SetSeed(s);
+        Audio = new RecordingAudioDevice();
+        Backends.Audio = Audio;
+        EngineLoop.Present = null;
+    }
+
+    public string DataFolder { get; }
+
+    public RecordingAudioDevice Audio { get; }
+
+    public float FrameRate { get; set; } = DefaultFrameRate;
+
+    public IReadOnlyList<LogEntry> LogEntries => Log.Captured;
+
+    public bool LogContains(string text) => Log.Captured.Any(e => e.Message.Contains(text, StringComparison.Ordinal));
+
+    public IEnumerable<LogEntry> Errors => Log.Captured.Where(e => e.Level == LogLevel.Error);
+
+    public static void ResetStatics()
+    {
+        Statics.ResetAll();
+        World.Reset();
+        Time.Reset();
+        GameRandom.Reset();
+        Log.ResetForTests();
+        Backends.Audio = new SilentAudioDevice();
+        Backends.Video = new Video.NoVideoBackend();
+        AtomicFile.BeforeRename = null;
+    }
+
+    /// <summary>Loads a registered scene at once.</summary>
+    public void LoadScene(string name) => SceneManager.LoadSceneImmediate(name);
+
+    /// <summary>One frame of the given real length.</summary>
+    public void Step(double seconds) => EngineLoop.RunFrame(seconds);
+
+    /// <summary>One frame at the host's frame rate.</summary>
+    public void Frame() => Step(1.0 / FrameRate);
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) Frame();
+    }
+
+    /// <summary>Frames at the host's frame rate until the given time has passed.</summary>
+    public void RunFor(double seconds)
+    {
+        int frames = (int)Math.Ceiling(seconds * FrameRate - 1e-9);
+        Frames(frames);
+    }
+
+    /// <summary>Frames until the condition holds or the time runs out; true when it held.</summary>
+    public bool RunUntil(Func<bool> condition, double maxSeconds = 10)
+    {
+        int frames = (int)Math.Ceiling(maxSeconds * FrameRate);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Frame();
+        }
+        return condition();
+    }
+
+    // ---- pointer, design-screen pixels with the origin at the top-left ----
+
+    public void Press(Vector2 screen, int id = 0)
+    {
+        InputState.SetPointer(id, screen, true);
+        Frame();
+    }
+
+    public void Move(Vector2 screen, int id = 0)
+    {
+        InputState.SetPointer(id, screen, true);
+        Frame();
+    }
+
+    public void Release(Vector2 screen, int id = 0)
+    {
+        InputState.SetPointer(id, screen, false);
+        Frame();
+    }
+
+    public void Release(int id = 0) => Release(InputState.PointerPosition, id);
+
+    /// <summary>Down on one frame, up on the next.</summary>
+    public void Tap(Vector2 screen, int id = 0)
+    {
+        Press(screen, id);
+        Release(screen, id);
+    }
+
+    public void Tap(float x, float y) => Tap(new Vector2(x, y));
+
+    /// <summary>Press, move in steps, release.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 10, int id = 0)
+    {
+        Press(from, id);
+        for (int i = 1; i <= steps; i++) Move(Vector2.Lerp(from, to, i / (float)steps), id);
+        Release(to, id);
+    }
+
+    /// <summary>A world point on the main camera's screen.</summary>
+    public static Vector2 WorldToScreen(Vector3 world) =>
+        Vector2.Transform(new Vector2(world.X, world.Y), Rendering.Camera.CurrentWorldToScreen);
+
+    public void TapWorld(Vector3 world) => Tap(WorldToScreen(world));
+
+    public void Dispose()
+    {
+        ResetStatics();
+        Log.StopCapture();
+        try
+        {
+            if (Directory.Exists(DataFolder) && DataFolder.Contains("zubo-tests", StringComparison.Ordinal))
+                Directory.Delete(DataFolder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
