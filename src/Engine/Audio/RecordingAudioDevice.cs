@@ -5,6 +5,7 @@ public sealed class RecordingAudioDevice : IAudioDevice
 {
     private readonly List<Voice> _voices = new();
     private readonly List<AudioEvent> _events = new();
+    private int _nextVoiceId;
 
     public bool IsReady => true;
 
@@ -19,7 +20,8 @@ public sealed class RecordingAudioDevice : IAudioDevice
 
     public IAudioVoice CreateVoice()
     {
-        var v = new Voice(this, _voices.Count);
+        // Ids stay unique after voices are disposed, so events never name two voices alike.
+        var v = new Voice(this, _nextVoiceId++);
         _voices.Add(v);
         return v;
     }
@@ -36,6 +38,20 @@ public sealed class RecordingAudioDevice : IAudioDevice
     /// <summary>Voices currently playing the clip.</summary>
     public int PlayingCount(string clip) => _voices.Count(v => v.IsPlaying && v.Clip?.Name == clip);
 
+    /// <summary>How many times any voice's volume was written (sources should write only on change).</summary>
+    public int VolumeWrites { get; private set; }
+
+    /// <summary>Current gain of a live voice by its id; NaN when there is no such voice.</summary>
+    public float VoiceVolume(int voice)
+    {
+        foreach (var v in _voices)
+            if (v.Id == voice) return v.Volume;
+        return float.NaN;
+    }
+
+    /// <summary>Voices not yet disposed.</summary>
+    public int VoiceCount => _voices.Count;
+
     private sealed class Voice : IAudioVoice
     {
         private readonly RecordingAudioDevice _owner;
@@ -51,7 +67,18 @@ public sealed class RecordingAudioDevice : IAudioDevice
         public int Id { get; }
         public AudioClip? Clip { get; private set; }
         public bool Loop { get; private set; }
-        public float Volume { get; set; } = 1f;
+        private float _volume = 1f;
+
+        public float Volume
+        {
+            get => _volume;
+            set
+            {
+                _volume = value;
+                _owner.VolumeWrites++;
+            }
+        }
+
         public bool IsPlaying { get; private set; }
 
         public void Play(AudioClip clip, bool loop)
