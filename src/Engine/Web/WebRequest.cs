@@ -1,0 +1,308 @@
+using System.Collections;
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
+using Engine.Diagnostics;
+
+namespace Engine.Web;
+
+/// <summary>
+/// One HTTP request on the shared client. <see cref="SendWebRequest"/> runs it on the thread pool;
+/// the main thread polls <see cref="IsDone"/> and <see cref="Progress"/> once per frame, or yields the
+/// request from a routine. The outcome is published in one piece, so a poll never sees half of it.
+/// </summary>
+public sealed class WebRequest : IEnumerator, IDisposable
+{
+    public const float DefaultTimeoutSeconds = 30f;
+
+    /// <summary>Larger bodies are refused so a hostile server cannot exhaust memory.</summary>
+    public const long DefaultMaxBodyBytes = 256L * 1024 * 1024;
+
+    private static readonly HttpClient Client = new(new SocketsHttpHandler
+    {
+        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Deflate,
+        ConnectTimeout = TimeSpan.FromSeconds(DefaultTimeoutSeconds),
+    })
+    {
+        // Each request enforces its own time-out.
+        Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+    };
+
+    private readonly List<KeyValuePair<string, string>> _headers = new();
+    private readonly CancellationTokenSource _abort = new();
+    private Outcome? _outcome;
+    private long _received;
+    private long _expected = -1;
+    private int _started;
+    private string? _text;
+
+    private WebRequest(string method, string url, byte[]? body, string? contentType)
+    {
+        Method = method;
+        Url = url;
+        Body = body;
+        ContentType = contentType;
+    }
+
+    public static WebRequest Get(string url) => new("GET", url, null, null);
+
+    public static WebRequest Post(string url, string body, string contentType = "application/json") =>
+        new("POST", url, Encoding.UTF8.GetBytes(body ?? string.Empty), contentType);
+
+    public static WebRequest Post(string url, byte[] body, string contentType) =>
+        new("POST", url, body ?? Array.Empty<byte>(), contentType);
+
+    public string Method { get; }
+    public string Url { get; }
+    public byte[]? Body { get; }
+    public string? ContentType { get; }
+
+    /// <summary>Whole request, body included; 0 or less waits forever.</summary>
+    public float TimeoutSeconds { get; set; } = DefaultTimeoutSeconds;
+
+    public long MaxBodyBytes { get; set; } = DefaultMaxBodyBytes;
+
+    public void SetRequestHeader(string name, string value)
+    {
+        if (Volatile.Read(ref _started) != 0) throw new InvalidOperationException("Headers must be set before the request is sent.");
+        _headers.Add(new KeyValuePair<string, string>(name, value));
+    }
+
+    public bool IsDone => Volatile.Read(ref _outcome) != null;
+
+    public WebRequestResult Result => Volatile.Read(ref _outcome)?.Result ?? WebRequestResult.InProgress;
+
+    /// <summary>HTTP status, 0 until an answer arrived (and when none ever did).</summary>
+    public long ResponseCode => Volatile.Read(ref _outcome)?.Code ?? 0;
+
+    /// <summary>Why the request failed; null on success.</summary>
+    public string? Error => Volatile.Read(ref _outcome)?.Error;
+
+    /// <summary>The body received (also for protocol errors); empty until done.</summary>
+    public byte[] Data => Volatile.Read(ref _outcome)?.Data ?? Array.Empty<byte>();
+
+    /// <summary>The body as UTF-8 text.</summary>
+    public string Text
+    {
+        get
+        {
+            var o = Volatile.Read(ref _outcome);
+            if (o == null) return string.Empty;
+            return _text ??= Encoding.UTF8.GetString(o.Data);
+        }
+    }
+
+    public string? GetResponseHeader(string name)
+    {
+        var o = Volatile.Read(ref _outcome);
+        if (o?.Headers == null) return null;
+        return o.Headers.TryGetValue(name, out var v) ? v : null;
+    }
+
+    /// <summary>Download progress 0 to 1, from Content-Length when the server gives one; 1 when done.</summary>
+    public float Progress
+    {
+        get
+        {
+            if (IsDone) return 1f;
+            long expected = Interlocked.Read(ref _expected);
+            if (expected <= 0) return 0f;
+            long got = Interlocked.Read(ref _received);
+            return Math.Clamp((float)((double)got / expected), 0f, 1f);
+        }
+    }
+
+    /// <summary>Starts the request; returns itself so a routine can yield it.</summary>
+    public WebRequest SendWebRequest()
+    {
+        if (Interlocked.Exchange(ref _started, 1) != 0)
+        {
+            Log.Warning("A web request was sent twice; the second send is ignored.");
+            return this;
+        }
+        if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Publish(new Outcome(WebRequestResult.ConnectionError, 0, "Invalid URL: only absolute http and https addresses are fetched", null, null));
+            return this;
+        }
+        HttpRequestMessage message;
+        try
+        {
+            message = BuildMessage(uri);
+        }
+        catch (Exception ex) when (ex is FormatException or InvalidOperationException or ArgumentException)
+        {
+            Publish(new Outcome(WebRequestResult.ConnectionError, 0, "Invalid request header: " + ex.Message, null, null));
+            return this;
+        }
+        float timeout = TimeoutSeconds;
+        long max = MaxBodyBytes;
+        _ = Task.Run(() => RunAsync(message, timeout, max));
+        return this;
+    }
+
+    /// <summary>Ends the request now: it is done with a connection error "Request aborted".</summary>
+    public void Abort()
+    {
+        Interlocked.Exchange(ref _started, 1);
+        Publish(new Outcome(WebRequestResult.ConnectionError, 0, "Request aborted", null, null));
+        try
+        {
+            _abort.Cancel();
+        }
+        catch (ObjectDisposedException)
+        {
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!IsDone) Abort();
+    }
+
+    private HttpRequestMessage BuildMessage(Uri uri)
+    {
+        var m = new HttpRequestMessage(new HttpMethod(Method), uri);
+        if (Body != null)
+        {
+            m.Content = new ByteArrayContent(Body);
+            if (!string.IsNullOrEmpty(ContentType)) m.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(ContentType);
+        }
+        foreach (var (name, value) in _headers)
+        {
+            if (m.Headers.TryAddWithoutValidation(name, value)) continue;
+            // Content headers (Content-Type, ...) live on the body.
+            m.Content ??= new ByteArrayContent(Array.Empty<byte>());
+            m.Content.Headers.Remove(name);
+            if (!m.Content.Headers.TryAddWithoutValidation(name, value))
+                throw new ArgumentException($"\"{name}\" cannot be set on a request.");
+        }
+        return m;
+    }
+
+    private async Task RunAsync(HttpRequestMessage message, float timeoutSeconds, long maxBody)
+    {
+        using var timeout = new CancellationTokenSource();
+        if (timeoutSeconds > 0) timeout.CancelAfter(TimeSpan.FromSeconds(timeoutSeconds));
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(timeout.Token, _abort.Token);
+        var token = linked.Token;
+        long code = 0;
+        Dictionary<string, string>? headers = null;
+        try
+        {
+            using (message)
+            using (var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false))
+            {
+                code = (long)response.StatusCode;
+                headers = CollectHeaders(response);
+                long? length = response.Content.Headers.ContentLength;
+                if (length is long l)
+                {
+                    if (l > maxBody)
+                    {
+                        Publish(new Outcome(WebRequestResult.ConnectionError, code, $"Response too large ({l} bytes)", null, headers));
+                        return;
+                    }
+                    Interlocked.Exchange(ref _expected, l);
+                }
+                var data = await ReadBodyAsync(response, length, maxBody, token).ConfigureAwait(false);
+                if (data == null)
+                {
+                    Publish(new Outcome(WebRequestResult.ConnectionError, code, $"Response too large (over {maxBody} bytes)", null, headers));
+                    return;
+                }
+                if (length is long want && data.Length < want)
+                {
+                    Publish(new Outcome(WebRequestResult.ConnectionError, code,
+                        $"Connection closed before the whole body arrived ({data.Length} of {want} bytes)", data, headers));
+                    return;
+                }
+                if (code >= 400)
+                {
+                    var reason = string.IsNullOrEmpty(response.ReasonPhrase) ? "" : " " + response.ReasonPhrase;
+                    Publish(new Outcome(WebRequestResult.ProtocolError, code, $"HTTP/{response.Version} {code}{reason}", data, headers));
+                    return;
+                }
+                Publish(new Outcome(WebRequestResult.Success, code, null, data, headers));
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            if (_abort.IsCancellationRequested) Publish(new Outcome(WebRequestResult.ConnectionError, 0, "Request aborted", null, null));
+            else Publish(new Outcome(WebRequestResult.ConnectionError, code, $"Request timeout ({timeoutSeconds:0.###} s)", null, headers));
+        }
+        catch (HttpRequestException ex) when (code == 0)
+        {
+            var what = ex.InnerException is System.Net.Sockets.SocketException ? "Cannot connect to destination host" : "No valid answer";
+            Publish(new Outcome(WebRequestResult.ConnectionError, 0, what + ": " + ex.Message, null, null));
+        }
+        catch (Exception ex) when (ex is HttpRequestException or IOException)
+        {
+            // Includes a body cut off before its declared length.
+            long got = Interlocked.Read(ref _received);
+            long want = Interlocked.Read(ref _expected);
+            var detail = want > 0 ? $" ({got} of {want} bytes)" : "";
+            Publish(new Outcome(WebRequestResult.ConnectionError, code, $"Connection closed before the whole body arrived{detail}: {ex.Message}", null, headers));
+        }
+        catch (Exception ex)
+        {
+            // A worker thread must never take the game down; the main thread sees a failed request.
+            Publish(new Outcome(WebRequestResult.ConnectionError, code, "Request failed: " + ex.Message, null, headers));
+        }
+    }
+
+    private async Task<byte[]?> ReadBodyAsync(HttpResponseMessage response, long? length, long maxBody, CancellationToken token)
+    {
+        using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        var ms = length is long l && l > 0 ? new MemoryStream((int)Math.Min(l, int.MaxValue)) : new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        while (true)
+        {
+            int n = await stream.ReadAsync(buffer, token).ConfigureAwait(false);
+            if (n == 0) break;
+            if (ms.Length + n > maxBody) return null;
+            ms.Write(buffer, 0, n);
+            Interlocked.Add(ref _received, n);
+        }
+        return ms.ToArray();
+    }
+
+    private static Dictionary<string, string> CollectHeaders(HttpResponseMessage response)
+    {
+        var d = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var h in response.Headers) d[h.Key] = string.Join(", ", h.Value);
+        foreach (var h in response.Content.Headers) d[h.Key] = string.Join(", ", h.Value);
+        return d;
+    }
+
+    /// <summary>The first outcome wins (an abort may race the worker's answer).</summary>
+    private void Publish(Outcome o) => Interlocked.CompareExchange(ref _outcome, o, null);
+
+    // A routine yields the request itself and resumes on the first frame after it is done.
+    object? IEnumerator.Current => null;
+
+    bool IEnumerator.MoveNext() => !IsDone;
+
+    void IEnumerator.Reset()
+    {
+    }
+
+    private sealed class Outcome
+    {
+        public readonly WebRequestResult Result;
+        public readonly long Code;
+        public readonly string? Error;
+        public readonly byte[] Data;
+        public readonly Dictionary<string, string>? Headers;
+
+        public Outcome(WebRequestResult result, long code, string? error, byte[]? data, Dictionary<string, string>? headers)
+        {
+            Result = result;
+            Code = code;
+            Error = error;
+            Data = data ?? Array.Empty<byte>();
+            Headers = headers;
+        }
+    }
+}
