@@ -1,0 +1,180 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Engine.Diagnostics;
+using Engine.Platform;
+
+/// <summary>
+/// JSON of plain records by member name (public fields and properties), a pretty printer, and
+/// authoring helpers that keep JSON files among the application's resources.
+/// </summary>
+public static class JsonTool
+{
+    public const string INDENT_STRING = "    ";
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        WriteIndented = false,
+        PropertyNameCaseInsensitive = false,
+        // NaN and infinities cannot be written as plain numbers; keep them readable instead of failing.
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>Pretty-prints JSON text in one pass: breaks after openers and commas, before closers,
+    /// one blank after colons, nothing inside strings. Blanks already in the text are kept.</summary>
+    public static string FormatJson(string str)
+    {
+        if (string.IsNullOrEmpty(str)) return string.Empty;
+        string newLine = Environment.NewLine;
+        var sb = new StringBuilder(str.Length * 2);
+        bool inString = false;
+        int level = 0;
+        for (int i = 0; i < str.Length; i++)
+        {
+            char ch = str[i];
+            switch (ch)
+            {
+                case '{':
+                case '[':
+                    sb.Append(ch);
+                    if (!inString)
+                    {
+                        sb.Append(newLine);
+                        level++;
+                        Indent(sb, level);
+                    }
+                    break;
+                case '}':
+                case ']':
+                    if (!inString)
+                    {
+                        sb.Append(newLine);
+                        // Unbalanced closers would indent by a negative amount; stay at the margin.
+                        if (level > 0) level--;
+                        Indent(sb, level);
+                    }
+                    sb.Append(ch);
+                    break;
+                case ',':
+                    sb.Append(ch);
+                    if (!inString)
+                    {
+                        sb.Append(newLine);
+                        Indent(sb, level);
+                    }
+                    break;
+                case ':':
+                    sb.Append(ch);
+                    if (!inString) sb.Append(' ');
+                    break;
+                case '"':
+                    sb.Append(ch);
+                    int backslashes = 0;
+                    for (int j = i - 1; j >= 0 && str[j] == '\\'; j--) backslashes++;
+                    if (backslashes % 2 == 0) inString = !inString;
+                    break;
+                default:
+                    sb.Append(ch);
+                    break;
+            }
+        }
+        return sb.ToString();
+    }
+
+    private static void Indent(StringBuilder sb, int level)
+    {
+        for (int i = 0; i < level; i++) sb.Append(INDENT_STRING);
+    }
+
+    /// <summary>The pretty-printed JSON of <paramref name="obj"/>; an empty text (logged) when it cannot be written.</summary>
+    public static string SerializeObject(object? obj)
+    {
+        try
+        {
+            return FormatJson(JsonSerializer.Serialize(obj, obj?.GetType() ?? typeof(object), Options));
+        }
+        catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            Log.Error("JSON could not be written for " + (obj?.GetType().Name ?? "null") + ": " + ex.Message);
+            return string.Empty;
+        }
+    }
+
+    /// <summary>A new T parsed from <paramref name="st"/>; the default value (logged) when the text is not JSON of a T.</summary>
+    public static T? DeserializeObject<T>(string? st)
+    {
+        if (string.IsNullOrWhiteSpace(st))
+        {
+            Log.Error("JSON could not be read into " + typeof(T).Name + ": the text is empty.");
+            return default;
+        }
+        try
+        {
+            return JsonSerializer.Deserialize<T>(st, Options);
+        }
+        catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            Log.Error("JSON could not be read into " + typeof(T).Name + ": " + ex.Message);
+            return default;
+        }
+    }
+
+    /// <summary>The file behind the resource <paramref name="path"/>, under the application's "Resources" folder.</summary>
+    public static string ResourceFilePath(string path) => Application.DataPath.TrimEnd('/', '\\') + "/Resources/" + path + ".json";
+
+    /// <summary>Writes the pretty-printed JSON of <paramref name="json"/> to the resource file of <paramref name="path"/>.</summary>
+    public static void SaveJson(string path, object json)
+    {
+        var text = SerializeObject(json);
+        if (text.Length == 0) return;
+        SaveJson(path, text);
+    }
+
+    private static bool SaveJson(string path, string jsonString)
+    {
+        var file = ResourceFilePath(path);
+        try
+        {
+            var folder = Path.GetDirectoryName(file);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            File.WriteAllText(file, jsonString ?? string.Empty, new UTF8Encoding(false));
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error("Cannot write the JSON resource " + path + ": " + ex.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Creates or empties the resource file of <paramref name="path"/>, then writes <paramref name="jsonString"/> unchanged.</summary>
+    public static void CreateJsonFile(string path, string jsonString)
+    {
+        if (SaveJson(path, string.Empty)) SaveJson(path, jsonString);
+    }
+
+    /// <summary>Creates the resource file of <paramref name="path"/> holding a default T, unless it exists.</summary>
+    public static void CreateJsonFile<T>(string path) where T : new()
+    {
+        if (File.Exists(ResourceFilePath(path))) return;
+        if (SaveJson(path, string.Empty)) SaveJson(path, (object)new T());
+    }
+
+    /// <summary>The text asset at <paramref name="path"/> in the resource store; none (logged) when there is none.</summary>
+    public static string? LoadJson(string path)
+    {
+        var text = LoadSource.LoadObject<string>(path);
+        if (text == null) Log.Error("No JSON text asset at " + path);
+        return text;
+    }
+
+    /// <summary>The text asset at <paramref name="path"/> parsed into T; the default value when there is none.</summary>
+    public static T? LoadJson<T>(string path)
+    {
+        var text = LoadJson(path);
+        return text == null ? default : DeserializeObject<T>(text);
+    }
+}
