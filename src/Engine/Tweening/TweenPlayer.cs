@@ -1,0 +1,452 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Engine.Diagnostics;
+using Engine.Mathematics;
+
+namespace Engine.Tweening;
+
+/// <summary>Moves tweens and sequences along their timelines and writes their values.</summary>
+internal static class TweenPlayer
+{
+    // Float sums of frame times fall a hair short of the duration; this closes the gap.
+    private const double EndTolerance = 1e-6;
+
+    private static bool _updating;
+
+    /// <summary>One pass over the running root tweens, in start order.</summary>
+    public static void Update(float scaledDelta, float unscaledDelta)
+    {
+        if (_updating) return;
+        _updating = true;
+        try
+        {
+            int n = TweenPool.ActiveCount;
+            int w = 0;
+            for (int i = 0; i < n; i++)
+            {
+                var c = TweenPool.Active[i];
+                if (Step(c, scaledDelta, unscaledDelta)) TweenPool.Active[w++] = c;
+            }
+            // Tweens started by callbacks during the pass were appended after n.
+            var active = TweenPool.Active;
+            int count = TweenPool.ActiveCount;
+            for (int i = n; i < count; i++) active[w++] = active[i];
+            Array.Clear(active, w, count - w);
+            TweenPool.ActiveCount = w;
+        }
+        finally
+        {
+            _updating = false;
+        }
+    }
+
+    /// <summary>Advances one root tween; false when it has left the running list.</summary>
+    private static bool Step(TweenCore c, float scaledDelta, float unscaledDelta)
+    {
+        if (c.Parent != null) return false;
+        if (c.State != TweenState.Active)
+        {
+            TweenPool.Release(c);
+            return false;
+        }
+        if (Tweens.SafeMode && c.SafeTarget != null && !c.SafeTarget.IsAlive)
+        {
+            TweenPool.Release(c);
+            return false;
+        }
+        if (c.Paused) return true;
+        try
+        {
+            double position = c.Position + (c.Unscaled ? unscaledDelta : scaledDelta);
+            bool done = c.IsSequence ? SequenceGoto(c, position) : Goto(c, position);
+            if (done && c.State == TweenState.Active)
+            {
+                c.State = TweenState.Completed;
+                c.OnComplete?.Invoke();
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Tween: a callback or setter threw; the tween is killed. {ex}");
+            c.State = TweenState.Killed;
+        }
+        if (c.State == TweenState.Active) return true;
+        TweenPool.Release(c);
+        return false;
+    }
+
+    /// <summary>Puts a tween at a time of its own timeline (delay included); true when at its end.</summary>
+    public static bool Goto(TweenCore c, double position)
+    {
+        c.Position = position;
+        double t = position - c.Delay;
+        if (t < 0)
+        {
+            if (c.Started) Apply(c, 0f);
+            return false;
+        }
+        if (!c.Started) Begin(c);
+        float duration = c.Duration;
+        int loops = c.Loops;
+        if (duration <= 0f)
+        {
+            bool backAtStart = c.LoopType == TweenLoopType.Yoyo && loops > 0 && (loops & 1) == 0;
+            Apply(c, backAtStart ? 0f : 1f);
+            c.OnUpdate?.Invoke();
+            c.OnStepComplete?.Invoke();
+            return true;
+        }
+        bool end = loops >= 0 && t >= (double)duration * loops - EndTolerance;
+        int loop;
+        float normalised;
+        if (end)
+        {
+            loop = loops - 1;
+            normalised = 1f;
+        }
+        else
+        {
+            double cycles = t / duration;
+            loop = (int)cycles;
+            normalised = (float)(cycles - loop);
+        }
+        if (c.LoopType == TweenLoopType.Yoyo && (loop & 1) == 1) normalised = 1f - normalised;
+        Apply(c, normalised);
+        c.OnUpdate?.Invoke();
+        int crossed = loop - c.LoopIndex + (end ? 1 : 0);
+        c.LoopIndex = loop;
+        if (crossed > 0 && c.OnStepComplete != null)
+        {
+            for (int i = 0; i < crossed && i < 64; i++) c.OnStepComplete();
+        }
+        if (!end && loops < 0 && loop >= 2 && c.Parent == null)
+        {
+            // Endless loops: drop whole pairs of cycles so the clock keeps its precision.
+            int k = loop & ~1;
+            c.Position -= (double)k * duration;
+            c.LoopIndex -= k;
+        }
+        return end;
+    }
+
+    private static void Begin(TweenCore c)
+    {
+        c.Started = true;
+        switch (c.Kind)
+        {
+            case TweenKind.Float:
+            case TweenKind.Vector2:
+            case TweenKind.Vector3:
+            case TweenKind.Color:
+                if (!c.HasFrom) c.From = ReadValue(c);
+                break;
+            case TweenKind.Rotation:
+                if (!c.HasFrom) c.From = ReadValue(c);
+                if (c.RotateMode == RotateMode.Fast)
+                {
+                    c.To = new Vector4(
+                        c.From.X + MathUtil.DeltaAngle(c.From.X, c.To.X),
+                        c.From.Y + MathUtil.DeltaAngle(c.From.Y, c.To.Y),
+                        c.From.Z + MathUtil.DeltaAngle(c.From.Z, c.To.Z),
+                        0f);
+                }
+                else if (c.RotateMode == RotateMode.LocalAxisAdd)
+                {
+                    c.To = c.From + c.To;
+                }
+                break;
+            case TweenKind.Jump:
+            case TweenKind.Shake:
+                c.From = ReadValue(c);
+                break;
+            case TweenKind.Path:
+                c.Path!.Build(ReadVector3(c));
+                break;
+            case TweenKind.Text:
+                c.TextFrom = Unsafe.As<TweenGetter<string>>(c.Getter!)(c.Target!) ?? string.Empty;
+                break;
+        }
+    }
+
+    private static Vector4 ReadValue(TweenCore c)
+    {
+        var target = c.Target!;
+        switch (c.Kind)
+        {
+            case TweenKind.Float:
+                return new Vector4(Unsafe.As<TweenGetter<float>>(c.Getter!)(target), 0, 0, 0);
+            case TweenKind.Vector2:
+                return new Vector4(Unsafe.As<TweenGetter<Vector2>>(c.Getter!)(target), 0, 0);
+            case TweenKind.Color:
+                return Unsafe.As<TweenGetter<Color>>(c.Getter!)(target).ToVector4();
+            default:
+                return new Vector4(ReadVector3(c), 0);
+        }
+    }
+
+    private static Vector3 ReadVector3(TweenCore c) => Unsafe.As<TweenGetter<Vector3>>(c.Getter!)(c.Target!);
+
+    /// <summary>Writes the value at a normalised time (0 start, 1 end) through the ease.</summary>
+    private static void Apply(TweenCore c, float normalised)
+    {
+        if (c.Kind == TweenKind.None) return;
+        float e = c.Curve != null ? c.Curve.Evaluate(normalised) : Easing.Evaluate(c.Ease, normalised);
+        switch (c.Kind)
+        {
+            case TweenKind.Jump:
+                WriteVector3(c, JumpPoint(c, e));
+                return;
+            case TweenKind.Shake:
+                WriteVector3(c, ShakeMath.Point(c, e));
+                return;
+            case TweenKind.Path:
+                WriteVector3(c, c.Path!.Evaluate(e));
+                return;
+            case TweenKind.Text:
+                WriteText(c, e);
+                return;
+        }
+        var v = e == 1f ? c.To : e == 0f ? c.From : c.From + (c.To - c.From) * e;
+        WriteValue(c, v);
+    }
+
+    /// <summary>Writes a raw value of the tween's kind to its target.</summary>
+    public static void WriteValue(TweenCore c, Vector4 v)
+    {
+        if (c.Snap) v = new Vector4(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z), MathF.Round(v.W));
+        var target = c.Target!;
+        switch (c.Kind)
+        {
+            case TweenKind.Float:
+                Unsafe.As<TweenSetter<float>>(c.Setter!)(target, v.X);
+                break;
+            case TweenKind.Vector2:
+                Unsafe.As<TweenSetter<Vector2>>(c.Setter!)(target, new Vector2(v.X, v.Y));
+                break;
+            case TweenKind.Color:
+                Unsafe.As<TweenSetter<Color>>(c.Setter!)(target, new Color(v.X, v.Y, v.Z, v.W));
+                break;
+            case TweenKind.Vector3:
+            case TweenKind.Rotation:
+            case TweenKind.Jump:
+            case TweenKind.Shake:
+            case TweenKind.Path:
+                Unsafe.As<TweenSetter<Vector3>>(c.Setter!)(target, new Vector3(v.X, v.Y, v.Z));
+                break;
+        }
+    }
+
+    private static void WriteVector3(TweenCore c, Vector3 v)
+    {
+        if (c.Snap) v = new Vector3(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z));
+        Unsafe.As<TweenSetter<Vector3>>(c.Setter!)(c.Target!, v);
+    }
+
+    private static Vector3 JumpPoint(TweenCore c, float e)
+    {
+        var from = new Vector3(c.From.X, c.From.Y, c.From.Z);
+        var to = new Vector3(c.To.X, c.To.Y, c.To.Z);
+        if (e == 1f) return to;
+        var p = from + (to - from) * e;
+        if (e > 0f && e < 1f)
+        {
+            // Each hop is a parabola over its share of the progress, so it lands on the line exactly.
+            float k = e * c.Extra.Y;
+            float f = k - MathF.Floor(k);
+            p.Y += c.Extra.X * 4f * f * (1f - f);
+        }
+        return p;
+    }
+
+    private static void WriteText(TweenCore c, float e)
+    {
+        string to = c.TextTo!;
+        int total = (int)c.Extra.X;
+        int shown = e >= 1f ? total : (int)MathF.Round(Math.Clamp(e, 0f, 1f) * total);
+        if (shown == c.TextShown) return;
+        c.TextShown = shown;
+        string text = shown >= total ? to : TextReveal.Build(c.TextFrom ?? string.Empty, to, shown);
+        Unsafe.As<TweenSetter<string>>(c.Setter!)(c.Target!, text);
+    }
+
+    // ---- sequences ----
+
+    public static void AddToSequence(TweenCore s, Tween handle, float start)
+    {
+        var child = TweenPool.Resolve(handle);
+        if (child == null)
+        {
+            TweenPool.Warn("Tween: a sequence was given a tween that is not active; ignored.");
+            return;
+        }
+        if (child.Parent != null || child.Started || IsSelfOrAncestor(child, s))
+        {
+            TweenPool.Warn("Tween: a sequence can only take a tween that has not started and belongs to no sequence; ignored.");
+            return;
+        }
+        child.Parent = s;
+        if (child.Loops < 0) child.Loops = 1;
+        float end = start + (float)child.TotalDuration;
+        InsertSorted(s.Items!, new SequenceItem { Start = start, End = end, Tween = child });
+        s.LastStart = start;
+        if (end > s.Duration) s.Duration = end;
+    }
+
+    public static void AddCallback(TweenCore s, Action callback, float at)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        InsertSorted(s.Items!, new SequenceItem { Start = at, End = at, Callback = callback });
+        if (at > s.Duration) s.Duration = at;
+    }
+
+    private static bool IsSelfOrAncestor(TweenCore candidate, TweenCore s)
+    {
+        for (var p = s; p != null; p = p.Parent)
+            if (p == candidate) return true;
+        return false;
+    }
+
+    private static void InsertSorted(List<SequenceItem> items, SequenceItem item)
+    {
+        int i = items.Count;
+        while (i > 0 && items[i - 1].Start > item.Start) i--;
+        items.Insert(i, item);
+    }
+
+    /// <summary>Puts a sequence at a time of its timeline; true when at its end.</summary>
+    public static bool SequenceGoto(TweenCore s, double position)
+    {
+        s.Position = position;
+        double t = position - s.Delay;
+        if (t < 0)
+        {
+            if (s.Started && s.LocalPosition > 0f) Render(s, s.LocalPosition, 0f);
+            if (s.Started) s.LocalPosition = -1f;
+            return false;
+        }
+        if (!s.Started)
+        {
+            s.Started = true;
+            s.LocalPosition = -1f;
+        }
+        float duration = s.Duration;
+        int loops = s.Loops;
+        if (duration <= 0f)
+        {
+            Render(s, s.LocalPosition, 0f);
+            s.LocalPosition = 0f;
+            s.OnUpdate?.Invoke();
+            return true;
+        }
+        bool end = loops >= 0 && t >= (double)duration * loops - EndTolerance;
+        int loop;
+        float local;
+        if (end)
+        {
+            loop = loops - 1;
+            local = duration;
+        }
+        else
+        {
+            double cycles = t / duration;
+            loop = (int)cycles;
+            local = (float)((cycles - loop) * duration);
+        }
+        bool yoyo = s.LoopType == TweenLoopType.Yoyo;
+        int guard = 0;
+        while (s.LoopIndex < loop && guard++ < 64)
+        {
+            bool backward = yoyo && (s.LoopIndex & 1) == 1;
+            float edge = backward ? 0f : duration;
+            Render(s, s.LocalPosition, edge);
+            s.LocalPosition = edge;
+            s.LoopIndex++;
+            s.OnStepComplete?.Invoke();
+            if (s.State != TweenState.Active) return false;
+            if (!yoyo)
+            {
+                Render(s, duration, 0f);
+                s.LocalPosition = -1f;
+            }
+        }
+        s.LoopIndex = loop;
+        float at = yoyo && (loop & 1) == 1 ? duration - local : local;
+        Render(s, s.LocalPosition, at);
+        s.LocalPosition = at;
+        s.OnUpdate?.Invoke();
+        if (end) s.OnStepComplete?.Invoke();
+        if (!end && loops < 0 && loop >= 2 && s.Parent == null)
+        {
+            int k = loop & ~1;
+            s.Position -= (double)k * duration;
+            s.LoopIndex -= k;
+        }
+        return end;
+    }
+
+    /// <summary>Moves the steps from sequence time a to b (a = -1 means before the start).</summary>
+    private static void Render(TweenCore s, float a, float b)
+    {
+        var items = s.Items!;
+        if (b >= a)
+        {
+            for (int i = 0; i < items.Count && s.State == TweenState.Active; i++)
+            {
+                var item = items[i];
+                if (item.Start > b) break;
+                if (item.Callback != null)
+                {
+                    if (item.Start > a) item.Callback();
+                    continue;
+                }
+                var child = item.Tween!;
+                if (item.End <= a || !Playable(child)) continue;
+                double local = b >= item.End ? child.TotalDuration : b - item.Start;
+                bool done = child.IsSequence ? SequenceGoto(child, local) : Goto(child, local);
+                if (done && !child.SeqCompleted && child.State == TweenState.Active)
+                {
+                    child.SeqCompleted = true;
+                    child.OnComplete?.Invoke();
+                }
+            }
+        }
+        else
+        {
+            for (int i = items.Count - 1; i >= 0; i--)
+            {
+                var item = items[i];
+                var child = item.Tween;
+                if (child == null || item.Start >= a || item.End <= b || !Playable(child)) continue;
+                double local = Math.Max(0f, b - item.Start);
+                child.SeqCompleted = false;
+                if (child.IsSequence) SequenceGoto(child, local);
+                else Goto(child, local);
+            }
+        }
+    }
+
+    private static bool Playable(TweenCore child) =>
+        child.State == TweenState.Active && !(Tweens.SafeMode && child.SafeTarget != null && !child.SafeTarget.IsAlive);
+
+    // ---- control ----
+
+    /// <summary>Jumps to the end, writes the final value and runs the completion callback.</summary>
+    public static void Complete(TweenCore c)
+    {
+        if (c.Parent != null)
+        {
+            if (Tweens.LogBehaviour == TweenLogBehaviour.Verbose) Log.Debug("Tween: Complete asked of a tween inside a sequence; ignored.");
+            return;
+        }
+        if (c.Loops < 0) c.Loops = c.LoopIndex + 1;
+        double total = c.TotalDuration;
+        if (c.IsSequence) SequenceGoto(c, total);
+        else Goto(c, total);
+        if (c.State != TweenState.Active) return;
+        c.State = TweenState.Completed;
+        c.OnComplete?.Invoke();
+    }
+
+    /// <summary>Ends a tween without completing it; its state goes back to the pool on the next pass.</summary>
+    public static void Kill(TweenCore c) => c.State = TweenState.Killed;
+}

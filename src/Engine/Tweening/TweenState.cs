@@ -1,0 +1,9 @@
+namespace Engine.Tweening;
+
+internal enum TweenState : byte
+{
+    Free,
+    Active,
+    Completed,
+    Killed,
+}
