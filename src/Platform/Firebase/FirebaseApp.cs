@@ -1,0 +1,79 @@
+using Engine.Diagnostics;
+using Platform.Settings;
+
+namespace Platform.Firebase;
+
+/// <summary>
+/// The app platform: an asynchronous dependency check and the default application object.
+/// "firebase.dependencyStatus" chooses the reported status, "firebase.dependencyCheckDelayMs" the
+/// delay (a negative delay never completes).
+/// </summary>
+public sealed class FirebaseApp
+{
+    public const string StatusKey = "firebase.dependencyStatus";
+    public const string DelayKey = "firebase.dependencyCheckDelayMs";
+    public const int DefaultDelayMs = 200;
+
+    private static readonly object Gate = new();
+    private static FirebaseApp? _default;
+
+    static FirebaseApp()
+    {
+        Engine.Core.Statics.RegisterReset(() =>
+        {
+            lock (Gate) _default = null;
+        });
+    }
+
+    private FirebaseApp(string name) => Name = name;
+
+    public string Name { get; }
+
+    /// <summary>The default application object, made on first use (from any thread).</summary>
+    public static FirebaseApp DefaultInstance
+    {
+        get
+        {
+            lock (Gate)
+            {
+                if (_default == null)
+                {
+                    _default = new FirebaseApp("[DEFAULT]");
+                    Log.Debug("Firebase app created: [DEFAULT]");
+                }
+                return _default;
+            }
+        }
+    }
+
+    /// <summary>Whether the default object has been made in this process.</summary>
+    public static bool HasDefaultInstance
+    {
+        get
+        {
+            lock (Gate) return _default != null;
+        }
+    }
+
+    /// <summary>Completes on a worker thread after the configured delay with the configured status.</summary>
+    public static Task<DependencyStatus> CheckAndFixDependenciesAsync()
+    {
+        // Read on the calling thread, so the answer belongs to the settings of the moment of the call.
+        var status = ReadStatus();
+        int delay = PlatformSettings.GetInt(DelayKey, DefaultDelayMs);
+        if (delay < 0) return new TaskCompletionSource<DependencyStatus>().Task;
+        return Task.Run(async () =>
+        {
+            await Task.Delay(delay).ConfigureAwait(false);
+            return status;
+        });
+    }
+
+    private static DependencyStatus ReadStatus()
+    {
+        var text = PlatformSettings.GetString(StatusKey, nameof(DependencyStatus.Available));
+        if (Enum.TryParse<DependencyStatus>(text.Trim(), true, out var s) && Enum.IsDefined(s)) return s;
+        Log.Warning($"Setting \"{StatusKey}\" names no dependency status: \"{text}\"; reporting {DependencyStatus.UnavailableOther}.");
+        return DependencyStatus.UnavailableOther;
+    }
+}

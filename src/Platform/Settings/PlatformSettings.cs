@@ -1,0 +1,65 @@
+using Engine.Core;
+using Engine.Platform;
+
+namespace Platform.Settings;
+
+/// <summary>
+/// Settings of the platform stand-ins ("platform.json" beside the executable, then in the data folder,
+/// then ZUBO_PLATFORM_* variables), plus overrides set in code, which win over everything (tests, the
+/// command line). Read from worker threads too, hence the lock.
+/// </summary>
+public static class PlatformSettings
+{
+    public const string FileName = "platform.json";
+    public const string EnvironmentPrefix = "ZUBO_PLATFORM_";
+
+    private static readonly object Gate = new();
+    private static readonly Dictionary<string, string> Overrides = new(StringComparer.OrdinalIgnoreCase);
+    private static LayeredSettings? _loaded;
+
+    static PlatformSettings()
+    {
+        Statics.RegisterReset(Reset);
+    }
+
+    /// <summary>Sets a value for this run; null removes the override.</summary>
+    public static void Set(string key, string? value)
+    {
+        lock (Gate)
+        {
+            if (value == null) Overrides.Remove(key);
+            else Overrides[key] = value;
+        }
+    }
+
+    public static string? Get(string key)
+    {
+        lock (Gate)
+        {
+            if (Overrides.TryGetValue(key, out var v)) return v;
+            _loaded ??= new LayeredSettings(FileName, EnvironmentPrefix, Application.DataPath, Application.PersistentDataPath);
+            return _loaded.Get(key);
+        }
+    }
+
+    public static string GetString(string key, string fallback) => Get(key) ?? fallback;
+
+    public static bool GetBool(string key, bool fallback) => LayeredSettings.ParseBool(Get(key), key, fallback);
+
+    public static int GetInt(string key, int fallback) => LayeredSettings.ParseInt(Get(key), key, fallback);
+
+    /// <summary>Reads the files again at the next lookup (after the data folder changed).</summary>
+    public static void Reload()
+    {
+        lock (Gate) _loaded = null;
+    }
+
+    private static void Reset()
+    {
+        lock (Gate)
+        {
+            Overrides.Clear();
+            _loaded = null;
+        }
+    }
+}
