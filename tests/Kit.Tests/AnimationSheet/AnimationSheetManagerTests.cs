@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Routines;
+using Engine.UI;
 using Xunit;
 
 namespace Kit.Tests.AnimationSheet;
@@ -205,10 +206,24 @@ public sealed class AnimationSheetManagerTests : IDisposable
     public void No_runner_or_target_starts_nothing_and_says_so()
     {
         Assert.Null(AnimationSheetManager.PlayAnimationFPS(_shown.Add, Sprites(2), Fps, null, loop: 1));
-        Assert.Null(AnimationSheetManager.PlayAnimationFPS(null, Sprites(2), Fps, _runner, loop: 1));
+        Assert.Null(AnimationSheetManager.PlayAnimationFPS((Image?)null, Sprites(2), Fps, _runner, loop: 1));
 
         Assert.Empty(_shown);
         Assert.Equal(2, _host.Errors.Count());
+    }
+
+    [Fact]
+    public void An_image_shows_each_frame_and_keeps_the_last_one_after_completion()
+    {
+        var image = new GameObject("image", ui: true).AddComponent<Image>();
+        var sprites = Sprites(3);
+        AnimationSheetManager.PlayAnimationFPS(image, sprites, Fps, _runner, loop: 1, loopType: LoopType.Yoyo);
+        Assert.Same(sprites[0], image.Sprite);
+
+        _host.RunFor(Interval * 1.5);
+        Assert.Same(sprites[1], image.Sprite);
+        _host.RunFor(Interval * 5);
+        Assert.Same(sprites[2], image.Sprite);
     }
 
     [Fact]
