@@ -1,0 +1,60 @@
+using Engine.Core;
+using Engine.Platform;
+
+namespace Zett.Common;
+
+/// <summary>
+/// The persistent root "DDOL": long-lived services hang their objects under it. Relays the
+/// application's pause and quit notifications and a per-frame tick to whoever listens.
+/// </summary>
+public class DDOL : Behaviour
+{
+    private static DDOL? _instance;
+
+    static DDOL()
+    {
+        Statics.RegisterReset(() => _instance = null);
+    }
+
+    public event Action<bool>? OnApplicationPauseE;
+    public event Action? OnApplicationQuitE;
+    public event Action? OnUpdateE;
+
+    public static DDOL Instance
+    {
+        get
+        {
+            if (!Exists(_instance))
+            {
+                var go = new GameObject("DDOL");
+                _instance = go.AddComponent<DDOL>();
+                DontDestroyOnLoad(go);
+            }
+            return _instance!;
+        }
+    }
+
+    /// <summary>Does nothing; reaching it through <see cref="Instance"/> makes the root exist.</summary>
+    public void Preload()
+    {
+    }
+
+    protected override void Awake()
+    {
+        Application.Paused += RaisePause;
+        Application.Quitting += RaiseQuit;
+    }
+
+    protected override void Update() => OnUpdateE?.Invoke();
+
+    protected override void OnDestroy()
+    {
+        Application.Paused -= RaisePause;
+        Application.Quitting -= RaiseQuit;
+        if (_instance == this) _instance = null;
+    }
+
+    private void RaisePause(bool paused) => OnApplicationPauseE?.Invoke(paused);
+
+    private void RaiseQuit() => OnApplicationQuitE?.Invoke();
+}

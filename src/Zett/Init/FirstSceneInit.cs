@@ -1,0 +1,73 @@
+using System.Collections;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Events;
+using Engine.Platform;
+using Engine.Scenes;
+using Platform.Firebase;
+using Zett.FirebaseLib.FA;
+using Zett.FirebaseLib.FCM;
+
+namespace Zett.Common;
+
+/// <summary>
+/// The boot scene's component: frame rate, persistent root, the platform's dependency check, then the
+/// analytics and messaging managers and the next scene. A failed check still opens the next scene;
+/// one that never completes keeps the boot scene up.
+/// </summary>
+public class FirstSceneInit : Behaviour
+{
+    public string nextScene = string.Empty;
+
+    private readonly EngineEvent onSetup = new();
+
+    // Set by the check's completion on a worker thread, read by the main thread once per frame.
+    private int isDone;
+
+    public EngineEvent OnSetup => onSetup;
+
+    public bool IsDone => Volatile.Read(ref isDone) != 0;
+
+    protected override void Start()
+    {
+        Application.TargetFrameRate = 60;
+        DDOL.Instance.Preload();
+        if (onSetup.ListenerCount > 0) onSetup.Invoke();
+        // The engine gathers no usage statistics of its own, so there is nothing to switch off here.
+        StartDependencyCheck();
+        StartRoutine(WaitForCheck());
+    }
+
+    private void StartDependencyCheck()
+    {
+        FirebaseApp.CheckAndFixDependenciesAsync().ContinueWith(OnCheckCompleted, TaskContinuationOptions.ExecuteSynchronously);
+    }
+
+    private void OnCheckCompleted(Task<DependencyStatus> task)
+    {
+        if (task.IsCompletedSuccessfully)
+        {
+            var status = task.Result;
+            Log.Info("Init Firebase: " + status);
+            if (status != DependencyStatus.Available)
+                Log.Error("Could not resolve all Firebase dependencies: " + status);
+            else
+                _ = FirebaseApp.DefaultInstance;
+        }
+        else
+        {
+            var reason = task.Exception?.GetBaseException().Message ?? "cancelled";
+            Log.Info("Init Firebase: " + reason);
+            Log.Error("Could not resolve all Firebase dependencies: " + reason);
+        }
+        Volatile.Write(ref isDone, 1);
+    }
+
+    private IEnumerator WaitForCheck()
+    {
+        while (!IsDone) yield return null;
+        GAManager.Instance.Preload();
+        FirebaseMessageManager.Instance.Preload();
+        if (!string.IsNullOrEmpty(nextScene)) SceneManager.LoadScene(nextScene);
+    }
+}
