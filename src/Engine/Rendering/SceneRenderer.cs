@@ -1,60 +1,164 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.UI;
 
 namespace Engine.Rendering;
 
-/// <summary>Walks the loaded scenes in hierarchy order and fills the draw list.</summary>
+/// <summary>
+/// Walks the loaded scenes in hierarchy order and fills the draw list. Pointer raycasts walk the
+/// very same way, so what is drawn on top is what the pointer hits first.
+/// </summary>
 public static class SceneRenderer
 {
-    private static readonly List<Component> Scratch = new();
+    // One walk serves both drawing and raycasting; these hold the state of the walk in progress.
+    private static DrawList? _list;
+    private static bool _raycasting;
+    private static Vector2 _rayPoint;
+    private static long _bestKey;
+    private static Component? _best;
+    private static uint _sequence;
 
     public static void Collect(DrawList list)
     {
         list.Clear();
+        _list = list;
+        _raycasting = false;
+        try
+        {
+            WalkScenes();
+        }
+        finally
+        {
+            _list = null;
+        }
+    }
+
+    /// <summary>
+    /// The topmost pointer target under a design-screen point (origin top-left): a graphic or
+    /// sprite renderer with its target flag on, visible, not under a group that lets the pointer
+    /// through. None when nothing is hit.
+    /// </summary>
+    public static Component? Raycast(Vector2 screenPoint)
+    {
+        _raycasting = true;
+        _rayPoint = screenPoint;
+        _best = null;
+        _bestKey = long.MinValue;
+        try
+        {
+            WalkScenes();
+            return _best;
+        }
+        finally
+        {
+            _raycasting = false;
+            _best = null;
+        }
+    }
+
+    /// <summary>Maps a transform's local space to design-screen pixels as drawing does.</summary>
+    public static Matrix3x2 LocalToScreen(Transform t)
+    {
+        ISortingGroup? root = null;
+        Transform? rootT = null;
+        for (var p = t; p != null; p = p.Parent)
+        {
+            var comps = p.GameObject.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is ISortingGroup g && g.IsActiveGroup)
+                {
+                    root = g;
+                    rootT = p;
+                    break;
+                }
+            }
+        }
+        var map = root == null ? Camera.CurrentWorldToScreen : GroupMap(root, rootT!, Camera.CurrentWorldToScreen);
+        return t.LocalToWorld * map;
+    }
+
+    /// <summary>Screen point to a transform's local x-y; false when the transform is degenerate.</summary>
+    public static bool ScreenToLocal(Transform t, Vector2 screenPoint, out Vector2 local)
+    {
+        if (!Matrix3x2.Invert(LocalToScreen(t), out var inv))
+        {
+            local = default;
+            return false;
+        }
+        local = Vector2.Transform(screenPoint, inv);
+        return true;
+    }
+
+    private static void WalkScenes()
+    {
+        _sequence = 0;
         var worldToScreen = Camera.CurrentWorldToScreen;
         var worldCtx = new DrawContext(DrawList.MakeGroupKey(false, 0, 0), worldToScreen);
         foreach (var scene in World.LoadedScenes)
         {
             var roots = scene.Roots;
             for (int i = 0; i < roots.Count; i++)
-                Walk(list, roots[i], worldCtx, worldToScreen, false);
+                Walk(roots[i], worldCtx, worldToScreen, false, true);
         }
     }
 
-    private static void Walk(DrawList list, GameObject go, DrawContext ctx, Matrix3x2 worldToScreen, bool underGroup)
+    /// <summary>The space of a root group: screen canvases ignore whatever they hang under.</summary>
+    private static Matrix3x2 GroupMap(ISortingGroup g, Transform t, Matrix3x2 worldToScreen)
+    {
+        if (!g.IsScreenSpace) return worldToScreen;
+        if (g is Canvas c) c.EnsureScreenRect();
+        var map = Camera.CanvasToScreen;
+        if (t.Parent != null && Matrix3x2.Invert(t.Parent.LocalToWorld, out var inv)) map = inv * map;
+        return map;
+    }
+
+    private static void Walk(GameObject go, DrawContext ctx, Matrix3x2 worldToScreen, bool underGroup, bool blocksRaycasts)
     {
         if (!go.ActiveInHierarchy) return;
         var comps = go.ComponentList;
-        // Sorting groups first: they change the key for the whole subtree, the object's own drawables included.
+        // Sorting groups and canvas groups first: they apply to the object's own drawables too.
+        bool groupSet = false;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is ISortingGroup g && g.IsActiveGroup && (g.OverridesSorting || !underGroup))
+            var c = comps[i];
+            if (!groupSet && c is ISortingGroup g && g.IsActiveGroup && (g.OverridesSorting || !underGroup))
             {
                 // A nested canvas keeps its root's space; only the sort key changes.
-                var map = underGroup ? ctx.WorldToScreen : (g.IsScreenSpace ? Camera.CanvasToScreen : worldToScreen);
-                bool overlay = (underGroup && ctx.IsOverlay) || (!underGroup && g.IsScreenOverlay);
+                var map = underGroup ? ctx.WorldToScreen : GroupMap(g, go.Transform, worldToScreen);
+                bool overlay = underGroup ? ctx.IsOverlay : g.IsScreenOverlay;
                 ctx = new DrawContext(DrawList.MakeGroupKey(overlay, g.SortingLayer, g.SortingOrder), map, ctx.Alpha, overlay);
                 underGroup = true;
-                break;
+                groupSet = true;
+            }
+            else if (c is CanvasGroup { Enabled: true, IsAlive: true } cg)
+            {
+                ctx = new DrawContext(ctx.GroupKey, ctx.WorldToScreen, ctx.Alpha * cg.Alpha, ctx.IsOverlay);
+                blocksRaycasts &= cg.BlocksRaycasts;
             }
         }
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is IDrawable d && comps[i].IsAlive && (comps[i] is not Behaviour b || b.Enabled))
+            var c = comps[i];
+            if (c is not IDrawable d || !c.IsAlive || (c is Behaviour b && !b.Enabled)) continue;
+            var dc = ctx;
+            if (!underGroup && c is IOwnSortKey own)
+                dc = new DrawContext(DrawList.MakeGroupKey(false, own.SortingLayer, own.SortingOrder), ctx.WorldToScreen, ctx.Alpha);
+            if (!_raycasting)
             {
-                if (!underGroup && comps[i] is IOwnSortKey own)
-                {
-                    var c2 = new DrawContext(DrawList.MakeGroupKey(false, own.SortingLayer, own.SortingOrder), ctx.WorldToScreen, ctx.Alpha);
-                    d.Draw(list, c2);
-                }
-                else
-                {
-                    d.Draw(list, ctx);
-                }
+                d.Draw(_list!, dc);
+                continue;
+            }
+            // Same key as the draw list: group key, then walk order.
+            long key = (dc.GroupKey << 32) | _sequence++;
+            if (blocksRaycasts && c is IRaycastable r && r.IsRaycastTarget && key > _bestKey && r.HitTest(_rayPoint, dc))
+            {
+                _bestKey = key;
+                _best = c;
             }
         }
         var children = go.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
-            Walk(list, children[i].GameObject, ctx, worldToScreen, underGroup);
+            Walk(children[i].GameObject, ctx, worldToScreen, underGroup, blocksRaycasts);
     }
 }

@@ -1,0 +1,11 @@
+namespace Engine.UI;
+
+public enum PointerEventType : byte
+{
+    PointerDown,
+    PointerUp,
+    PointerClick,
+    BeginDrag,
+    Drag,
+    EndDrag,
+}
