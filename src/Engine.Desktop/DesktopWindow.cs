@@ -1,0 +1,224 @@
+using System.Numerics;
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Platform;
+using Engine.Rendering;
+using Raylib_cs;
+using EngineColor = Engine.Mathematics.Color;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The game's native window: letterboxed drawing of the engine's draw list, mouse and touch fed to
+/// the engine's input through the letterbox, F11 for fullscreen, pause on minimise or focus loss.
+/// Esc does not close it (small children press it); the close button does.
+/// </summary>
+public sealed unsafe class DesktopWindow : IDisposable
+{
+    private const int MaxTouches = 10;
+
+    private static readonly (Key Key, KeyboardKey Native)[] KeyMap =
+    {
+        (Key.Escape, KeyboardKey.Escape), (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter),
+        (Key.Backspace, KeyboardKey.Backspace), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
+        (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+    };
+
+    private readonly DesktopRenderer _renderer = new();
+    private readonly bool _unthrottled;
+    private string? _screenshotPath;
+    private bool _open;
+    private bool _everFocused;
+    private int _appliedFps = int.MinValue;
+    private readonly bool[] _touchDown = new bool[MaxTouches];
+
+    private DesktopWindow(bool unthrottled) => _unthrottled = unthrottled;
+
+    public DesktopRenderer Renderer => _renderer;
+
+    /// <summary>The letterbox of the current window size, in window (logical) pixels.</summary>
+    public Letterbox Letterbox { get; private set; }
+
+    public bool ShouldClose => _open && Raylib.WindowShouldClose();
+
+    /// <summary>Opens the window or throws <see cref="DesktopStartupException"/> with a one-line reason.</summary>
+    public static DesktopWindow Open(WindowOptions options)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new DesktopStartupException("there is no display to open a window on", noDisplay: true);
+        var window = new DesktopWindow(options.Unthrottled);
+        try
+        {
+            Raylib.SetTraceLogLevel(options.VerboseNativeLog ? TraceLogLevel.Info : TraceLogLevel.Error);
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+            if (!options.Unthrottled) flags |= ConfigFlags.VSyncHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(36, options.Height), options.Title);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            throw new DesktopStartupException("the graphics library could not be loaded (" + ex.Message + ")", noDisplay: false);
+        }
+        if (!Raylib.IsWindowReady())
+            throw new DesktopStartupException("the window could not be opened (no display, or no OpenGL 3.3)", noDisplay: true);
+        window._open = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        window._everFocused = Raylib.IsWindowFocused();
+        window._renderer.Initialize();
+        window.ApplyFrameRate();
+        window.UpdateScreenFacts();
+        return window;
+    }
+
+    /// <summary>Handles window events for the coming frame and feeds the keys, and the pointers unless a script drives them.</summary>
+    public void PollInput(bool feedPointers)
+    {
+        if (!_open) return;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        UpdateScreenFacts();
+        UpdatePause();
+        ApplyFrameRate();
+        foreach (var (key, native) in KeyMap) InputState.SetKey(key, Raylib.IsKeyDown(native));
+        if (feedPointers) FeedPointers();
+    }
+
+    private void UpdateScreenFacts()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Letterbox = Letterbox.Fit(w, h);
+        if (w > 0 && h > 0)
+        {
+            Application.ScreenWidth = w;
+            Application.ScreenHeight = h;
+        }
+    }
+
+    private void UpdatePause()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused) _everFocused = true;
+        // A window that never had focus (no window manager) has not lost it.
+        bool paused = Raylib.IsWindowMinimized() || (_everFocused && !focused);
+        Application.RaisePause(paused);
+    }
+
+    private void ApplyFrameRate()
+    {
+        int fps = _unthrottled ? 0 : Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60;
+        if (fps == _appliedFps) return;
+        _appliedFps = fps;
+        Raylib.SetTargetFPS(fps);
+    }
+
+    private void FeedPointers()
+    {
+        var box = Letterbox;
+        InputState.SetPointer(0, box.WindowToDesign(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
+        // Extra fingers of a touch screen; the first one is the mouse above.
+        int touches = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
+        for (int i = 1; i < MaxTouches; i++)
+        {
+            if (i < touches)
+            {
+                InputState.SetPointer(i, box.WindowToDesign(Raylib.GetTouchPosition(i)), true);
+                _touchDown[i] = true;
+            }
+            else if (_touchDown[i])
+            {
+                InputState.SetPointer(i, InputState.PointerPosition, false);
+                _touchDown[i] = false;
+            }
+        }
+    }
+
+    /// <summary>The next presented frame is also saved as a PNG.</summary>
+    public void RequestScreenshot(string path) => _screenshotPath = path;
+
+    /// <summary>Draws one frame and shows it (the engine loop's present hook).</summary>
+    public void Present(DrawList list)
+    {
+        if (!_open) return;
+        Raylib.BeginDrawing();
+        _renderer.Render(list, Letterbox, Background());
+        if (_screenshotPath != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            SaveScreen(_screenshotPath);
+            _screenshotPath = null;
+        }
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Draws the list once more and saves it (the last frame, at quit).</summary>
+    public bool CaptureFrame(DrawList list, string path)
+    {
+        if (!_open) return false;
+        Raylib.BeginDrawing();
+        _renderer.Render(list, Letterbox, Background());
+        Rlgl.DrawRenderBatchActive();
+        bool ok = SaveScreen(path);
+        Raylib.EndDrawing();
+        return ok;
+    }
+
+    private static EngineColor Background() => Camera.Main?.BackgroundColor ?? EngineColor.Black;
+
+    private static bool SaveScreen(string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (image.Width <= 0 || image.Height <= 0)
+            {
+                Log.Error("Screenshot failed: the screen could not be read.");
+                return false;
+            }
+            // The framebuffer's alpha is not meant to be seen.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            int size = 0;
+            byte* png;
+            fixed (byte* type = ".png"u8)
+                png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (png == null || size <= 0)
+            {
+                Log.Error("Screenshot failed: the image could not be encoded.");
+                return false;
+            }
+            try
+            {
+                var bytes = new ReadOnlySpan<byte>(png, size).ToArray();
+                var full = Path.GetFullPath(path);
+                var dir = Path.GetDirectoryName(full);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                // Written by .NET so that folders of any name work.
+                File.WriteAllBytes(full, bytes);
+                Log.Info("Screenshot saved: " + full);
+                return true;
+            }
+            finally
+            {
+                Raylib.MemFree(png);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error("Screenshot failed: " + ex.Message);
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _renderer.Dispose();
+        Raylib.CloseWindow();
+        _open = false;
+    }
+}

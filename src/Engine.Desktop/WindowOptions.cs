@@ -1,0 +1,16 @@
+namespace Engine.Desktop;
+
+/// <summary>How the window opens.</summary>
+public sealed class WindowOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public string Title { get; init; } = "Zubo's Beach";
+
+    /// <summary>Draw as fast as possible (benchmarks): no vsync, no frame cap.</summary>
+    public bool Unthrottled { get; init; }
+
+    /// <summary>Show raylib's own informational lines too.</summary>
+    public bool VerboseNativeLog { get; init; }
+}
