@@ -15,13 +15,19 @@ public sealed class Canvas : Behaviour, ISortingGroup
     private RenderMode _renderMode = RenderMode.ScreenSpaceOverlay;
     private string _sortingLayerName = "Default";
 
+    /// <summary>Switching a root canvas to world space puts it at its parent's origin, at the screen's size.</summary>
     public RenderMode RenderMode
     {
         get => _renderMode;
         set
         {
+            var old = _renderMode;
             _renderMode = value;
-            if (IsAlive && IsRootCanvas) EnsureScreenRect();
+            if (!IsAlive || !IsRootCanvas) return;
+            // Leaving screen space: start from the parent's origin rather than the screen centre.
+            if (value == RenderMode.WorldSpace && old != RenderMode.WorldSpace && Transform is RectTransform rt)
+                rt.AnchoredPosition = Vector2.Zero;
+            EnsureScreenRect();
         }
     }
 
