@@ -53,6 +53,7 @@ internal sealed class TweenCore
     public float LastStart;
 
     public readonly int Slot;
+    public int ActiveIndex = -1;
     public int Generation = 1;
 
     public TweenCore(int slot, bool isSequence)
@@ -92,5 +93,6 @@ internal sealed class TweenCore
         Path?.Clear();
         Items?.Clear();
         LocalPosition = LastStart = 0f;
+        ActiveIndex = -1;
     }
 }

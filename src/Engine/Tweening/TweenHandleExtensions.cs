@@ -115,5 +115,11 @@ public static class TweenHandleExtensions
     public static float Duration<T>(this T handle) where T : struct, ITweenHandle => TweenPool.Resolve(handle.AsTween)?.Duration ?? 0f;
 
     /// <summary>Seconds played so far, delay included, or 0 once the tween has ended.</summary>
-    public static float Elapsed<T>(this T handle) where T : struct, ITweenHandle => (float)(TweenPool.Resolve(handle.AsTween)?.Position ?? 0);
+    public static float Elapsed<T>(this T handle) where T : struct, ITweenHandle
+    {
+        var c = TweenPool.Resolve(handle.AsTween);
+        if (c == null) return 0f;
+        TweenPool.LeaveFastPath(c);
+        return (float)c.Position;
+    }
 }

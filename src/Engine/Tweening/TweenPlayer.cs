@@ -24,13 +24,17 @@ internal static class TweenPlayer
             int w = 0;
             for (int i = 0; i < n; i++)
             {
-                var c = TweenPool.Active[i];
-                if (Step(c, scaledDelta, unscaledDelta)) TweenPool.Active[w++] = c;
+                if (Advance(i, w, scaledDelta, unscaledDelta)) w++;
             }
             // Tweens started by callbacks during the pass were appended after n.
             var active = TweenPool.Active;
             int count = TweenPool.ActiveCount;
-            for (int i = n; i < count; i++) active[w++] = active[i];
+            for (int i = n; i < count; i++)
+            {
+                active[w] = active[i];
+                active[w].Core.ActiveIndex = w;
+                w++;
+            }
             Array.Clear(active, w, count - w);
             TweenPool.ActiveCount = w;
         }
@@ -38,6 +42,75 @@ internal static class TweenPlayer
         {
             _updating = false;
         }
+    }
+
+    /// <summary>Advances entry i and moves it down to w when it stays; false when it has left.</summary>
+    private static bool Advance(int i, int w, float scaledDelta, float unscaledDelta)
+    {
+        var active = TweenPool.Active;
+        ref var e = ref active[i];
+        if (e.Fast)
+        {
+            double position = e.Position + (e.Unscaled ? unscaledDelta : scaledDelta);
+            if (position < e.End && (e.SafeTarget == null || e.SafeTarget.IsAlive))
+            {
+                e.Position = position;
+                float t = (float)(position * e.InvDuration);
+                float k = e.Ease == Ease.OutQuad ? t * (2f - t) : Easing.Evaluate(e.Ease, t);
+                try
+                {
+                    e.Setter!(e.Target!, e.From + (e.To - e.From) * k);
+                }
+                catch (Exception ex)
+                {
+                    Log.Error($"Tween: a setter threw; the tween is killed. {ex}");
+                    e.Fast = false;
+                    e.Core.State = TweenState.Killed;
+                    TweenPool.Release(e.Core);
+                    return false;
+                }
+                if (w != i)
+                {
+                    active[w] = e;
+                    e.Core.ActiveIndex = w;
+                }
+                return true;
+            }
+            e.Core.Position = e.Position + e.Core.Delay;
+            e.Fast = false;
+        }
+        var c = e.Core;
+        if (!Step(c, scaledDelta, unscaledDelta)) return false;
+        // Callbacks may have grown the list.
+        active = TweenPool.Active;
+        if (w != i) active[w] = active[i];
+        c.ActiveIndex = w;
+        TryFastPath(ref active[w], c);
+        return true;
+    }
+
+    private static void TryFastPath(ref ActiveEntry e, TweenCore c)
+    {
+        if (c.Kind != TweenKind.Float || !c.Started || c.State != TweenState.Active || c.Paused || c.Parent != null
+            || c.Loops != 1 || c.Duration <= 0f || c.Curve != null || c.OnUpdate != null || c.OnStepComplete != null || c.Snap
+            || c.Position < c.Delay || c.Setter is not TweenSetter<float> setter)
+        {
+            return;
+        }
+        e.Core = c;
+        e.Target = c.Target;
+        e.Setter = setter;
+        e.SafeTarget = Tweens.SafeMode ? c.SafeTarget : null;
+        e.Position = c.Position;
+        e.End = c.TotalDuration - EndTolerance;
+        e.InvDuration = 1f / c.Duration;
+        e.Position -= c.Delay;
+        e.End -= c.Delay;
+        e.From = c.From.X;
+        e.To = c.To.X;
+        e.Ease = c.Ease;
+        e.Unscaled = c.Unscaled;
+        e.Fast = true;
     }
 
     /// <summary>Advances one root tween; false when it has left the running list.</summary>
@@ -284,6 +357,7 @@ internal static class TweenPlayer
             TweenPool.Warn("Tween: a sequence can only take a tween that has not started and belongs to no sequence; ignored.");
             return;
         }
+        TweenPool.LeaveFastPath(child);
         child.Parent = s;
         if (child.Loops < 0) child.Loops = 1;
         float end = start + (float)child.TotalDuration;
@@ -433,6 +507,7 @@ internal static class TweenPlayer
     /// <summary>Jumps to the end, writes the final value and runs the completion callback.</summary>
     public static void Complete(TweenCore c)
     {
+        TweenPool.LeaveFastPath(c);
         if (c.Parent != null)
         {
             if (Tweens.LogBehaviour == TweenLogBehaviour.Verbose) Log.Debug("Tween: Complete asked of a tween inside a sequence; ignored.");
@@ -448,5 +523,9 @@ internal static class TweenPlayer
     }
 
     /// <summary>Ends a tween without completing it; its state goes back to the pool on the next pass.</summary>
-    public static void Kill(TweenCore c) => c.State = TweenState.Killed;
+    public static void Kill(TweenCore c)
+    {
+        TweenPool.LeaveFastPath(c);
+        c.State = TweenState.Killed;
+    }
 }

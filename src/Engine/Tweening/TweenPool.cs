@@ -16,7 +16,7 @@ internal static class TweenPool
     private static readonly Stack<TweenCore> FreeSequences = new();
 
     /// <summary>Root tweens in start order; ended ones are dropped by the next update pass.</summary>
-    public static TweenCore[] Active = new TweenCore[DefaultTweenCapacity + DefaultSequenceCapacity];
+    public static ActiveEntry[] Active = new ActiveEntry[DefaultTweenCapacity + DefaultSequenceCapacity];
     public static int ActiveCount;
 
     public static int LiveTweens;
@@ -39,7 +39,8 @@ internal static class TweenPool
             Grow(ref TweenCapacity, LiveTweens, "tweens");
         }
         if (ActiveCount == Active.Length) Array.Resize(ref Active, Active.Length * 2);
-        Active[ActiveCount++] = c;
+        c.ActiveIndex = ActiveCount;
+        Active[ActiveCount++] = new ActiveEntry { Core = c };
         return c;
     }
 
@@ -78,9 +79,25 @@ internal static class TweenPool
     public static TweenCore? ResolveForChange(Tween handle, string operation)
     {
         var c = Resolve(handle);
-        if (c == null && handle.IsSet && Tweens.LogBehaviour == TweenLogBehaviour.Verbose)
-            Log.Debug($"Tween: {operation} asked of a tween that is no longer active.");
+        if (c == null)
+        {
+            if (handle.IsSet && Tweens.LogBehaviour == TweenLogBehaviour.Verbose)
+                Log.Debug($"Tween: {operation} asked of a tween that is no longer active.");
+            return null;
+        }
+        LeaveFastPath(c);
         return c;
+    }
+
+    /// <summary>Hands a tween from the copy in the update list back to its pooled state, before a change.</summary>
+    public static void LeaveFastPath(TweenCore c)
+    {
+        int i = c.ActiveIndex;
+        if (c.Parent != null || (uint)i >= (uint)ActiveCount) return;
+        ref var e = ref Active[i];
+        if (e.Core != c || !e.Fast) return;
+        c.Position = e.Position + c.Delay;
+        e.Fast = false;
     }
 
     public static void Warn(string message)

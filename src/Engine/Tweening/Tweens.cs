@@ -40,7 +40,7 @@ public static class Tweens
             int n = 0;
             for (int i = 0; i < TweenPool.ActiveCount; i++)
             {
-                var c = TweenPool.Active[i];
+                var c = TweenPool.Active[i].Core;
                 if (c.State == TweenState.Active && c.Parent == null) n++;
             }
             return n;
@@ -167,7 +167,7 @@ public static class Tweens
         int n = TweenPool.ActiveCount, done = 0;
         for (int i = 0; i < n && i < TweenPool.ActiveCount; i++)
         {
-            var c = TweenPool.Active[i];
+            var c = TweenPool.Active[i].Core;
             if (c.State != TweenState.Active || c.Parent != null || !ReferenceEquals(c.Target, target)) continue;
             if (complete) TweenPlayer.Complete(c);
             else TweenPlayer.Kill(c);
@@ -182,7 +182,7 @@ public static class Tweens
         int n = TweenPool.ActiveCount, done = 0;
         for (int i = 0; i < n && i < TweenPool.ActiveCount; i++)
         {
-            var c = TweenPool.Active[i];
+            var c = TweenPool.Active[i].Core;
             if (c.State != TweenState.Active || c.Parent != null) continue;
             if (complete) TweenPlayer.Complete(c);
             else TweenPlayer.Kill(c);
@@ -196,7 +196,7 @@ public static class Tweens
     {
         for (int i = 0; i < TweenPool.ActiveCount; i++)
         {
-            var c = TweenPool.Active[i];
+            var c = TweenPool.Active[i].Core;
             if (c.State == TweenState.Active && c.Parent == null && ReferenceEquals(c.Target, target)) return true;
         }
         return false;

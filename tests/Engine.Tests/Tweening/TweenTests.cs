@@ -1,0 +1,279 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Tweening;
+using Xunit;
+
+namespace Engine.Tests.Tweening;
+
+public sealed class TweenTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private sealed class Box
+    {
+        public float Value;
+    }
+
+    private static readonly TweenGetter<float> Get = static o => ((Box)o).Value;
+    private static readonly TweenSetter<float> Set = static (o, v) => ((Box)o).Value = v;
+
+    [Fact]
+    public void A_tween_eases_from_the_value_at_start_with_the_default_ease_and_ends_exactly()
+    {
+        var box = new Box { Value = 2f };
+        var t = Tweens.To(box, Get, Set, 4f, 1f);
+        box.Value = 3f; // read when the tween starts, not when it is made
+        _host.RunFor(0.5);
+        Assert.Equal(3f + 1f * Easing.Evaluate(Ease.OutQuad, 0.5f), box.Value, 3);
+        Assert.True(t.IsActive);
+        _host.RunFor(0.5);
+        Assert.Equal(4f, box.Value);
+        Assert.False(t.IsActive);
+    }
+
+    [Fact]
+    public void Changing_the_default_ease_applies_to_tweens_made_afterwards()
+    {
+        Tweens.DefaultEase = Ease.Linear;
+        var box = new Box();
+        Tweens.To(box, Get, Set, 1f, 1f);
+        _host.RunFor(0.25);
+        Assert.Equal(0.25f, box.Value, 3);
+    }
+
+    [Fact]
+    public void Kill_stops_without_completing_and_complete_jumps_to_the_end()
+    {
+        var killed = new Box();
+        var completed = new Box();
+        int killedDone = 0, completedDone = 0;
+        var k = Tweens.To(killed, Get, Set, 10f, 1f).OnComplete(() => killedDone++);
+        var c = Tweens.To(completed, Get, Set, 10f, 1f).OnComplete(() => completedDone++);
+        _host.RunFor(0.5);
+        float halfway = killed.Value;
+        k.Kill();
+        c.Complete();
+        Assert.Equal(10f, completed.Value);
+        Assert.Equal(1, completedDone);
+        Assert.False(k.IsActive);
+        Assert.False(c.IsActive);
+        _host.RunFor(1);
+        Assert.Equal(halfway, killed.Value);
+        Assert.Equal(0, killedDone);
+        Assert.Equal(1, completedDone);
+        k.Kill();
+        c.Complete();
+        Assert.Equal(1, completedDone);
+    }
+
+    [Fact]
+    public void An_ended_handle_stays_inactive_after_its_state_is_reused()
+    {
+        var box = new Box();
+        var old = Tweens.To(box, Get, Set, 1f, 0f);
+        _host.Frame();
+        Assert.False(old.IsActive);
+        var reused = Tweens.To(box, Get, Set, 5f, 1f);
+        Assert.True(reused.IsActive);
+        Assert.False(old.IsActive);
+        old.Kill();
+        old.SetEase(Ease.Linear).OnComplete(() => throw new InvalidOperationException());
+        Assert.True(reused.IsActive);
+        Assert.False(default(Tweener).IsActive);
+        default(Tweener).Kill();
+    }
+
+    [Fact]
+    public void A_zero_duration_completes_on_the_next_update_with_its_callback()
+    {
+        var box = new Box();
+        int done = 0;
+        Tweens.To(box, Get, Set, 7f, 0f).OnComplete(() => done++);
+        Assert.Equal(0f, box.Value);
+        Time.TimeScale = 0f;
+        _host.Frame();
+        Assert.Equal(7f, box.Value);
+        Assert.Equal(1, done);
+    }
+
+    [Fact]
+    public void A_time_scale_of_zero_stops_scaled_tweens_only()
+    {
+        var scaled = new Box();
+        var real = new Box();
+        Tweens.To(scaled, Get, Set, 1f, 1f).SetEase(Ease.Linear);
+        Tweens.To(real, Get, Set, 1f, 1f).SetEase(Ease.Linear).SetUpdate(true);
+        Time.TimeScale = 0f;
+        _host.RunFor(0.5);
+        Assert.Equal(0f, scaled.Value);
+        Assert.Equal(0.5f, real.Value, 3);
+        Time.TimeScale = 2f;
+        _host.RunFor(0.25);
+        Assert.Equal(0.5f, scaled.Value, 3);
+        Assert.Equal(0.75f, real.Value, 3);
+    }
+
+    [Fact]
+    public void A_delay_holds_the_start_and_the_start_value_is_read_after_it()
+    {
+        var box = new Box();
+        Tweens.To(box, Get, Set, 1f, 1f).SetEase(Ease.Linear).SetDelay(0.5f);
+        _host.RunFor(0.25);
+        box.Value = 0.5f;
+        _host.RunFor(0.25);
+        _host.RunFor(0.5);
+        Assert.Equal(0.75f, box.Value, 3);
+    }
+
+    public static TheoryData<TweenLoopType, int, float[]> LoopCases => new()
+    {
+        // value sampled at 0.5, 1.5, 2.5 s of a 1 s linear tween from 0 to 1, then at the end
+        { TweenLoopType.Restart, 3, new[] { 0.5f, 0.5f, 0.5f, 1f } },
+        { TweenLoopType.Yoyo, 2, new[] { 0.5f, 0.5f, 0f, 0f } },
+        { TweenLoopType.Yoyo, 3, new[] { 0.5f, 0.5f, 0.5f, 1f } },
+    };
+
+    [Theory]
+    [MemberData(nameof(LoopCases))]
+    public void Loops_restart_or_go_back_and_count_their_cycles(TweenLoopType type, int loops, float[] expected)
+    {
+        var box = new Box();
+        int steps = 0, done = 0;
+        Tweens.To(box, Get, Set, 1f, 1f).SetEase(Ease.Linear).SetLoops(loops, type)
+            .OnStepComplete(() => steps++).OnComplete(() => done++);
+        var seen = new List<float>();
+        _host.RunFor(0.5);
+        seen.Add(box.Value);
+        _host.RunFor(1);
+        seen.Add(box.Value);
+        _host.RunFor(1);
+        seen.Add(box.Value);
+        _host.RunFor(1);
+        seen.Add(box.Value);
+        Assert.Equal(expected, seen.Select(v => MathF.Round(v, 2)).ToArray());
+        Assert.Equal(loops, steps);
+        Assert.Equal(1, done);
+    }
+
+    [Fact]
+    public void Endless_loops_run_until_killed_and_complete_finishes_the_current_cycle()
+    {
+        var box = new Box();
+        int done = 0;
+        var t = Tweens.To(box, Get, Set, 1f, 0.2f).SetEase(Ease.Linear).SetLoops(-1, TweenLoopType.Yoyo).OnComplete(() => done++);
+        _host.RunFor(10);
+        Assert.True(t.IsActive);
+        Assert.Equal(0, done);
+        t.Complete();
+        Assert.Equal(1, done);
+        Assert.False(t.IsActive);
+    }
+
+    [Fact]
+    public void Kill_by_target_and_kill_all_end_tweens_without_completing_them()
+    {
+        var a = new Box();
+        var b = new Box();
+        int done = 0;
+        Tweens.To(a, Get, Set, 1f, 1f).OnComplete(() => done++);
+        Tweens.To(a, Get, Set, 1f, 1f).OnComplete(() => done++);
+        var other = Tweens.To(b, Get, Set, 1f, 1f).OnComplete(() => done++);
+        Assert.True(Tweens.IsTweening(a));
+        Assert.Equal(2, Tweens.Kill(a));
+        Assert.False(Tweens.IsTweening(a));
+        Assert.True(other.IsActive);
+        Assert.Equal(1, Tweens.KillAll());
+        _host.RunFor(2);
+        Assert.Equal(0, done);
+        Assert.Equal(0f, a.Value);
+        Assert.Equal(0, Tweens.PlayingCount);
+    }
+
+    [Fact]
+    public void A_destroyed_target_drops_its_tween_silently_in_safe_mode()
+    {
+        var go = new GameObject("mover");
+        int done = 0;
+        var t = go.Transform.TweenMove(new Vector3(5, 0, 0), 1f).OnComplete(() => done++);
+        _host.RunFor(0.3);
+        EngineObject.Destroy(go);
+        _host.RunFor(1);
+        Assert.False(t.IsActive);
+        Assert.Equal(0, done);
+        Assert.Empty(_host.Errors);
+    }
+
+    [Fact]
+    public void A_throwing_callback_is_logged_and_the_other_tweens_go_on()
+    {
+        var a = new Box();
+        var b = new Box();
+        Tweens.To(a, Get, Set, 1f, 0.1f).OnUpdate(() => throw new InvalidOperationException("bad callback"));
+        Tweens.To(b, Get, Set, 1f, 0.1f);
+        _host.RunFor(0.2);
+        Assert.Equal(1f, b.Value);
+        Assert.Contains(_host.Errors, e => e.Message.Contains("bad callback", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Past_the_capacity_the_pool_grows_with_one_warning()
+    {
+        Tweens.SetCapacity(4, 2);
+        var boxes = Enumerable.Range(0, 6).Select(_ => new Box()).ToArray();
+        foreach (var b in boxes) Tweens.To(b, Get, Set, 1f, 0.5f);
+        Assert.Single(_host.LogEntries, e => e.Level == LogLevel.Warning);
+        Assert.Equal(8, Tweens.TweenCapacity);
+        _host.RunFor(0.5);
+        Assert.All(boxes, b => Assert.Equal(1f, b.Value));
+    }
+
+    [Fact]
+    public void Pause_holds_a_tween_and_play_resumes_it()
+    {
+        var box = new Box();
+        var t = Tweens.To(box, Get, Set, 1f, 1f).SetEase(Ease.Linear);
+        _host.RunFor(0.25);
+        t.Pause();
+        _host.RunFor(1);
+        Assert.Equal(0.25f, box.Value, 3);
+        Assert.False(t.IsPlaying());
+        t.Play();
+        _host.RunFor(0.75);
+        Assert.Equal(1f, box.Value);
+    }
+
+    [Fact]
+    public void A_delayed_call_runs_once_on_scaled_or_real_time()
+    {
+        int scaled = 0, real = 0;
+        Tweens.DelayedCall(0.5f, () => scaled++);
+        Tweens.DelayedCall(0.5f, () => real++, unscaled: true);
+        Time.TimeScale = 0f;
+        _host.RunFor(1);
+        Assert.Equal(0, scaled);
+        Assert.Equal(1, real);
+        Time.TimeScale = 1f;
+        _host.RunFor(1);
+        Assert.Equal(1, scaled);
+        Assert.Equal(1, real);
+    }
+
+    [Fact]
+    public void A_free_float_reports_every_value_and_a_start_value_shows_at_once()
+    {
+        var values = new List<float>();
+        Tweens.Float(10f, 20f, 0.1f, values.Add).SetEase(Ease.Linear);
+        _host.RunFor(0.1);
+        Assert.Equal(20f, values[^1]);
+        Assert.True(values.Count >= 6);
+
+        var box = new Box();
+        var t = Tweens.To(box, Get, Set, 1f, 1f).From(-3f);
+        Assert.Equal(-3f, box.Value);
+        t.Kill();
+    }
+}
