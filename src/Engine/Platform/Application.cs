@@ -21,8 +21,14 @@ public static class Application
     /// <summary>Frames per second the host aims for; -1 means the platform default.</summary>
     public static int TargetFrameRate { get; set; } = -1;
 
+    /// <summary><see cref="SleepTimeout"/>: the screen never dims while the game runs.</summary>
+    public const int NeverSleep = -1;
+
+    /// <summary><see cref="SleepTimeout"/>: the device's own setting decides.</summary>
+    public const int SystemSleepSetting = -2;
+
     /// <summary>Whether the screen may dim and sleep (-1 never sleeps, as on the mobile platforms).</summary>
-    public static int SleepTimeout { get; set; } = -2;
+    public static int SleepTimeout { get; set; } = SystemSleepSetting;
 
     public static bool MultiTouchEnabled
     {
@@ -152,25 +158,36 @@ public static class Application
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
-        try
+        var listeners = Paused;
+        if (listeners == null) return;
+        // Each listener on its own: one that throws must not keep the others (saves) from running.
+        foreach (var d in listeners.GetInvocationList())
         {
-            Paused?.Invoke(paused);
-        }
-        catch (Exception ex)
-        {
-            Log.Error("Exception in a pause listener: " + ex);
+            try
+            {
+                ((Action<bool>)d)(paused);
+            }
+            catch (Exception ex)
+            {
+                Log.Error("Exception in a pause listener: " + ex);
+            }
         }
     }
 
     public static void RaiseQuit()
     {
-        try
+        var listeners = Quitting;
+        if (listeners == null) return;
+        foreach (var d in listeners.GetInvocationList())
         {
-            Quitting?.Invoke();
-        }
-        catch (Exception ex)
-        {
-            Log.Error("Exception in a quit listener: " + ex);
+            try
+            {
+                ((Action)d)();
+            }
+            catch (Exception ex)
+            {
+                Log.Error("Exception in a quit listener: " + ex);
+            }
         }
     }
 
@@ -178,7 +195,8 @@ public static class Application
     public static bool OpenUrl(string? url)
     {
         if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url, UriKind.Absolute, out var uri)
-            || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+            || string.IsNullOrEmpty(uri.Host))
         {
             Log.Warning("Refused to open a URL that is not http or https.");
             return false;
@@ -217,5 +235,8 @@ public static class Application
         TargetFrameRate = -1;
         UrlOpenerOverride = null;
         _safeArea = null;
+        SleepTimeout = SystemSleepSetting;
+        ScreenWidth = 1920;
+        ScreenHeight = 1080;
     }
 }
