@@ -224,4 +224,16 @@ public sealed class MasterTests : IDisposable
         _host.Release();
         Assert.False(Master.HasTouchScreen());
     }
+
+    [Fact]
+    public void AlphaHitSetsTheImagesThresholdWhenCreated()
+    {
+        var go = new GameObject("button", ui: true);
+        var image = go.AddComponent<Image>();
+        go.AddComponent<AlphaHit>();
+        Assert.Equal(0.1f, image.AlphaHitTestMinimumThreshold);
+
+        new GameObject("bare", ui: true).AddComponent<AlphaHit>();
+        Assert.Empty(_host.Errors);
+    }
 }
