@@ -335,10 +335,20 @@ public sealed class ParticleSystem : Behaviour, IDrawable
             if (color.A <= 0) continue;
             Sprite? sprite = p.Sprite >= 0 && sprites != null && p.Sprite < sprites.Length ? sprites[p.Sprite] : null;
             float w = sprite != null && sprite.Height > 0 ? h * sprite.Width / sprite.Height : h;
-            float rad = p.Rotation * (MathF.PI / 180f);
-            float c = MathF.Cos(rad), s = MathF.Sin(rad);
-            var ax = new Vector2(c, s) * (w * 0.5f);
-            var ay = new Vector2(-s, c) * (h * 0.5f);
+            Vector2 ax, ay;
+            if (p.Rotation == 0f)
+            {
+                // Most effects never turn their particles; skip the trigonometry for them.
+                ax = new Vector2(w * 0.5f, 0);
+                ay = new Vector2(0, h * 0.5f);
+            }
+            else
+            {
+                float rad = p.Rotation * (MathF.PI / 180f);
+                var (s, c) = MathF.SinCos(rad);
+                ax = new Vector2(c, s) * (w * 0.5f);
+                ay = new Vector2(-s, c) * (h * 0.5f);
+            }
             var p0 = Vector2.Transform(p.Position - ax + ay, m);
             var p1 = Vector2.Transform(p.Position + ax + ay, m);
             var p2 = Vector2.Transform(p.Position + ax - ay, m);
