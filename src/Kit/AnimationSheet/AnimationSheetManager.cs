@@ -45,6 +45,34 @@ public static class AnimationSheetManager
         PlayAnimationTime(target == null ? null : s => target.Sprite = s,
             listSpriteInput, time, mono, onRun, onComplete, isUsingUnscaleTime, loop, loopType);
 
+    /// <summary>Plays the sprites on a world sprite renderer; otherwise like the image form.</summary>
+    public static Routine? PlayAnimationFPS(
+        SpriteRenderer? target,
+        IEnumerable<Sprite>? listSpriteInput,
+        float fps,
+        Behaviour? mono,
+        Action<int>? onRun = null,
+        Action? onComplete = null,
+        bool isUsingUnscaleTime = false,
+        int loop = -1,
+        LoopType loopType = LoopType.Restart) =>
+        PlayAnimationFPS(target == null ? null : s => target.Sprite = s,
+            listSpriteInput, fps, mono, onRun, onComplete, isUsingUnscaleTime, loop, loopType);
+
+    /// <summary>Plays one pass of the sprites on a sprite renderer in <paramref name="time"/> seconds.</summary>
+    public static Routine? PlayAnimationTime(
+        SpriteRenderer? target,
+        IEnumerable<Sprite>? listSpriteInput,
+        float time,
+        Behaviour? mono,
+        Action<int>? onRun = null,
+        Action? onComplete = null,
+        bool isUsingUnscaleTime = false,
+        int loop = -1,
+        LoopType loopType = LoopType.Restart) =>
+        PlayAnimationTime(target == null ? null : s => target.Sprite = s,
+            listSpriteInput, time, mono, onRun, onComplete, isUsingUnscaleTime, loop, loopType);
+
     /// <summary>Plays the sprites at <paramref name="fps"/> frames per second.</summary>
     /// <param name="loop">Passes (Restart) or turns (Yoyo) to play; -1, or any count below 1, plays until stopped.</param>
     /// <returns>The routine handle, or null when nothing could be started (no target or no runner).</returns>

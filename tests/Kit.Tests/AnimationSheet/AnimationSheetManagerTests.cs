@@ -227,6 +227,17 @@ public sealed class AnimationSheetManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_sprite_renderer_plays_a_pass_in_the_given_time()
+    {
+        var renderer = new GameObject("renderer").AddComponent<SpriteRenderer>();
+        var sprites = Sprites(4);
+        AnimationSheetManager.PlayAnimationTime(renderer, sprites, 0.4f, _runner, loop: 1);
+
+        _host.RunFor(Interval * 2.5);
+        Assert.Same(sprites[2], renderer.Sprite);
+    }
+
+    [Fact]
     public void A_new_animation_started_from_the_completion_keeps_running()
     {
         var next = new List<int>();
