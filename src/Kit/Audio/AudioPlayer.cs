@@ -1,0 +1,265 @@
+using Engine.Audio;
+using Engine.Core;
+using Engine.Diagnostics;
+using Zett.Common;
+using AudioSource = Engine.Audio.AudioSource;
+
+/// <summary>
+/// The one audio object, cloned from "Audio player" under the persistent root: a growing pool of
+/// sources playing on two channels, sound effects and music, each through its own mixer group.
+/// All music stops before every scene change.
+/// </summary>
+public class AudioPlayer : Behaviour
+{
+    public const string TemplateName = "Audio player";
+    public const string SoundVolParameter = "SoundVol";
+    public const string MusicVolParameter = "MusicVol";
+    public const float MuteVolume = 0.001f;
+
+    private static AudioPlayer? _instance;
+    private static SoundPlayer? _soundGlobal;
+    private static MusicPlayer? _musicGlobal;
+
+    public readonly List<Audio> listCurrentSound = new();
+    public readonly List<Audio> listCurrentMusic = new();
+    public readonly List<Audio> listAvailableAud = new();
+
+    /// <summary>[0] the sound mixer, [1] the music mixer.</summary>
+    public AudioMixer?[] audioMixer = new AudioMixer?[2];
+
+    /// <summary>[0] output group of sounds, [1] output group of music.</summary>
+    public AudioMixerGroup?[] audioMixerGroups = new AudioMixerGroup?[2];
+
+    private float _soundVolume = 1f;
+    private float _musicVolume = 1f;
+    private bool _soundMuted;
+    private bool _musicMuted;
+
+    static AudioPlayer()
+    {
+        Statics.RegisterReset(() =>
+        {
+            _instance = null;
+            _soundGlobal = null;
+            _musicGlobal = null;
+        });
+    }
+
+    public static AudioPlayer Instance
+    {
+        get
+        {
+            if (!Exists(_instance)) Setup();
+            return _instance!;
+        }
+    }
+
+    public static SoundPlayer SoundGlobalI
+    {
+        get
+        {
+            if (!Exists(_soundGlobal)) Setup();
+            return _soundGlobal!;
+        }
+    }
+
+    public static MusicPlayer MusicGlobalI
+    {
+        get
+        {
+            if (!Exists(_musicGlobal)) Setup();
+            return _musicGlobal!;
+        }
+    }
+
+    public static void Setup()
+    {
+        var template = LoadSource.LoadObject<Engine.Scenes.Template>(TemplateName);
+        GameObject root;
+        if (template != null)
+        {
+            root = template.Instantiate(DDOL.Instance.Transform);
+        }
+        else
+        {
+            // Without the authored object the game still runs, silently.
+            Log.Error("Missing template \"" + TemplateName + "\"; the game runs without sound.");
+            root = new GameObject(TemplateName, DDOL.Instance.Transform);
+            new GameObject("Sound", root.Transform).AddComponent<SoundPlayer>();
+            new GameObject("Music", root.Transform).AddComponent<MusicPlayer>();
+        }
+        _instance = root.GetOrAddComponent<AudioPlayer>();
+        _soundGlobal = ChildComponent<SoundPlayer>(root, 0);
+        _musicGlobal = ChildComponent<MusicPlayer>(root, 1);
+        LoadSceneManager.BeforeExitScene += StopAllMusicBeforeExit;
+    }
+
+    private static T ChildComponent<T>(GameObject root, int index) where T : Behaviour, new()
+    {
+        var t = root.Transform;
+        if (t.ChildCount > index && t.GetChild(index).GameObject.GetComponent<T>() is T found) return found;
+        Log.Error($"\"{TemplateName}\" has no {typeof(T).Name} on child {index}; an empty one is used.");
+        return new GameObject(typeof(T).Name, t).AddComponent<T>();
+    }
+
+    private static void StopAllMusicBeforeExit()
+    {
+        if (Exists(_instance)) _instance!.StopMusicList();
+        if (Exists(_musicGlobal)) _musicGlobal!.StopWaveCycles();
+    }
+
+    protected override void OnDestroy()
+    {
+        LoadSceneManager.BeforeExitScene -= StopAllMusicBeforeExit;
+    }
+
+    public void PlaySound(AudioClip? audioClip, bool loop = false, bool stopAllSound = false, Action? onDone = null, bool ignoreIfPlaying = false) =>
+        Play(listCurrentSound, 0, audioClip, loop, stopAllSound, onDone, ignoreIfPlaying);
+
+    public void PlayMusic(AudioClip? audioClip, bool loop = false, bool stopAllMusic = false, Action? onDone = null, bool ignoreIfPlaying = false) =>
+        Play(listCurrentMusic, 1, audioClip, loop, stopAllMusic, onDone, ignoreIfPlaying);
+
+    public void StopSoundList() => StopList(listCurrentSound);
+
+    public void StopMusicList() => StopList(listCurrentMusic);
+
+    public void StopSound(string name) => StopByName(listCurrentSound, name);
+
+    public void StopMusic(string name) => StopByName(listCurrentMusic, name);
+
+    /// <summary>Linear gain 0..1; 0 lands on the mixer's floor of silence rather than minus infinity.</summary>
+    public void ChangeSoundVol(float value)
+    {
+        _soundVolume = value;
+        _soundMuted = false;
+        SetVolume(0, SoundVolParameter, value);
+    }
+
+    public void ChangeMusicVol(float value)
+    {
+        _musicVolume = value;
+        _musicMuted = false;
+        SetVolume(1, MusicVolParameter, value);
+    }
+
+    public void MuteSound()
+    {
+        _soundMuted = true;
+        SetVolume(0, SoundVolParameter, MuteVolume);
+    }
+
+    /// <summary>Back to the volume set before the mute.</summary>
+    public void UnMuteSound()
+    {
+        if (!_soundMuted) return;
+        _soundMuted = false;
+        SetVolume(0, SoundVolParameter, _soundVolume);
+    }
+
+    public void MuteMusic()
+    {
+        _musicMuted = true;
+        SetVolume(1, MusicVolParameter, MuteVolume);
+    }
+
+    public void UnMuteMusic()
+    {
+        if (!_musicMuted) return;
+        _musicMuted = false;
+        SetVolume(1, MusicVolParameter, _musicVolume);
+    }
+
+    public static float ToDecibels(float value) =>
+        value > 0f ? Math.Max(AudioMixer.SilenceDb, 20f * MathF.Log10(value)) : AudioMixer.SilenceDb;
+
+    private void SetVolume(int channel, string parameter, float value)
+    {
+        var mixer = audioMixer.Length > channel ? audioMixer[channel] : null;
+        if (mixer == null)
+        {
+            Log.Warning($"Audio player has no mixer for \"{parameter}\".");
+            return;
+        }
+        mixer.SetFloat(parameter, ToDecibels(value));
+    }
+
+    private void Play(List<Audio> current, int channel, AudioClip? clip, bool loop, bool stopAll, Action? onDone, bool ignoreIfPlaying)
+    {
+        if (clip == null)
+        {
+            Log.Warning("Audio player was asked to play no clip.");
+            return;
+        }
+        var aud = TakeSource(channel);
+        aud.Source.Clip = clip;
+        if (stopAll) StopList(current);
+        if (!ignoreIfPlaying) StopByName(current, clip.Name);
+        current.Add(aud);
+
+        var source = aud.Source;
+        source.Clip = clip;
+        source.Loop = loop;
+        if (source.IsPlaying) source.Stop();
+        source.Play();
+
+        if (!loop)
+        {
+            aud.Corou = StartRoutine(DelayCallMaster.WaitAndDoIE(clip.Length, () =>
+            {
+                current.Remove(aud);
+                Release(aud);
+                onDone?.Invoke();
+            }));
+        }
+    }
+
+    private Audio TakeSource(int channel)
+    {
+        if (listAvailableAud.Count == 0)
+        {
+            var source = GameObject.AddComponent<AudioSource>();
+            source.PlayOnAwake = false;
+            listAvailableAud.Add(new Audio(source));
+        }
+        var aud = listAvailableAud[0];
+        listAvailableAud.RemoveAt(0);
+        aud.Source.OutputGroup = audioMixerGroups.Length > channel ? audioMixerGroups[channel] : null;
+        return aud;
+    }
+
+    private void Release(Audio aud)
+    {
+        aud.Source.Stop();
+        aud.Source.Clip = null;
+        aud.Source.OutputGroup = null;
+        if (aud.Corou != null)
+        {
+            StopRoutine(aud.Corou);
+            aud.Corou = null;
+        }
+        listAvailableAud.Add(aud);
+    }
+
+    private void StopList(List<Audio> current)
+    {
+        for (int i = 0; i < current.Count; i++) Release(current[i]);
+        current.Clear();
+    }
+
+    private void StopByName(List<Audio> current, string name)
+    {
+        for (int i = 0; i < current.Count;)
+        {
+            if (string.Equals(current[i].NameClip, name, StringComparison.Ordinal))
+            {
+                var aud = current[i];
+                current.RemoveAt(i);
+                Release(aud);
+            }
+            else
+            {
+                i++;
+            }
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using Engine.Audio;
+using Engine.Core;
+using Engine.Routines;
+using Zett.Common;
+
+/// <summary>
+/// Background music: random tracks one after another, each start adding a cycle of wave sounds every
+/// 5 or 6 seconds; and the singing snail's songs.
+/// </summary>
+public class MusicPlayer : Behaviour
+{
+    public AudioClip?[] bgMusic = Array.Empty<AudioClip?>();
+    public AudioClip? waveMusic;
+    public AudioClip?[] nailMusic = Array.Empty<AudioClip?>();
+
+    private readonly List<Routine> _waveWaits = new();
+
+    public void PlayBgMusic()
+    {
+        var clip = Pick(bgMusic);
+        if (clip != null) AudioPlayer.Instance.PlayMusic(clip, false, false, PlayBgMusic, false);
+        StartWaveCycle();
+    }
+
+    public void PlayRandomNailMusic(Action? onComplete)
+    {
+        var clip = Pick(nailMusic);
+        if (clip == null)
+        {
+            onComplete?.Invoke();
+            return;
+        }
+        AudioPlayer.Instance.PlayMusic(clip, false, true, () =>
+        {
+            PlayBgMusic();
+            onComplete?.Invoke();
+        }, false);
+    }
+
+    /// <summary>Ends the cycles that are waiting for their next wave; the music stopping before a scene
+    /// change calls it, so that beach waves do not follow the player to another scene.</summary>
+    public void StopWaveCycles()
+    {
+        for (int i = 0; i < _waveWaits.Count; i++) _waveWaits[i].Stop();
+        _waveWaits.Clear();
+    }
+
+    /// <summary>Cycles waiting for their next wave.</summary>
+    public int WaitingWaveCycles
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _waveWaits.Count; i++)
+                if (_waveWaits[i].IsRunning) n++;
+            return n;
+        }
+    }
+
+    private void StartWaveCycle()
+    {
+        if (waveMusic == null) return;
+        _waveWaits.RemoveAll(static r => !r.IsRunning);
+        int wait = GameRandom.Range(5, 7);
+        _waveWaits.Add(StartRoutine(DelayCallMaster.WaitAndDoIE(wait, PlayWave)));
+    }
+
+    private void PlayWave() => AudioPlayer.Instance.PlayMusic(waveMusic, false, false, StartWaveCycle, false);
+
+    private static AudioClip? Pick(AudioClip?[] clips) =>
+        clips.Length == 0 ? null : clips[GameRandom.Range(0, clips.Length)];
+}

@@ -1,0 +1,194 @@
+using System.Collections;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Mathematics;
+using Engine.Scenes;
+using Engine.Tweening;
+using Engine.UI;
+using Zett.Common;
+
+/// <summary>
+/// The fading scene switch: a full-screen panel fades in while the named scene loads, listeners hear
+/// before the old scene goes, half way and when the new one is there, and the panel fades out.
+/// Lives under the persistent root, cloned from "LoadScene Canvas" on first use. A request made while
+/// a load is under way is ignored, so a double tap does not load the scene twice.
+/// </summary>
+public class LoadSceneManager : Behaviour
+{
+    public const string TemplateName = "LoadScene Canvas";
+    public const float FadeTime = 0.5f;
+
+    private static LoadSceneManager? _instance;
+    private static bool _loadRunning;
+
+    public Image? loadScenePanel;
+
+    public static event Action<string>? OnLoadSceneDone;
+    public static event Action? BeforeExitScene;
+    public static event Action? OnLoadingScene;
+
+    static LoadSceneManager()
+    {
+        Statics.RegisterReset(() =>
+        {
+            _instance = null;
+            _loadRunning = false;
+            OnLoadSceneDone = null;
+            BeforeExitScene = null;
+            OnLoadingScene = null;
+            LastScene = string.Empty;
+            IsLoading = false;
+        });
+    }
+
+    /// <summary>The scene that was active before the last completed load.</summary>
+    public static string LastScene { get; private set; } = string.Empty;
+
+    /// <summary>Set when a load starts, cleared when it has finished.</summary>
+    public static bool IsLoading { get; private set; }
+
+    public static string CurrentScene => SceneManager.ActiveSceneName;
+
+    public static LoadSceneManager Instance
+    {
+        get
+        {
+            if (!Exists(_instance)) Setup();
+            return _instance!;
+        }
+    }
+
+    public static void Setup()
+    {
+        if (Exists(_instance)) return;
+        var template = LoadSource.LoadObject<Template>(TemplateName);
+        GameObject root;
+        if (template != null)
+        {
+            root = template.Instantiate(DDOL.Instance.Transform);
+        }
+        else
+        {
+            Log.Error("Missing template \"" + TemplateName + "\"; scenes switch behind a plain black panel.");
+            root = BuildPlainCanvas();
+        }
+        _instance = root.GetComponentInChildren<LoadSceneManager>(true) ?? root.AddComponent<LoadSceneManager>();
+        _instance.loadScenePanel?.GameObject.SetActive(false);
+    }
+
+    private static GameObject BuildPlainCanvas()
+    {
+        var root = new GameObject(TemplateName, DDOL.Instance.Transform, ui: true);
+        root.AddComponent<Canvas>().SortingOrder = 1000;
+        var panel = new GameObject("Panel", root.Transform, ui: true);
+        panel.RectTransform!.Stretch();
+        var image = panel.AddComponent<Image>();
+        image.Color = Color.Black;
+        root.AddComponent<LoadSceneManager>().loadScenePanel = image;
+        return root;
+    }
+
+    public static void LoadScene(string sceneName, Action? onDone = null)
+    {
+        if (_loadRunning)
+        {
+            Log.Warning($"A scene load is under way; \"{sceneName}\" was not loaded.");
+            return;
+        }
+        FreeRAM();
+        IsLoading = true;
+        _loadRunning = true;
+        Instance.StartRoutine(Instance.LoadSceneIE(sceneName, onDone));
+    }
+
+    /// <summary>Lets go of what nothing holds any more, behind the covering panel.</summary>
+    public static void FreeRAM()
+    {
+        GC.Collect();
+    }
+
+    private IEnumerator LoadSceneIE(string sceneName, Action? onDone)
+    {
+        FadeIn();
+        var leaving = CurrentScene;
+        Raise(BeforeExitScene);
+        var op = SceneManager.LoadSceneAsync(sceneName);
+        if (op == null)
+        {
+            // Unknown scene (logged by the engine): uncover the old one rather than stay black.
+            Finish();
+            FadeOut();
+            yield break;
+        }
+        bool halfWayDue = true;
+        while (true)
+        {
+            if (op.IsDone)
+            {
+                LastScene = leaving;
+                Finish();
+                try
+                {
+                    OnLoadSceneDone?.Invoke(sceneName);
+                    onDone?.Invoke();
+                }
+                catch (Exception ex)
+                {
+                    Log.Error("Exception in a scene-load listener: " + ex);
+                }
+                FadeOut();
+                yield break;
+            }
+            float p = Math.Clamp(op.Progress / 0.9f, 0f, 1f);
+            if (halfWayDue && p > 0.5f)
+            {
+                halfWayDue = false;
+                Raise(OnLoadingScene);
+            }
+            yield return null;
+        }
+    }
+
+    private static void Finish()
+    {
+        _loadRunning = false;
+        IsLoading = false;
+    }
+
+    private static void Raise(Action? e)
+    {
+        try
+        {
+            e?.Invoke();
+        }
+        catch (Exception ex)
+        {
+            Log.Error("Exception in a scene-load listener: " + ex);
+        }
+    }
+
+    private void FadeIn()
+    {
+        var panel = loadScenePanel;
+        if (panel == null) return;
+        panel.GameObject.SetActive(true);
+        Fade(panel, 0f, 1f, null);
+    }
+
+    private void FadeOut()
+    {
+        var panel = loadScenePanel;
+        if (panel == null) return;
+        Fade(panel, 1f, 0f, () => panel.GameObject.SetActive(false));
+    }
+
+    private static void Fade(Image panel, float from, float to, Action? onComplete)
+    {
+        Tweens.Kill(panel);
+        panel.Color = panel.Color.WithAlpha(from);
+        Tweens.To(panel, GetAlpha, SetAlpha, to, FadeTime).OnComplete(onComplete);
+    }
+
+    private static readonly TweenGetter<float> GetAlpha = static t => ((Image)t).Color.A;
+    private static readonly TweenSetter<float> SetAlpha = static (t, a) => ((Image)t).Color = ((Image)t).Color.WithAlpha(a);
+}

@@ -1,0 +1,191 @@
+using Engine.Audio;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Scenes;
+using Xunit;
+
+namespace Kit.Tests.Flow;
+
+public sealed class AudioPlayerTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public AudioPlayerTests() => AudioFixture.Register();
+
+    public void Dispose() => _host.Dispose();
+
+    private static AudioPlayer Player => AudioPlayer.Instance;
+
+    [Fact]
+    public void SetupHangsTheAudioObjectUnderThePersistentRoot()
+    {
+        var player = Player;
+        Assert.Equal("DDOL", player.Transform.Parent!.GameObject.Name);
+        Assert.Same(player.Transform.GetChild(0).GameObject.GetComponent<SoundPlayer>(), AudioPlayer.SoundGlobalI);
+        Assert.Same(player.Transform.GetChild(1).GameObject.GetComponent<MusicPlayer>(), AudioPlayer.MusicGlobalI);
+        Assert.Same(player, AudioPlayer.Instance);
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 2)]
+    public void SameSoundTwiceRestartsOrOverlaps(bool ignoreIfPlaying, int copies)
+    {
+        var clip = AudioFixture.Clip("boing", 1f);
+        Player.PlaySound(clip);
+        _host.Frame();
+        Player.PlaySound(clip, ignoreIfPlaying: ignoreIfPlaying);
+        _host.Frame();
+        Assert.Equal(copies, Player.listCurrentSound.Count);
+        Assert.Equal(copies, _host.Audio.PlayingCount("boing"));
+    }
+
+    [Fact]
+    public void FinishedClipCallsBackOnceAndReturnsItsSource()
+    {
+        int done = 0;
+        Player.PlaySound(AudioFixture.Clip("short", 0.5f), onDone: () => done++);
+        _host.RunFor(0.45);
+        Assert.Equal(0, done);
+        _host.RunFor(0.1);
+        Assert.Equal(1, done);
+        Assert.Empty(Player.listCurrentSound);
+        var idle = Assert.Single(Player.listAvailableAud);
+        Assert.Null(idle.Source.Clip);
+        Assert.Null(idle.Source.OutputGroup);
+        _host.RunFor(2);
+        Assert.Equal(1, done);
+    }
+
+    public static TheoryData<string> CutOffs => new() { "StopSound", "StopSoundList", "restart", "stopAll" };
+
+    [Theory]
+    [MemberData(nameof(CutOffs))]
+    public void CutOffSoundNeverCallsBack(string how)
+    {
+        var clip = AudioFixture.Clip("cut", 0.5f);
+        int done = 0;
+        Player.PlaySound(clip, onDone: () => done++);
+        _host.Frame();
+        switch (how)
+        {
+            case "StopSound": Player.StopSound("cut"); break;
+            case "StopSoundList": Player.StopSoundList(); break;
+            case "restart": Player.PlaySound(clip); break;
+            case "stopAll": Player.PlaySound(AudioFixture.Clip("other", 0.1f), stopAllSound: true); break;
+        }
+        _host.RunFor(1);
+        Assert.Equal(0, done);
+    }
+
+    [Fact]
+    public void LoopingClipStaysUntilStoppedAndStoppingAnUnknownNameDoesNothing()
+    {
+        Player.PlaySound(AudioFixture.Clip("loop", 0.2f), loop: true);
+        _host.RunFor(2);
+        Assert.Single(Player.listCurrentSound);
+        Assert.Equal(1, _host.Audio.PlayingCount("loop"));
+
+        Player.StopSound("nothing");
+        Assert.Single(Player.listCurrentSound);
+
+        Player.StopSound("loop");
+        Assert.Empty(Player.listCurrentSound);
+        Assert.Single(Player.listAvailableAud);
+        Assert.Equal(0, _host.Audio.PlayingCount("loop"));
+    }
+
+    [Fact]
+    public void PoolGrowsToTheLargestOverlapAndIsReused()
+    {
+        for (int i = 0; i < 10; i++) Player.PlaySound(AudioFixture.Clip("s" + i, 0.5f));
+        Assert.Equal(10, Player.GameObject.GetComponents<AudioSource>().Count);
+        Assert.Equal(10, Player.listCurrentSound.Select(a => a.Source).Distinct().Count());
+
+        _host.RunFor(1);
+        Assert.Equal(10, Player.listAvailableAud.Count);
+        for (int i = 0; i < 10; i++) Player.PlaySound(AudioFixture.Clip("t" + i, 0.5f));
+        Assert.Equal(10, Player.GameObject.GetComponents<AudioSource>().Count);
+        Assert.All(Player.listCurrentSound, a => Assert.True(a.Source.IsPlaying));
+    }
+
+    [Fact]
+    public void ChannelsRouteToTheirGroups()
+    {
+        Player.PlaySound(AudioFixture.Clip("fx", 1f));
+        Player.PlayMusic(AudioFixture.Clip("tune", 1f));
+        Assert.Same(Player.audioMixerGroups[0], Player.listCurrentSound[0].Source.OutputGroup);
+        Assert.Same(Player.audioMixerGroups[1], Player.listCurrentMusic[0].Source.OutputGroup);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(0.1f, -20f)]
+    [InlineData(0f, -80f)]
+    [InlineData(-1f, -80f)]
+    public void VolumeIsSetInDecibelsWithSilenceAtTheFloor(float value, float expectedDb)
+    {
+        Player.ChangeSoundVol(value);
+        Player.ChangeMusicVol(value);
+        Assert.True(Player.audioMixer[0]!.GetFloat(AudioPlayer.SoundVolParameter, out var sound));
+        Assert.True(Player.audioMixer[1]!.GetFloat(AudioPlayer.MusicVolParameter, out var music));
+        Assert.Equal(expectedDb, sound, 3);
+        Assert.Equal(expectedDb, music, 3);
+    }
+
+    [Fact]
+    public void UnmuteRestoresTheVolumeSetBeforeTheMute()
+    {
+        Player.ChangeMusicVol(0.1f);
+        Player.MuteMusic();
+        Player.audioMixer[1]!.GetFloat(AudioPlayer.MusicVolParameter, out var muted);
+        Assert.Equal(-60f, muted, 3);
+        Player.MuteMusic();
+        Player.UnMuteMusic();
+        Player.audioMixer[1]!.GetFloat(AudioPlayer.MusicVolParameter, out var back);
+        Assert.Equal(-20f, back, 3);
+
+        Player.MuteSound();
+        Player.UnMuteSound();
+        Player.audioMixer[0]!.GetFloat(AudioPlayer.SoundVolParameter, out var sound);
+        Assert.Equal(0f, sound, 3);
+    }
+
+    [Fact]
+    public void AllMusicStopsBeforeASceneChangeAndSoundsGoOn()
+    {
+        SceneManager.Register("Next", _ => { });
+        Player.PlayMusic(AudioFixture.Clip("home", 10f), loop: true);
+        Player.PlaySound(AudioFixture.Clip("fx", 3f));
+        _host.Frame();
+
+        LoadSceneManager.BeforeExitScene += () => Assert.Empty(Player.listCurrentMusic);
+        LoadSceneManager.LoadScene("Next");
+        Assert.Empty(Player.listCurrentMusic);
+        Assert.Equal(0, _host.Audio.PlayingCount("home"));
+        _host.Frames(5);
+        Assert.Equal("Next", SceneManager.ActiveSceneName);
+        Assert.Equal(1, _host.Audio.PlayingCount("fx"));
+        Assert.Single(Player.listCurrentSound);
+    }
+
+    [Fact]
+    public void NoClipPlaysNothing()
+    {
+        int done = 0;
+        Player.PlaySound(null, onDone: () => done++);
+        Assert.Empty(Player.listCurrentSound);
+        Assert.Equal(0, done);
+    }
+
+    [Fact]
+    public void MissingTemplateIsLoggedAndTheGameRunsSilently()
+    {
+        Engine.Resources.ResourceStore.Clear();
+        AudioPlayer.SoundGlobalI.PlayBtnClickSound();
+        AudioPlayer.MusicGlobalI.PlayBgMusic();
+        Assert.Contains(_host.Errors, e => e.Message.Contains("Audio player", StringComparison.Ordinal));
+        _host.Frames(3);
+        Assert.Empty(_host.Audio.Played);
+    }
+}

@@ -1,0 +1,105 @@
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Resources;
+using Engine.Scenes;
+using Engine.UI;
+using Xunit;
+
+namespace Kit.Tests.Flow;
+
+public sealed class LoadSceneManagerTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly List<string> _log = new();
+
+    public LoadSceneManagerTests()
+    {
+        ResourceStore.Register(LoadSceneManager.TemplateName, new Template(LoadSceneManager.TemplateName, root =>
+        {
+            root.AddComponent<Canvas>();
+            var panel = new GameObject("Panel", root.Transform, ui: true);
+            panel.RectTransform!.Stretch();
+            root.AddComponent<LoadSceneManager>().loadScenePanel = panel.AddComponent<Image>();
+        }, ui: true));
+        SceneManager.Register("A", _ => { });
+        SceneManager.Register("B", _ => { });
+        _host.LoadScene("A");
+        LoadSceneManager.BeforeExitScene += () => _log.Add("before " + SceneManager.ActiveSceneName);
+        LoadSceneManager.OnLoadSceneDone += n => _log.Add("done " + n + " alpha " + Panel.Color.A.ToString("0.##"));
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private static Image Panel => LoadSceneManager.Instance.loadScenePanel!;
+
+    [Fact]
+    public void LoadFadesInSwitchesAndFadesOut()
+    {
+        LoadSceneManager.Setup();
+        Assert.False(Panel.GameObject.ActiveSelf);
+        Assert.True(LoadSceneManager.Instance.GameObject.IsPersistent);
+
+        LoadSceneManager.LoadScene("B", () => _log.Add("onDone alpha " + Panel.Color.A.ToString("0.##")));
+        Assert.True(LoadSceneManager.IsLoading);
+        Assert.True(Panel.GameObject.ActiveSelf);
+        Assert.Equal(new[] { "before A" }, _log);
+        Assert.Equal("", LoadSceneManager.LastScene);
+
+        Assert.True(_host.RunUntil(() => _log.Count == 3, 2));
+        Assert.Equal("B", LoadSceneManager.CurrentScene);
+        Assert.Equal("A", LoadSceneManager.LastScene);
+        Assert.False(LoadSceneManager.IsLoading);
+        // The load beat the 0.5 s fade-in: listeners hear while the panel is still fading in,
+        // before the fade-out jumps it to opaque.
+        Assert.StartsWith("done B alpha ", _log[1]);
+        Assert.NotEqual("done B alpha 1", _log[1]);
+        Assert.StartsWith("onDone", _log[2]);
+        Assert.True(Panel.Color.A > 0.9f, "the fade-out starts from opaque");
+
+        _host.RunFor(0.55);
+        Assert.False(Panel.GameObject.ActiveSelf);
+        Assert.Equal(0f, Panel.Color.A);
+    }
+
+    [Fact]
+    public void RequestDuringALoadIsIgnored()
+    {
+        int loads = 0;
+        SceneManager.SceneLoaded += _ => loads++;
+        LoadSceneManager.LoadScene("B");
+        LoadSceneManager.LoadScene("B");
+        _host.RunFor(1);
+        Assert.Equal(1, loads);
+        Assert.Single(_log, l => l.StartsWith("before", StringComparison.Ordinal));
+
+        LoadSceneManager.LoadScene("A");
+        _host.RunFor(1);
+        Assert.Equal(2, loads);
+        Assert.Equal("B", LoadSceneManager.LastScene);
+    }
+
+    [Fact]
+    public void UnknownSceneUncoversTheOldOne()
+    {
+        LoadSceneManager.LoadScene("Nowhere");
+        _host.RunFor(0.6);
+        Assert.Equal("A", SceneManager.ActiveSceneName);
+        Assert.False(Panel.GameObject.ActiveSelf);
+        Assert.False(LoadSceneManager.IsLoading);
+        Assert.Equal("", LoadSceneManager.LastScene);
+        LoadSceneManager.LoadScene("B");
+        _host.RunFor(1);
+        Assert.Equal("B", SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
+    public void MissingTemplateStillSwitchesBehindAPlainPanel()
+    {
+        ResourceStore.Clear();
+        LoadSceneManager.LoadScene("B");
+        Assert.True(Panel.GameObject.ActiveSelf);
+        _host.RunFor(1);
+        Assert.Equal("B", SceneManager.ActiveSceneName);
+        Assert.Contains(_host.Errors, e => e.Message.Contains(LoadSceneManager.TemplateName, StringComparison.Ordinal));
+    }
+}
