@@ -48,7 +48,7 @@ public sealed class AnimationClip
     public AnimationClip LocalEulerZ(string path, params (float Time, float Degrees)[] keys) =>
         Add(path, AnimationProperty.LocalEulerZ, keys, static v => AnimationTrack.Pack(v), null);
 
-    /// <summary>Colour of the target, reached through <paramref name="binder"/> (a small function that finds the colour on the target object).</summary>
+    /// <summary>Colour of the target, reached through <paramref name="binder"/> (see <see cref="AnimationBindings"/>).</summary>
     public AnimationClip Color(string path, Func<GameObject, ColorAccessor?> binder, params (float Time, Color Value)[] keys) =>
         Add(path, AnimationProperty.Color, keys, static v => AnimationTrack.Pack(v), binder ?? throw new ArgumentNullException(nameof(binder)));
 

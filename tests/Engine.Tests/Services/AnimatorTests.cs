@@ -3,6 +3,8 @@ using Engine.Animation;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Mathematics;
+using Engine.Rendering;
+using Engine.UI;
 using Xunit;
 
 namespace Engine.Tests.Services;
@@ -149,5 +151,20 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(15f, claw.LocalEulerAngles.Z, 3);
         Assert.True(_host.LogContains("\"Nope/Deeper\", which does not exist"));
         Assert.True(_host.LogContains("colour on \"Claw\""));
+    }
+
+    [Fact]
+    public void Ready_made_binders_fade_images_and_sprite_renderers()
+    {
+        var root = new GameObject("Bottle", ui: true);
+        var image = new GameObject("Glass", root.Transform, ui: true).AddComponent<Image>();
+        var shadow = new GameObject("Shadow", root.Transform).AddComponent<SpriteRenderer>();
+        var anim = root.AddComponent<Animator>();
+        anim.Controller = new AnimatorController("bottle").AddState("Fade", new AnimationClip("fade")
+            .Alpha("Glass", AnimationBindings.GraphicColor, (0f, 1f), (0.2f, 0f))
+            .Color("Shadow", AnimationBindings.AnyColor, (0f, Color.White), (0.2f, Color.Black)));
+        _host.Step(0.1);
+        Assert.Equal(new Color(1, 1, 1, 0.5f), image.Color);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1), shadow.Color);
     }
 }

@@ -4,6 +4,7 @@ using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Particles;
 using Engine.Rendering;
+using Engine.UI;
 using Xunit;
 
 namespace Engine.Tests.Services;
@@ -270,6 +271,39 @@ public sealed class ParticleSystemTests : IDisposable
         var manual = Quiet(p => p.PlayOnAwake = false);
         _host.Frame();
         Assert.False(manual.IsPlaying);
+    }
+
+    [Fact]
+    public void Inside_a_canvas_it_draws_in_the_canvas_order_and_units()
+    {
+        Sprite Dot(string n) => Sprite.FromTexture(new Texture2D(n, 4, 4));
+        var front = new GameObject("front", ui: true);
+        front.AddComponent<Canvas>().SortingOrder = 5;
+        var back = new GameObject("back", ui: true);
+        back.AddComponent<Canvas>().SortingOrder = 1;
+        var panel = new GameObject("panel", front.Transform, ui: true).AddComponent<Image>();
+        panel.Sprite = Dot("panel");
+        var ps = Quiet(p =>
+        {
+            p.StartSize = 10;
+            p.Sprites = new[] { Dot("spark") };
+        });
+        ps.Transform.SetParent(front.Transform, false);
+        ps.Transform.LocalPosition = new Vector3(100, 50, 0);
+        new GameObject("behind", back.Transform, ui: true).AddComponent<Image>().Sprite = Dot("behind");
+        ps.Emit(1);
+
+        var list = new DrawList();
+        SceneRenderer.Collect(list);
+        var names = Enumerable.Range(0, list.Count).Select(i => list[i].Texture?.Name).ToArray();
+        Assert.Equal(new[] { "behind", "panel", "spark" }, names);
+
+        var item = list[2];
+        var centre = (list.Vertices[item.VertexStart].Position + list.Vertices[item.VertexStart + 2].Position) / 2;
+        var world = ps.Transform.Position;
+        Assert.Equal(Vector2.Transform(new Vector2(world.X, world.Y), Camera.CanvasToScreen), centre, new Vector2Comparer(0.01f));
+        // Ten canvas units are ten screen pixels.
+        Assert.Equal(10f, list.Vertices[item.VertexStart + 2].Position.Y - list.Vertices[item.VertexStart].Position.Y, 3);
     }
 
     private sealed class Vector2Comparer : IEqualityComparer<Vector2>
