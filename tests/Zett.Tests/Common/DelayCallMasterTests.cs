@@ -32,6 +32,16 @@ public sealed class DelayCallMasterTests : IDisposable
         Assert.Equal(new[] { 0, 30, 60, 90 }, _calls.Select(c => c.Frame));
     }
 
+    [Theory]
+    [InlineData(0.11f, new[] { 0, 7, 14, 21 })] // 6.6 frames round up to 7; the drift is not caught up
+    [InlineData(0f, new[] { 0, 1, 2, 3 })]
+    public void RepeatPeriodIsTheRateRoundedUpToWholeFrames(float rate, int[] frames)
+    {
+        _runner.StartRoutine(DelayCallMaster.RepeatCall(rate, Record));
+        _host.Frames(frames[^1]);
+        Assert.Equal(frames, _calls.Select(c => c.Frame));
+    }
+
     [Fact]
     public void PlainRepeatMakesItsFirstCallOneFrameLater()
     {
