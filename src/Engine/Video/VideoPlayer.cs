@@ -3,6 +3,7 @@ using Engine.Diagnostics;
 using Engine.Events;
 using Engine.Platform;
 using Engine.Rendering;
+using Engine.UI;
 
 namespace Engine.Video;
 
@@ -41,6 +42,9 @@ public sealed class VideoPlayer : Behaviour
             _url = value;
         }
     }
+
+    /// <summary>A UI image that shows the frames (cleared when the stream is released).</summary>
+    public RawImage? TargetImage { get; set; }
 
     /// <summary>Starts again from the beginning at the end of the file.</summary>
     public bool IsLooping { get; set; }
@@ -110,7 +114,19 @@ public sealed class VideoPlayer : Behaviour
     /// <summary>Stops and releases the stream; the next Play prepares again from the start.</summary>
     public void Stop() => Release();
 
-    protected override void Update() => Poll(Time.UnscaledDeltaTime);
+    protected override void Update()
+    {
+        Poll(Time.UnscaledDeltaTime);
+        ShowFrame();
+    }
+
+    private void ShowFrame()
+    {
+        var target = TargetImage;
+        if (target == null || !target.IsAlive) return;
+        var frame = Texture;
+        if (!ReferenceEquals(target.Texture, frame)) target.Texture = frame;
+    }
 
     private void Poll(double dt = 0)
     {
@@ -179,6 +195,7 @@ public sealed class VideoPlayer : Behaviour
         _preparedRaised = false;
         _wasFinished = false;
         if (s == null) return;
+        if (TargetImage is { IsAlive: true } target && ReferenceEquals(target.Texture, s.Frame)) target.Texture = null;
         try
         {
             s.Dispose();

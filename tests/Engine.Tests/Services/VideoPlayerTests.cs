@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Platform;
+using Engine.UI;
 using Engine.Video;
 using Xunit;
 
@@ -51,6 +52,21 @@ public sealed class VideoPlayerTests : IDisposable
         _host.RunFor(1);
         Assert.False(p.IsPlaying);
         Assert.Equal(new[] { "prepared", "end" }, _events);
+    }
+
+    [Fact]
+    public void Frames_show_on_the_target_image_until_the_stream_is_released()
+    {
+        var p = Player();
+        var screen = new GameObject("screen", ui: true).AddComponent<RawImage>();
+        p.TargetImage = screen;
+        p.Play();
+        Assert.Null(screen.Texture);
+        _host.RunFor(0.3);
+        Assert.NotNull(screen.Texture);
+        Assert.Same(p.Texture, screen.Texture);
+        p.Stop();
+        Assert.Null(screen.Texture);
     }
 
     [Fact]
