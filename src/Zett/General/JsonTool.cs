@@ -18,7 +18,8 @@ public static class JsonTool
         WriteIndented = false,
         PropertyNameCaseInsensitive = false,
         // NaN and infinities cannot be written as plain numbers; keep them readable instead of failing.
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        // Servers sometimes quote their numbers ("code": "200"); read those too.
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals | JsonNumberHandling.AllowReadingFromString,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
     };

@@ -96,6 +96,7 @@ public sealed class JsonToolTests : IDisposable
         var r = JsonTool.DeserializeObject<Record>("{\"extra\":[1,{}],\"count\":2}")!;
         Assert.Equal(2, r.count);
         Assert.Equal("zubo", r.name);
+        Assert.Equal(200, JsonTool.DeserializeObject<Record>("{\"count\":\"200\"}")!.count);
     }
 
     private string UseDataFolder()
