@@ -12,7 +12,7 @@ namespace Engine.Desktop;
 /// <summary>
 /// Draws the engine's draw list through rlgl, in list order, letterboxed into the window. Textures
 /// are premultiplied, so blending is premultiplied and tints are premultiplied too. Consecutive
-/// items with the same texture and primitive share one batch.
+/// items with the same texture go into one run of quads.
 /// </summary>
 public sealed unsafe class DesktopRenderer : IDisposable
 {
@@ -22,7 +22,7 @@ public sealed unsafe class DesktopRenderer : IDisposable
     private GlyphFont? _font;
     private int _frame;
     private uint _boundTexture;
-    private int _mode = -1;
+    private bool _begun;
 
     /// <summary>Textures currently on the GPU (for diagnostics and tests of reuse).</summary>
     public int UploadedTextureCount => _uploaded.Count;
@@ -53,10 +53,10 @@ public sealed unsafe class DesktopRenderer : IDisposable
         Raylib.BeginScissorMode((int)MathF.Round(box.OffsetX), (int)MathF.Round(box.OffsetY),
             (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
         _boundTexture = uint.MaxValue;
-        _mode = -1;
+        _begun = false;
 
         var bg = Premultiply(new EngineColor(background.R, background.G, background.B, 1f));
-        Use(Rlgl.GetTextureIdDefault(), DrawMode.Quads);
+        Use(Rlgl.GetTextureIdDefault());
         Rlgl.Color4ub(bg.R, bg.G, bg.B, bg.A);
         Vertex(box, new Vector2(0, 0), 0, 0);
         Vertex(box, new Vector2(0, Camera.DesignHeight), 0, 1);
@@ -74,7 +74,7 @@ public sealed unsafe class DesktopRenderer : IDisposable
             {
                 case DrawKind.Quad:
                     if (item.VertexCount < 4) break;
-                    Use(TextureId(item.Texture), DrawMode.Quads);
+                    Use(TextureId(item.Texture));
                     Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
                     // rlgl's quad order is TL, BL, BR, TR; the list gives TL, TR, BR, BL.
                     Vertex(box, vertices[item.VertexStart]);
@@ -84,25 +84,28 @@ public sealed unsafe class DesktopRenderer : IDisposable
                     break;
                 case DrawKind.Fan:
                     if (item.VertexCount < 3) break;
-                    Use(TextureId(item.Texture), DrawMode.Triangles);
+                    Use(TextureId(item.Texture));
                     Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
                     var centre = vertices[item.VertexStart];
+                    // Each triangle as a quad with its last corner doubled: rlgl keeps a texture only
+                    // within one primitive mode, and everything else here is quads.
                     for (int k = 1; k < item.VertexCount - 1; k++)
                     {
                         Vertex(box, centre);
                         Vertex(box, vertices[item.VertexStart + k]);
                         Vertex(box, vertices[item.VertexStart + k + 1]);
+                        Vertex(box, vertices[item.VertexStart + k + 1]);
                     }
                     break;
                 case DrawKind.Text:
                     if (_font == null || string.IsNullOrEmpty(item.Text)) break;
-                    Use(_font.TextureId, DrawMode.Quads);
+                    Use(_font.TextureId);
                     _font.Emit(item, box, tint);
                     break;
             }
         }
-        if (_mode >= 0) Rlgl.End();
-        _mode = -1;
+        if (_begun) Rlgl.End();
+        _begun = false;
         Rlgl.SetTexture(0);
         Raylib.EndScissorMode();
         Raylib.EndBlendMode();
@@ -110,17 +113,14 @@ public sealed unsafe class DesktopRenderer : IDisposable
         if (++_frame % SweepInterval == 0) Sweep();
     }
 
-    private void Use(uint texture, DrawMode mode)
+    private void Use(uint texture)
     {
-        if (texture == _boundTexture && (int)mode == _mode) return;
-        if (_mode >= 0) Rlgl.End();
-        if (texture != _boundTexture)
-        {
-            Rlgl.SetTexture(texture);
-            _boundTexture = texture;
-        }
-        Rlgl.Begin(mode);
-        _mode = (int)mode;
+        if (texture == _boundTexture && _begun) return;
+        if (_begun) Rlgl.End();
+        Rlgl.SetTexture(texture);
+        _boundTexture = texture;
+        Rlgl.Begin(DrawMode.Quads);
+        _begun = true;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -244,7 +244,7 @@ public sealed unsafe class GlyphFont : IDisposable
             1 => r.Y + (r.Height - blockHeight) * 0.5f,
             _ => r.Y + r.Height - blockHeight,
         };
-        // Rotation is counter-clockwise on screen, about the box's centre.
+        // Rotation is in screen space (y down, so positive turns clockwise), about the box's centre.
         float rad = item.Rotation * (MathF.PI / 180f);
         float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
         bool rotated = item.Rotation != 0f;
@@ -302,7 +302,7 @@ public sealed unsafe class GlyphFont : IDisposable
     private static Vector2 Rotate(Vector2 p, Vector2 c, float cos, float sin)
     {
         float dx = p.X - c.X, dy = p.Y - c.Y;
-        return new Vector2(c.X + dx * cos + dy * sin, c.Y - dx * sin + dy * cos);
+        return new Vector2(c.X + dx * cos - dy * sin, c.Y + dx * sin + dy * cos);
     }
 
     public void Dispose()

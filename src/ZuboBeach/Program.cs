@@ -1,10 +1,25 @@
+using Engine.Diagnostics;
+
 namespace ZuboBeach;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Zubo's Beach");
-        return 0;
+        var root = CommandLine.Build(options =>
+        {
+            var runner = new GameRunner(options, Console.Error, Content.GameContent.Install, Content.GameContent.BootScene);
+            try
+            {
+                return runner.Run();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, "The game stopped");
+                Console.Error.WriteLine("Zubo's Beach stopped: " + ex.Message);
+                return 1;
+            }
+        });
+        return root.Parse(args).Invoke();
     }
 }

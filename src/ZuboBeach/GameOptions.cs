@@ -1,0 +1,26 @@
+using Engine.Diagnostics;
+
+namespace ZuboBeach;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record GameOptions
+{
+    public string? DataDir { get; init; }
+    public bool Headless { get; init; }
+
+    /// <summary>Quit after this many frames; null runs until the game or the player quits.</summary>
+    public int? Frames { get; init; }
+
+    public bool FixedStep { get; init; }
+    public string? Screenshot { get; init; }
+    public int? Seed { get; init; }
+    public string? Scene { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public bool Mute { get; init; }
+    public bool Offline { get; init; }
+    public LogLevel LogLevel { get; init; } = LogLevel.Info;
+    public string? InputScript { get; init; }
+    public string? RecordInput { get; init; }
+}

@@ -1,0 +1,11 @@
+namespace ZuboBeach;
+
+public enum InputActionKind
+{
+    Tap,
+    Down,
+    Move,
+    Up,
+    Screenshot,
+    Quit,
+}

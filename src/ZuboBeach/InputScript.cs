@@ -1,0 +1,124 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Rendering;
+
+namespace ZuboBeach;
+
+/// <summary>
+/// Timed input actions, one per line: "&lt;seconds&gt; tap|down|move|up &lt;x&gt; &lt;y&gt;",
+/// "&lt;seconds&gt; screenshot FILE" or "&lt;seconds&gt; quit". Seconds are game time since start, in
+/// order; positions are design-screen pixels with the origin top-left; '#' starts a comment.
+/// </summary>
+public sealed class InputScript
+{
+    private InputScript(IReadOnlyList<InputAction> actions) => Actions = actions;
+
+    public IReadOnlyList<InputAction> Actions { get; }
+
+    public static InputScript Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new InputScriptException($"Input script {path}: cannot be read: {ex.Message}", 0);
+        }
+        return Parse(text, path);
+    }
+
+    /// <summary>Parses the whole text; the first bad line throws <see cref="InputScriptException"/>.</summary>
+    public static InputScript Parse(string text, string name = "input")
+    {
+        var actions = new List<InputAction>();
+        var lines = text.Split('\n');
+        double last = 0;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            int number = i + 1;
+            string raw = lines[i].TrimEnd('\r');
+            string line = raw;
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            line = line.Trim();
+            if (line.Length == 0) continue;
+            var action = ParseLine(line, out string? error);
+            if (error != null) throw new InputScriptException($"Input script {name}, line {number}: {error}: \"{raw.Trim()}\"", number);
+            if (action.Time < last)
+                throw new InputScriptException($"Input script {name}, line {number}: the time goes back from {last.ToString(CultureInfo.InvariantCulture)} s: \"{raw.Trim()}\"", number);
+            last = action.Time;
+            actions.Add(action);
+        }
+        return new InputScript(actions);
+    }
+
+    private static InputAction ParseLine(string line, out string? error)
+    {
+        error = null;
+        var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double time) || !double.IsFinite(time) || time < 0)
+        {
+            error = "the time must be a number of seconds, 0 or more";
+            return default;
+        }
+        if (parts.Length < 2)
+        {
+            error = "an action must follow the time";
+            return default;
+        }
+        string verb = parts[1];
+        switch (verb)
+        {
+            case "tap":
+            case "down":
+            case "move":
+            case "up":
+                if (parts.Length != 4)
+                {
+                    error = $"\"{verb}\" takes two numbers, x and y";
+                    return default;
+                }
+                if (!Coordinate(parts[2], Camera.DesignWidth, out float x) || !Coordinate(parts[3], Camera.DesignHeight, out float y))
+                {
+                    error = $"x and y must be numbers within the {Camera.DesignWidth} x {Camera.DesignHeight} design screen";
+                    return default;
+                }
+                var kind = verb switch
+                {
+                    "tap" => InputActionKind.Tap,
+                    "down" => InputActionKind.Down,
+                    "move" => InputActionKind.Move,
+                    _ => InputActionKind.Up,
+                };
+                return new InputAction(time, kind, new Vector2(x, y));
+            case "screenshot":
+            {
+                // The file is the rest of the line, so that names with spaces work.
+                int at = line.IndexOf("screenshot", StringComparison.Ordinal) + "screenshot".Length;
+                string file = line[at..].Trim();
+                if (file.Length == 0)
+                {
+                    error = "\"screenshot\" needs a file name";
+                    return default;
+                }
+                return new InputAction(time, InputActionKind.Screenshot, default, file);
+            }
+            case "quit":
+                if (parts.Length != 2)
+                {
+                    error = "\"quit\" takes nothing after it";
+                    return default;
+                }
+                return new InputAction(time, InputActionKind.Quit, default);
+            default:
+                error = $"unknown action \"{verb}\" (tap, down, move, up, screenshot or quit)";
+                return default;
+        }
+    }
+
+    private static bool Coordinate(string s, float max, out float value) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value)
+        && float.IsFinite(value) && value >= 0 && value <= max;
+}
