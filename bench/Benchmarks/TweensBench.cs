@@ -46,8 +46,10 @@ public static class TweensBench
             duration[i] = 10_000f + i % 13;
         }
 
-        // Warm both paths, then alternate rounds so drift in the machine hits both alike.
-        for (int i = 0; i < 20; i++)
+        // Warm both paths long enough for the JIT's optimising tier, then alternate rounds so
+        // drift in the machine hits both alike.
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < (quick ? 1.5 : 3.0))
         {
             Tweens.Update(Dt, Dt);
             HandLoop(handBoxes, from, to, duration, elapsed);

@@ -1,7 +1,7 @@
 namespace Engine.Tweening;
 
 /// <summary>Shapes of a tween's progress. <see cref="Unset"/> takes the library's default ease.</summary>
-public enum Ease
+public enum Ease : byte
 {
     Unset = 0,
     Linear,

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Mathematics;
 
@@ -9,7 +10,10 @@ namespace Engine.Tweening;
 internal static class TweenPlayer
 {
     // Float sums of frame times fall a hair short of the duration; this closes the gap.
-    private const double EndTolerance = 1e-6;
+    private const double EndTolerance = 1e-4;
+
+    // The fast lane counts progress in float; the last sliver of a cycle goes through the full path.
+    private const float FastEnd = 1f - 1e-5f;
 
     private static bool _updating;
 
@@ -18,24 +22,63 @@ internal static class TweenPlayer
     {
         if (_updating) return;
         _updating = true;
+        int n = TweenPool.ActiveCount;
+        int i = 0, w = 0;
         try
         {
-            int n = TweenPool.ActiveCount;
-            int w = 0;
-            for (int i = 0; i < n; i++)
+            while (true)
             {
-                if (Advance(i, w, scaledDelta, unscaledDelta)) w++;
+                try
+                {
+                    for (; i < n; i++)
+                    {
+                        var active = TweenPool.Active;
+                        ref var e = ref active[i];
+                        if ((e.Flags & ActiveEntry.FastFlag) != 0)
+                        {
+                            float dt = (e.Flags & ActiveEntry.UnscaledFlag) != 0 ? unscaledDelta : scaledDelta;
+                            float t = e.Progress + dt * e.InvDuration;
+                            if (t < FastEnd && ((e.Flags & ActiveEntry.SafeTargetFlag) == 0 || Unsafe.As<EngineObject>(e.Target!).IsAlive))
+                            {
+                                e.Progress = t;
+                                float k = e.Ease == Ease.OutQuad ? t * (2f - t) : Easing.Evaluate(e.Ease, t);
+                                e.Setter!(e.Target!, e.From + (e.To - e.From) * k);
+                                if (w != i)
+                                {
+                                    active[w] = e;
+                                    e.Core.ActiveIndex = w;
+                                }
+                                w++;
+                                continue;
+                            }
+                            e.Core.Position = e.Core.Delay + (double)e.Progress * e.Core.Duration;
+                            e.Flags = 0;
+                        }
+                        if (Slow(i, w, scaledDelta, unscaledDelta)) w++;
+                    }
+                    break;
+                }
+                catch (Exception ex)
+                {
+                    // Only a fast-lane setter can get here; the full path catches its own.
+                    Log.Error($"Tween: a setter threw; the tween is killed. {ex}");
+                    var c = TweenPool.Active[i].Core;
+                    TweenPool.Active[i].Flags = 0;
+                    c.State = TweenState.Killed;
+                    TweenPool.Release(c);
+                    i++;
+                }
             }
             // Tweens started by callbacks during the pass were appended after n.
-            var active = TweenPool.Active;
+            var list = TweenPool.Active;
             int count = TweenPool.ActiveCount;
-            for (int i = n; i < count; i++)
+            for (int j = n; j < count; j++)
             {
-                active[w] = active[i];
-                active[w].Core.ActiveIndex = w;
+                list[w] = list[j];
+                list[w].Core.ActiveIndex = w;
                 w++;
             }
-            Array.Clear(active, w, count - w);
+            Array.Clear(list, w, count - w);
             TweenPool.ActiveCount = w;
         }
         finally
@@ -44,45 +87,13 @@ internal static class TweenPlayer
         }
     }
 
-    /// <summary>Advances entry i and moves it down to w when it stays; false when it has left.</summary>
-    private static bool Advance(int i, int w, float scaledDelta, float unscaledDelta)
+    /// <summary>Full update of entry i, moved down to w when it stays; false when it has left.</summary>
+    private static bool Slow(int i, int w, float scaledDelta, float unscaledDelta)
     {
-        var active = TweenPool.Active;
-        ref var e = ref active[i];
-        if (e.Fast)
-        {
-            double position = e.Position + (e.Unscaled ? unscaledDelta : scaledDelta);
-            if (position < e.End && (e.SafeTarget == null || e.SafeTarget.IsAlive))
-            {
-                e.Position = position;
-                float t = (float)(position * e.InvDuration);
-                float k = e.Ease == Ease.OutQuad ? t * (2f - t) : Easing.Evaluate(e.Ease, t);
-                try
-                {
-                    e.Setter!(e.Target!, e.From + (e.To - e.From) * k);
-                }
-                catch (Exception ex)
-                {
-                    Log.Error($"Tween: a setter threw; the tween is killed. {ex}");
-                    e.Fast = false;
-                    e.Core.State = TweenState.Killed;
-                    TweenPool.Release(e.Core);
-                    return false;
-                }
-                if (w != i)
-                {
-                    active[w] = e;
-                    e.Core.ActiveIndex = w;
-                }
-                return true;
-            }
-            e.Core.Position = e.Position + e.Core.Delay;
-            e.Fast = false;
-        }
-        var c = e.Core;
+        var c = TweenPool.Active[i].Core;
         if (!Step(c, scaledDelta, unscaledDelta)) return false;
         // Callbacks may have grown the list.
-        active = TweenPool.Active;
+        var active = TweenPool.Active;
         if (w != i) active[w] = active[i];
         c.ActiveIndex = w;
         TryFastPath(ref active[w], c);
@@ -100,17 +111,14 @@ internal static class TweenPlayer
         e.Core = c;
         e.Target = c.Target;
         e.Setter = setter;
-        e.SafeTarget = Tweens.SafeMode ? c.SafeTarget : null;
-        e.Position = c.Position;
-        e.End = c.TotalDuration - EndTolerance;
+        e.Progress = (float)((c.Position - c.Delay) / c.Duration);
         e.InvDuration = 1f / c.Duration;
-        e.Position -= c.Delay;
-        e.End -= c.Delay;
         e.From = c.From.X;
         e.To = c.To.X;
         e.Ease = c.Ease;
-        e.Unscaled = c.Unscaled;
-        e.Fast = true;
+        e.Flags = (byte)(ActiveEntry.FastFlag
+            | (c.Unscaled ? ActiveEntry.UnscaledFlag : 0)
+            | (Tweens.SafeMode && c.SafeTarget != null && ReferenceEquals(c.SafeTarget, c.Target) ? ActiveEntry.SafeTargetFlag : 0));
     }
 
     /// <summary>Advances one root tween; false when it has left the running list.</summary>

@@ -96,8 +96,8 @@ internal static class TweenPool
         if (c.Parent != null || (uint)i >= (uint)ActiveCount) return;
         ref var e = ref Active[i];
         if (e.Core != c || !e.Fast) return;
-        c.Position = e.Position + c.Delay;
-        e.Fast = false;
+        c.Position = c.Delay + (double)e.Progress * c.Duration;
+        e.Flags = 0;
     }
 
     public static void Warn(string message)

@@ -208,6 +208,50 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_running_float_tween_follows_changes_made_through_its_handle()
+    {
+        // After a few frames a plain float tween runs on the compact lane; changes must still land.
+        var go = new GameObject("holder");
+        var box = new Box();
+        var t = Tweens.To(box, Get, Set, 1f, 1f).SetEase(Ease.Linear);
+        var onObject = Tweens.To(go.Transform, static o => ((Transform)o).LocalScale.X,
+            static (o, v) => ((Transform)o).LocalScale = new Vector3(v), 3f, 1f);
+        _host.RunFor(0.25);
+        Assert.Equal(0.25f, t.Elapsed(), 3);
+        t.Pause();
+        _host.RunFor(0.25);
+        Assert.Equal(0.25f, box.Value, 3);
+        t.Play().SetEase(Ease.InQuad);
+        _host.RunFor(0.25);
+        Assert.Equal(0.25f, box.Value, 3);
+        EngineObject.Destroy(go);
+        _host.Frame();
+        Assert.False(onObject.IsActive);
+        t.Kill();
+        float stopped = box.Value;
+        _host.RunFor(0.5);
+        Assert.Equal(stopped, box.Value);
+        Assert.Empty(_host.Errors);
+    }
+
+    [Fact]
+    public void A_throwing_setter_is_logged_and_killed_while_the_others_go_on()
+    {
+        var a = new Box();
+        var b = new Box();
+        var bad = Tweens.To(a, Get, static (o, v) =>
+        {
+            if (v > 0.5f) throw new InvalidOperationException("bad setter");
+            ((Box)o).Value = v;
+        }, 1f, 1f);
+        Tweens.To(b, Get, Set, 1f, 1f);
+        _host.RunFor(1);
+        Assert.False(bad.IsActive);
+        Assert.Equal(1f, b.Value);
+        Assert.Single(_host.Errors, e => e.Message.Contains("bad setter", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_throwing_callback_is_logged_and_the_other_tweens_go_on()
     {
         var a = new Box();
