@@ -1,0 +1,86 @@
+using System.Collections;
+using Engine.Core;
+using Engine.Platform;
+using Engine.Routines;
+using Engine.UI;
+using Zett.Common;
+
+/// <summary>
+/// A persistent overlay that blocks the game with a dialog while the device has no network,
+/// checking every 2 s and at once on try-again. The first one registers; a later one removes itself.
+/// </summary>
+public class InternetCheckerCanvas : Behaviour
+{
+    public const float CheckInterval = 2f;
+
+    public static InternetCheckerCanvas? Instance;
+
+    public Image? blockImage;
+    public Transform? dialogTrans;
+    public Button? tryAgainButton;
+
+    private Routine? checkInternetCorou;
+    private bool _duplicate;
+
+    static InternetCheckerCanvas()
+    {
+        Statics.RegisterReset(() => Instance = null);
+    }
+
+    /// <summary>Whether the block and the dialog are up.</summary>
+    public bool IsBlocking => blockImage != null && blockImage.GameObject.ActiveSelf;
+
+    protected override void Awake()
+    {
+        if (Exists(Instance) && Instance != this)
+        {
+            _duplicate = true;
+            Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+        DontDestroyOnLoad(Transform.Root.GameObject);
+    }
+
+    protected override void Start()
+    {
+        if (_duplicate) return;
+        Application.TargetFrameRate = 120;
+        Application.MultiTouchEnabled = false;
+        Application.SleepTimeout = -1;
+        Show(false);
+        tryAgainButton?.OnClick.AddListener(Start_CheckConnection);
+        Start_CheckConnection();
+    }
+
+    protected override void OnDestroy()
+    {
+        tryAgainButton?.OnClick.RemoveListener(Start_CheckConnection);
+        if (Instance == this) Instance = null;
+    }
+
+    private void Start_CheckConnection()
+    {
+        if (checkInternetCorou != null)
+        {
+            StopRoutine(checkInternetCorou);
+            checkInternetCorou = null;
+        }
+        checkInternetCorou = StartRoutine(CheckConnection());
+    }
+
+    private IEnumerator CheckConnection()
+    {
+        while (true)
+        {
+            Show(!InternetManager.IsInternetAvailable);
+            yield return Wait.Seconds(CheckInterval);
+        }
+    }
+
+    private void Show(bool blocked)
+    {
+        blockImage?.GameObject.SetActive(blocked);
+        dialogTrans?.GameObject.SetActive(blocked);
+    }
+}
