@@ -1,0 +1,280 @@
+using SkiaSharp;
+
+namespace Content.Art;
+
+/// <summary>Buttons, the title, the loading panel and the no-network dialog: icons only, no words to read.</summary>
+internal static class UiPainter
+{
+    /// <summary>A round glossy button face; the icon is drawn on top by the caller.</summary>
+    public static void RoundButton(SKCanvas c, float size, SKColor light, SKColor dark)
+    {
+        float cx = size / 2, cy = size / 2, r = size / 2 - 10;
+        // Darker base under the face makes it look pressable.
+        Paint.OvalBlob(c, cx, cy + 7, r, r, Paint.Darker(dark, 0.2f), Paint.Darker(dark, 0.4f), 7);
+        Paint.OvalBlob(c, cx, cy, r, r, light, dark, 7);
+        using (var ring = Paint.Stroke(Paint.Lighter(light, 0.45f), r * 0.06f))
+            c.DrawCircle(cx, cy, r * 0.84f, ring);
+        Paint.Gloss(c, cx - r * 0.3f, cy - r * 0.45f, r * 0.45f, r * 0.25f, 0.75f);
+    }
+
+    private static void IconPath(SKCanvas c, SKPath path, float size)
+    {
+        using (var o = Paint.Stroke(Paint.Outline, size * 0.05f)) c.DrawPath(path, o);
+        using (var f = Paint.Fill(SKColors.White)) c.DrawPath(path, f);
+    }
+
+    public static void PlayButton(SKCanvas c, int size)
+    {
+        RoundButton(c, size, Paint.Hex(0x8CEB5A), Paint.Hex(0x2E9E2E));
+        float cx = size / 2f + size * 0.05f, cy = size / 2f;
+        using var tri = new SKPath();
+        tri.MoveTo(cx - size * 0.17f, cy - size * 0.22f);
+        tri.LineTo(cx + size * 0.24f, cy);
+        tri.LineTo(cx - size * 0.17f, cy + size * 0.22f);
+        tri.Close();
+        using var rounded = Paint.Rounded(tri, size * 0.06f);
+        IconPath(c, rounded, size);
+    }
+
+    public static void HomeButton(SKCanvas c, int size)
+    {
+        RoundButton(c, size, Paint.Hex(0xFFB74D), Paint.Hex(0xE8590C));
+        float cx = size / 2f, cy = size / 2f + size * 0.03f, s = size * 0.26f;
+        using var house = new SKPath();
+        house.MoveTo(cx, cy - s * 1.05f);
+        house.LineTo(cx + s * 1.05f, cy - s * 0.05f);
+        house.LineTo(cx + s * 0.7f, cy - s * 0.05f);
+        house.LineTo(cx + s * 0.7f, cy + s * 0.85f);
+        house.LineTo(cx - s * 0.7f, cy + s * 0.85f);
+        house.LineTo(cx - s * 0.7f, cy - s * 0.05f);
+        house.LineTo(cx - s * 1.05f, cy - s * 0.05f);
+        house.Close();
+        using var rounded = Paint.Rounded(house, size * 0.03f);
+        IconPath(c, rounded, size);
+        using var door = Paint.RoundRect(cx - s * 0.22f, cy + s * 0.28f, s * 0.44f, s * 0.57f, s * 0.15f);
+        using (var dp = Paint.Fill(Paint.Hex(0xE8590C))) c.DrawPath(door, dp);
+    }
+
+    public static void ArrowButton(SKCanvas c, int size, bool right)
+    {
+        RoundButton(c, size, Paint.Hex(0x64D2FF), Paint.Hex(0x1565C0));
+        c.Save();
+        if (!right) c.Scale(-1, 1, size / 2f, size / 2f);
+        float cx = size / 2f, cy = size / 2f, s = size * 0.24f;
+        using var arrow = new SKPath();
+        arrow.MoveTo(cx - s, cy - s * 0.32f);
+        arrow.LineTo(cx + s * 0.05f, cy - s * 0.32f);
+        arrow.LineTo(cx + s * 0.05f, cy - s * 0.85f);
+        arrow.LineTo(cx + s * 1.05f, cy);
+        arrow.LineTo(cx + s * 0.05f, cy + s * 0.85f);
+        arrow.LineTo(cx + s * 0.05f, cy + s * 0.32f);
+        arrow.LineTo(cx - s, cy + s * 0.32f);
+        arrow.Close();
+        using var rounded = Paint.Rounded(arrow, size * 0.04f);
+        IconPath(c, rounded, size);
+        c.Restore();
+    }
+
+    public static void TryAgainButton(SKCanvas c, int size)
+    {
+        RoundButton(c, size, Paint.Hex(0x8CEB5A), Paint.Hex(0x2E9E2E));
+        float cx = size / 2f, cy = size / 2f, r = size * 0.2f;
+        using var arc = new SKPath();
+        arc.AddArc(new SKRect(cx - r, cy - r, cx + r, cy + r), -60, 290);
+        using (var o = Paint.Stroke(Paint.Outline, size * 0.12f)) c.DrawPath(arc, o);
+        using (var w = Paint.Stroke(SKColors.White, size * 0.07f)) c.DrawPath(arc, w);
+        // Arrow head at the end of the circle.
+        float a = -60 * MathF.PI / 180f;
+        float ex = cx + MathF.Cos(a) * r, ey = cy + MathF.Sin(a) * r;
+        using var head = new SKPath();
+        head.MoveTo(ex - size * 0.12f, ey - size * 0.05f);
+        head.LineTo(ex + size * 0.06f, ey - size * 0.12f);
+        head.LineTo(ex + size * 0.04f, ey + size * 0.08f);
+        head.Close();
+        using var rounded = Paint.Rounded(head, size * 0.015f);
+        IconPath(c, rounded, size);
+    }
+
+    // Stroke letters in a 1 x 1.4 box, so the title needs no font.
+    private static void Letter(SKPath p, char ch)
+    {
+        switch (ch)
+        {
+            case 'Z': p.MoveTo(0.05f, 0); p.LineTo(1, 0); p.LineTo(0, 1.4f); p.LineTo(0.98f, 1.4f); break;
+            case 'U': p.MoveTo(0, 0); p.LineTo(0, 0.95f); p.QuadTo(0, 1.4f, 0.5f, 1.4f); p.QuadTo(1, 1.4f, 1, 0.95f); p.LineTo(1, 0); break;
+            case 'B':
+                p.MoveTo(0, 0.7f); p.LineTo(0, 0); p.LineTo(0.45f, 0); p.QuadTo(0.92f, 0, 0.92f, 0.35f); p.QuadTo(0.92f, 0.7f, 0.45f, 0.7f); p.LineTo(0, 0.7f);
+                p.LineTo(0, 1.4f); p.LineTo(0.5f, 1.4f); p.QuadTo(1.02f, 1.4f, 1.02f, 1.05f); p.QuadTo(1.02f, 0.7f, 0.5f, 0.7f);
+                break;
+            case 'O': p.AddOval(new SKRect(0, 0, 1, 1.4f)); break;
+            case '\'': p.MoveTo(0.5f, 0); p.LineTo(0.42f, 0.32f); break;
+            case 'S':
+                p.MoveTo(0.95f, 0.22f); p.QuadTo(0.82f, 0, 0.5f, 0); p.QuadTo(0.02f, 0, 0.02f, 0.34f); p.QuadTo(0.02f, 0.66f, 0.5f, 0.7f);
+                p.QuadTo(1, 0.74f, 1, 1.06f); p.QuadTo(1, 1.4f, 0.5f, 1.4f); p.QuadTo(0.16f, 1.4f, 0.03f, 1.16f);
+                break;
+            case 'E': p.MoveTo(0.95f, 0); p.LineTo(0, 0); p.LineTo(0, 1.4f); p.LineTo(0.95f, 1.4f); p.MoveTo(0, 0.7f); p.LineTo(0.75f, 0.7f); break;
+            case 'A': p.MoveTo(0, 1.4f); p.LineTo(0.5f, 0); p.LineTo(1, 1.4f); p.MoveTo(0.2f, 0.92f); p.LineTo(0.8f, 0.92f); break;
+            case 'C': p.MoveTo(0.97f, 0.26f); p.QuadTo(0.82f, 0, 0.52f, 0); p.QuadTo(0, 0, 0, 0.7f); p.QuadTo(0, 1.4f, 0.52f, 1.4f); p.QuadTo(0.82f, 1.4f, 0.97f, 1.14f); break;
+            case 'H': p.MoveTo(0, 0); p.LineTo(0, 1.4f); p.MoveTo(1, 0); p.LineTo(1, 1.4f); p.MoveTo(0, 0.7f); p.LineTo(1, 0.7f); break;
+        }
+    }
+
+    private static void Word(SKCanvas c, string word, float x, float y, float h, float spacing, SKColor[] colours)
+    {
+        float unit = h / 1.4f;
+        float pen = x;
+        for (int i = 0; i < word.Length; i++)
+        {
+            char ch = word[i];
+            float w = ch == '\'' ? 0.35f : 1f;
+            using var path = new SKPath();
+            Letter(path, ch);
+            c.Save();
+            float lx = pen, ly = y + (i % 2 == 0 ? 0 : h * 0.05f);
+            c.Translate(lx + unit * w / 2, ly + h / 2);
+            c.RotateDegrees(i % 2 == 0 ? -5 : 5);
+            c.Translate(-unit * w / 2, -h / 2);
+            var m = SKMatrix.CreateScale(unit, unit);
+            using var scaled = new SKPath();
+            path.Transform(m, scaled);
+            var col = colours[i % colours.Length];
+            using (var o = Paint.Stroke(Paint.Outline, unit * 0.5f)) c.DrawPath(scaled, o);
+            using (var f = Paint.Stroke(col, unit * 0.3f)) c.DrawPath(scaled, f);
+            using (var hi = Paint.Stroke(Paint.Lighter(col, 0.55f), unit * 0.09f))
+            {
+                c.Translate(-unit * 0.04f, -unit * 0.05f);
+                c.DrawPath(scaled, hi);
+            }
+            c.Restore();
+            pen += unit * w + spacing;
+        }
+    }
+
+    private static float WordWidth(string word, float h, float spacing)
+    {
+        float unit = h / 1.4f, total = 0;
+        foreach (char ch in word) total += unit * (ch == '\'' ? 0.35f : 1f) + spacing;
+        return total - spacing;
+    }
+
+    public static void Logo(SKCanvas c, int w, int h)
+    {
+        // A cloud-and-wave plaque so the title reads on any sky.
+        using (var plaque = Paint.Cloud(30, 10, w - 60, h - 40))
+        using (var shader = Paint.Vertical(10, h - 30, SKColors.White, Paint.Hex(0xE1F5FE)))
+            Paint.Blob(c, plaque, shader, 8);
+        using (var wave = new SKPath())
+        {
+            wave.MoveTo(80, h - 70);
+            for (float x = 80; x <= w - 80; x += 60) wave.QuadTo(x + 30, h - 95, x + 60, h - 70);
+            Paint.OutlinedStroke(c, wave, Paint.Hex(0x4FC3F7), 14, 5);
+        }
+
+        var top = new[] { Paint.Hex(0xFF7043), Paint.Hex(0xFFB300), Paint.Hex(0x29B6F6), Paint.Hex(0x66BB6A), Paint.Hex(0xEC407A), Paint.Hex(0xAB47BC) };
+        var bottom = new[] { Paint.Hex(0x29B6F6), Paint.Hex(0xFFB300), Paint.Hex(0xFF7043), Paint.Hex(0x66BB6A), Paint.Hex(0xEC407A) };
+        float h1 = h * 0.36f, h2 = h * 0.24f;
+        float w1 = WordWidth("ZUBO'S", h1, h1 * 0.22f), w2 = WordWidth("BEACH", h2, h2 * 0.3f);
+        Word(c, "ZUBO'S", (w - w1) / 2, h * 0.12f, h1, h1 * 0.22f, top);
+        Word(c, "BEACH", (w - w2) / 2, h * 0.58f, h2, h2 * 0.3f, bottom);
+
+        BeachPainter.Starfish(c, 95, h * 0.3f, 42, -80);
+        BeachPainter.Shell(c, w - 95, h * 0.68f, 60, 20);
+        CharacterPainter.DrawTwinkle(c, w - 120, h * 0.2f, 22, Paint.Hex(0xFFF59D), Paint.Hex(0xFFB300));
+        CharacterPainter.DrawTwinkle(c, 150, h * 0.72f, 16, Paint.Hex(0xFFF59D), Paint.Hex(0xFFB300));
+    }
+
+    /// <summary>The scene loader's full-screen panel: a calm sea with bubbles and Zubo in the middle.</summary>
+    public static void LoadingPanel(SKCanvas c, int w, int h)
+    {
+        using (var shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(w, h),
+                   new[] { Paint.Hex(0x4DD0E1), Paint.Hex(0x1E88E5), Paint.Hex(0x283593) }, null, SKShaderTileMode.Clamp))
+        using (var p = Paint.Fill(shader))
+            c.DrawRect(0, 0, w, h, p);
+        var rng = new Random(5);
+        using (var bubble = Paint.Stroke(Paint.Hex(0xFFFFFF, 120), 3))
+        using (var fill = Paint.Fill(Paint.Hex(0xFFFFFF, 40)))
+            for (int i = 0; i < 60; i++)
+            {
+                float x = (float)rng.NextDouble() * w, y = (float)rng.NextDouble() * h, r = 4 + (float)rng.NextDouble() * 16;
+                c.DrawCircle(x, y, r, fill);
+                c.DrawCircle(x, y, r, bubble);
+            }
+        for (int i = 0; i < 8; i++)
+        {
+            float x = 60 + i * (w - 120) / 7f, y = i % 2 == 0 ? h - 50 : 50;
+            if (i % 3 == 0) BeachPainter.Starfish(c, x, y, 24, -90 + i * 13);
+            else BeachPainter.Shell(c, x, y, 36, i * 20 - 40);
+        }
+        using (var wave = Paint.Stroke(Paint.Hex(0xFFFFFF, 90), 6))
+            for (int row = 0; row < 3; row++)
+            {
+                using var path = new SKPath();
+                float y = h * (0.22f + row * 0.28f);
+                path.MoveTo(0, y);
+                for (float x = 0; x < w; x += 80) path.QuadTo(x + 40, y - 18, x + 80, y);
+                c.DrawPath(path, wave);
+            }
+        c.Save();
+        c.Translate(w / 2f - CharacterPainter.Width / 2f, h / 2f - CharacterPainter.GroundY + 100);
+        var pose = CharacterPoses.Laugh(3, 8);
+        CharacterPainter.Draw(c, Figure.Zubo, pose);
+        c.Restore();
+    }
+
+    public static void LoadingZubo(SKCanvas c, int size)
+    {
+        c.Save();
+        float s = size / (float)CharacterPainter.Width;
+        c.Scale(s, s);
+        c.Translate(0, -CharacterPainter.GroundY + 206);
+        CharacterPainter.Draw(c, Figure.Zubo, Pose.Neutral);
+        c.Restore();
+    }
+
+    /// <summary>The no-network card: a sad little cloud whose signal bars are out. The try-again button sits below it.</summary>
+    public static void NoNetworkDialog(SKCanvas c, int w, int h)
+    {
+        using (var card = Paint.RoundRect(14, 14, w - 28, h - 28, 60))
+        using (var shader = Paint.Vertical(14, h, Paint.Hex(0xFFFDF3), Paint.Hex(0xFFE9B8)))
+            Paint.Blob(c, card, shader, 9);
+        using (var inner = Paint.RoundRect(40, 40, w - 80, h - 80, 44))
+        using (var dash = Paint.Stroke(Paint.Hex(0xF2B84B), 6))
+        {
+            using var effect = SKPathEffect.CreateDash(new[] { 22f, 16f }, 0);
+            dash.PathEffect = effect;
+            c.DrawPath(inner, dash);
+        }
+
+        float cx = w / 2f, cy = h * 0.47f;
+        using (var cloud = Paint.Cloud(cx - 210, cy - 150, 420, 220))
+        using (var shader = Paint.Vertical(cy - 150, cy + 70, Paint.Hex(0xE3F2FD), Paint.Hex(0x90CAF9)))
+            Paint.Blob(c, cloud, shader, 8);
+        // Sleepy face on the cloud.
+        using (var s = Paint.Stroke(Paint.Outline, 7))
+        {
+            using var eyes = new SKPath();
+            eyes.MoveTo(cx - 70, cy - 10); eyes.QuadTo(cx - 50, cy + 4, cx - 30, cy - 10);
+            eyes.MoveTo(cx + 30, cy - 10); eyes.QuadTo(cx + 50, cy + 4, cx + 70, cy - 10);
+            eyes.MoveTo(cx - 18, cy + 38); eyes.QuadTo(cx, cy + 28, cx + 18, cy + 38);
+            c.DrawPath(eyes, s);
+        }
+        // Signal arcs, faded out.
+        float sx = cx, sy = cy - 175;
+        for (int i = 0; i < 3; i++)
+        {
+            float r = 30 + i * 30;
+            using var arc = new SKPath();
+            arc.AddArc(new SKRect(sx - r, sy - r, sx + r, sy + r), 225, 90);
+            Paint.OutlinedStroke(c, arc, Paint.Hex(0xCFD8DC), 12, 4);
+        }
+        Paint.OvalBlob(c, sx, sy, 10, 10, Paint.Hex(0xCFD8DC), Paint.Hex(0x90A4AE), 4);
+        // A small red badge with a cross.
+        float bx = cx + 150, by = cy - 120;
+        Paint.OvalBlob(c, bx, by, 38, 38, Paint.Hex(0xFF8A80), Paint.Hex(0xE53935), 6);
+        using (var x = Paint.Stroke(SKColors.White, 10))
+        {
+            c.DrawLine(bx - 14, by - 14, bx + 14, by + 14, x);
+            c.DrawLine(bx + 14, by - 14, bx - 14, by + 14, x);
+        }
+    }
+}

@@ -1,0 +1,139 @@
+using System.Diagnostics;
+using System.Numerics;
+using AnimationSheet;
+using Content.Art;
+using Engine.Diagnostics;
+using Engine.Mathematics;
+using Engine.Rendering;
+using Engine.Resources;
+
+namespace Content;
+
+/// <summary>
+/// Generates the game's art (or loads it from the cache in the data folder) and registers every sprite,
+/// sprite list and sheet in the resource store under the names of <see cref="ArtNames"/>.
+/// </summary>
+public static class ContentAssets
+{
+    public const string ArtCacheFile = "content-art.cache";
+
+    private static readonly object Gate = new();
+    private static LoadedContent? _loaded;
+    private static bool _hooked;
+
+    /// <summary>Generate or load from cache, then register everything. Repeated calls reuse what is in memory.</summary>
+    public static void Install(string cacheFolder) => Install(cacheFolder, ArtLibrary.Version, reuseLoaded: true);
+
+    internal static InstallReport Install(string cacheFolder, string artVersion, bool reuseLoaded)
+    {
+        LoadedContent content;
+        InstallReport report;
+        lock (Gate)
+        {
+            if (reuseLoaded && _loaded != null && _loaded.ArtVersion == artVersion)
+            {
+                content = _loaded;
+                report = new InstallReport(true, 0);
+            }
+            else
+            {
+                var sw = Stopwatch.StartNew();
+                var art = LoadOrBakeArt(cacheFolder, artVersion, out bool artCached);
+                content = new LoadedContent(artVersion, art);
+                report = new InstallReport(artCached, sw.Elapsed.TotalMilliseconds);
+                _loaded = content;
+            }
+            if (!_hooked)
+            {
+                // The resource store is emptied between tests and scene runs; give our assets back each time.
+                ResourceStore.Reloading += RegisterLoaded;
+                _hooked = true;
+            }
+        }
+        content.Register();
+        return report;
+    }
+
+    private static void RegisterLoaded()
+    {
+        LoadedContent? c;
+        lock (Gate) c = _loaded;
+        c?.Register();
+    }
+
+    /// <summary>Forgets what is in memory, so that the next install reads the cache or generates again.</summary>
+    internal static void ForgetLoaded()
+    {
+        lock (Gate) _loaded = null;
+    }
+
+    private static ContentBlob[] LoadOrBakeArt(string folder, string version, out bool fromCache)
+    {
+        var items = ArtLibrary.Items;
+        var key = ArtBaker.Key(version, items);
+        string path = Path.Combine(folder, ArtCacheFile);
+        var blobs = ContentCache.Read(path, key, out var problem);
+        if (blobs != null && blobs.Length == items.Count)
+        {
+            fromCache = true;
+            return blobs;
+        }
+        if (problem != null && problem.StartsWith("damaged", StringComparison.Ordinal))
+            Log.Warning("Art cache " + problem + "; drawing the art again");
+        else
+            Log.Info("Drawing the art (cache " + (problem ?? "incomplete") + ")");
+        fromCache = false;
+        blobs = ArtBaker.Bake(items);
+        TryWrite(path, key, blobs, compress: true);
+        return blobs;
+    }
+
+    private static void TryWrite(string path, byte[] key, ContentBlob[] blobs, bool compress)
+    {
+        try
+        {
+            ContentCache.Write(path, key, blobs, compress);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The game runs without a cache; it only starts slower next time.
+            Log.Error("Cannot write the content cache " + Path.GetFileName(path) + ": " + ex.Message);
+        }
+    }
+
+    internal readonly record struct InstallReport(bool ArtFromCache, double Milliseconds);
+
+    private sealed class LoadedContent
+    {
+        public LoadedContent(string artVersion, ContentBlob[] art)
+        {
+            ArtVersion = artVersion;
+            foreach (var b in art)
+            {
+                var texture = new Texture2D(b.Name, b.A, b.B, b.Data);
+                Sprites[b.Name] = new Sprite(b.Name, texture, new Rect(0, 0, b.A, b.B), new Vector2(b.C, b.D));
+            }
+            foreach (var info in SheetCatalog.All)
+            {
+                var frames = new Sprite[info.FrameCount];
+                for (int i = 0; i < frames.Length; i++) frames[i] = Sprites[info.FrameName(i)];
+                Sheets[info.Name] = (frames, info.Fps);
+            }
+            foreach (var (name, members) in ArtLibrary.Lists)
+                Lists[name] = Array.ConvertAll(members, m => Sprites[m]);
+        }
+
+        public string ArtVersion { get; }
+        public Dictionary<string, Sprite> Sprites { get; } = new(StringComparer.Ordinal);
+        public Dictionary<string, (Sprite[] Frames, float Fps)> Sheets { get; } = new(StringComparer.Ordinal);
+        public Dictionary<string, Sprite[]> Lists { get; } = new(StringComparer.Ordinal);
+
+        public void Register()
+        {
+            foreach (var (name, sprite) in Sprites) ResourceStore.Register(name, sprite);
+            // A fresh sheet asset per registration: callers may not share mutations across runs.
+            foreach (var (name, sheet) in Sheets) ResourceStore.Register(name, new SpriteSheetSO((Sprite[])sheet.Frames.Clone(), sheet.Fps));
+            foreach (var (name, list) in Lists) ResourceStore.Register(name, (Sprite[])list.Clone());
+        }
+    }
+}
