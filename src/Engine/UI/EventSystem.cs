@@ -111,7 +111,7 @@ public sealed class EventSystem : IFrameSystem
         if (!d.Down) return;
         d.Delta = pos - d.Position;
         d.Position = pos;
-        if (d.Delta != Vector2.Zero) d.WorldPosition = ToWorld(pos);
+        d.WorldPosition = ToWorld(pos); // the camera may have moved under a still finger
         bool began = false;
         if (!d.IsDragging && d.DragTarget != null && Vector2.Distance(pos, d.PressPosition) > DragThreshold)
         {

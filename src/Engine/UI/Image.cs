@@ -45,7 +45,11 @@ public sealed class Image : Graphic
     public void SetNativeSize()
     {
         if (Sprite is not { } s) return;
-        var rt = RectTransform;
+        if (Transform is not Core.RectTransform rt)
+        {
+            Diagnostics.Log.Error($"SetNativeSize: '{Name}' has no rect transform.");
+            return;
+        }
         float k = Sprite.DefaultPixelsPerUnit / s.PixelsPerUnit;
         rt.AnchorMax = rt.AnchorMin;
         rt.SizeDelta = new Vector2(s.Width * k, s.Height * k);
@@ -57,7 +61,7 @@ public sealed class Image : Graphic
         if (!PreserveAspect || Sprite is not { } s || s.Width <= 0 || s.Height <= 0 || rect.Height == 0) return rect;
         float spriteRatio = s.Width / s.Height;
         float rectRatio = rect.Width / rect.Height;
-        var pivot = RectTransform.Pivot;
+        var pivot = (Transform as Core.RectTransform)?.Pivot ?? new Vector2(0.5f, 0.5f);
         if (spriteRatio > rectRatio)
         {
             float h = rect.Width / spriteRatio;
