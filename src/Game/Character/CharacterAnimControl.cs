@@ -56,9 +56,7 @@ public abstract class CharacterAnimControl : Behaviour
     public virtual void Run(Vector3 startPos, Vector3 endPos, Action? onComplete)
     {
         PlayAnim(RunName, -1);
-        Transform.Position = startPos;
-        float duration = _velocity > 0f ? Vector3.Distance(startPos, endPos) / _velocity : 0f;
-        Transform.TweenMove(endPos, duration, local: false).OnComplete(() =>
+        DOTweenManager.Instance.TweenMoveVelocity(Transform, startPos, endPos, _velocity, false).OnComplete(() =>
         {
             // Stops on the frame it shows.
             StopAnimation();
