@@ -53,7 +53,7 @@ public abstract class CharacterAnimControl : Behaviour
     public virtual void Stand() => PlayAnim(IdleName, -1);
 
     /// <summary>Runs from one world point to another at <see cref="Velocity"/>, then stops on the frame shown.</summary>
-    public virtual void Run(Vector3 startPos, Vector3 endPos, Action? onComplete)
+    public virtual void Run(Vector3 startPos, Vector3 endPos, Action? onComplete = null)
     {
         PlayAnim(RunName, -1);
         DOTweenManager.Instance.TweenMoveVelocity(Transform, startPos, endPos, _velocity, false).OnComplete(() =>
@@ -66,7 +66,7 @@ public abstract class CharacterAnimControl : Behaviour
 
     public virtual void Run() => PlayAnim(RunName, -1);
 
-    public virtual void Think(Action? onComplete) => PlayAnim(ThinkName, 1, onComplete);
+    public virtual void Think(Action? onComplete = null) => PlayAnim(ThinkName, 1, onComplete);
 
     public virtual void Happy() => PlayAnim(LaughName, -1);
 
@@ -90,7 +90,7 @@ public abstract class CharacterAnimControl : Behaviour
         });
     }
 
-    public virtual void Sing(int loop, Action? onComplete) => PlayAnim(SingName, loop, onComplete);
+    public virtual void Sing(int loop, Action? onComplete = null) => PlayAnim(SingName, loop, onComplete);
 
     /// <summary>A frame index drawn at random.</summary>
     public abstract int CaptureFrame();

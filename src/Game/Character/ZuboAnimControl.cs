@@ -49,7 +49,7 @@ public class ZuboAnimControl : CharacterAnimControl
     }
 
     /// <summary>Digs in two strokes: <paramref name="onDig"/> gets 0 at the first and 1 at the second.</summary>
-    public void Dig(Action<int>? onDig, Action? onComplete)
+    public void Dig(Action<int>? onDig, Action? onComplete = null)
     {
         int order = 0;
         PlayAnim(DigName, 1, onComplete, f =>
@@ -60,12 +60,12 @@ public class ZuboAnimControl : CharacterAnimControl
         });
     }
 
-    public void Howling(Action? onComplete) => PlayAnim(HowlingName, 1, onComplete);
+    public void Howling(Action? onComplete = null) => PlayAnim(HowlingName, 1, onComplete);
 
-    public void Sad(Action? onComplete) => PlayAnim(SadName, 2, onComplete);
+    public void Sad(Action? onComplete = null) => PlayAnim(SadName, 2, onComplete);
 
     /// <summary>A howl, a laugh or a victory jump, drawn at random.</summary>
-    public void RandomHappy(Action? onComplete)
+    public void RandomHappy(Action? onComplete = null)
     {
         switch (Engine.Core.GameRandom.Range(0, 3))
         {

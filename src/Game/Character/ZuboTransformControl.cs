@@ -29,7 +29,7 @@ public class ZuboTransformControl : ZuboAnimControl
     }
 
     /// <summary>Takes off once, then hovers; <paramref name="onFly"/> runs between the two.</summary>
-    public void Fly(Action? onFly) =>
+    public void Fly(Action? onFly = null) =>
         PlayAnim(JumpFlyName, 1, () =>
         {
             onFly?.Invoke();
@@ -37,5 +37,5 @@ public class ZuboTransformControl : ZuboAnimControl
         });
 
     /// <summary>The take-off backwards, once.</summary>
-    public void FlyRevert(Action? onComplete) => PlayAnim(JumpFlyRevertName, 1, onComplete);
+    public void FlyRevert(Action? onComplete = null) => PlayAnim(JumpFlyRevertName, 1, onComplete);
 }
