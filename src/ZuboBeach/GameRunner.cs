@@ -106,10 +106,6 @@ public sealed class GameRunner
                 EngineLoop.CollectDrawList = false;
             }
 
-            Backends.Audio = _options.Headless || _options.Mute ? new SilentAudioDevice() : RaylibAudioDevice.Open();
-            video = new FfmpegVideoBackend();
-            Backends.Video = video;
-
             try
             {
                 _install(dataDir);
@@ -125,6 +121,10 @@ public sealed class GameRunner
                 var known = string.Join(", ", SceneManager.SceneNames.Order(StringComparer.Ordinal));
                 return Fail($"there is no scene \"{scene}\" (scenes: {(known.Length > 0 ? known : "none")})");
             }
+            // Sound and video come once the start can no longer fail, just before the first scene may use them.
+            Backends.Audio = _options.Headless || _options.Mute ? new SilentAudioDevice() : RaylibAudioDevice.Open();
+            video = new FfmpegVideoBackend();
+            Backends.Video = video;
             SceneManager.LoadSceneImmediate(scene);
 
             Console.CancelKeyPress += OnCancel;
