@@ -1,3 +1,37 @@
+using Content.Scenes;
+using Content.Settings;
+using Content.Templates;
+using Engine.Resources;
+using Engine.Scenes;
+
 namespace Content;
 
-public static class GameContent { public static string BootScene => "Boot"; public static void Install(string dataFolder) { } }
+/// <summary>Everything an editor would have authored: art and sound, settings assets, templates and scenes.</summary>
+public static class GameContent
+{
+    private static bool _hooked;
+
+    public static string BootScene => Scenes.BootScene.Name;
+
+    public static void Install(string dataFolder)
+    {
+        ContentAssets.Install(dataFolder);
+        RegisterAssets();
+        if (!_hooked)
+        {
+            // The store is emptied between runs of the headless host; give the assets back each time.
+            ResourceStore.Reloading += RegisterAssets;
+            _hooked = true;
+        }
+        SceneManager.Register(Scenes.BootScene.Name, Scenes.BootScene.Build);
+        SceneManager.Register(HomeScreenScene.Name, HomeScreenScene.Build);
+        SceneManager.Register(GameplayScene.Name, GameplayScene.Build);
+    }
+
+    private static void RegisterAssets()
+    {
+        SettingsAssets.Register();
+        ResourceStore.Register(AudioPlayer.TemplateName, AudioPlayerTemplate.Create());
+        ResourceStore.Register(LoadSceneManager.TemplateName, LoadSceneCanvasTemplate.Create());
+    }
+}

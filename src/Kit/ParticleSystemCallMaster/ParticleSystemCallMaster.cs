@@ -110,7 +110,12 @@ public class ParticleSystemCallMaster
             if (!par.isRemove || pool == null) return;
             par.isRemove = false;
             // Gone with its parent: only the pool's bookkeeping is left to clear.
-            if (EngineObject.Exists(par.obj)) par.obj.SetActive(false);
+            if (EngineObject.Exists(par.obj))
+            {
+                // A reused instance starts clean rather than with the last play's leftovers.
+                foreach (var ps in par.obj.GetComponentsInChildren<ParticleSystem>(true)) ps.Stop(clear: true);
+                par.obj.SetActive(false);
+            }
             pool.TakeObjBackInPool(par.obj);
         }
 
