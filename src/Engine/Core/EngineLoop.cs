@@ -18,6 +18,15 @@ public static class EngineLoop
         new(), new(), new(),
     };
 
+    static EngineLoop()
+    {
+        Statics.RegisterReset(static () =>
+        {
+            CollectDrawList = true;
+            Present = null;
+        });
+    }
+
     public static DrawList DrawList { get; } = new();
 
     /// <summary>Called with the filled draw list; the window backend renders it. Null when headless.</summary>
