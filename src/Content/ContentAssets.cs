@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Numerics;
 using AnimationSheet;
 using Content.Art;
+using Content.Sound;
+using Engine.Audio;
 using Engine.Diagnostics;
 using Engine.Mathematics;
 using Engine.Rendering;
@@ -10,37 +12,43 @@ using Engine.Resources;
 namespace Content;
 
 /// <summary>
-/// Generates the game's art (or loads it from the cache in the data folder) and registers every sprite,
-/// sprite list and sheet in the resource store under the names of <see cref="ArtNames"/>.
+/// Generates the game's art and sound (or loads them from the cache in the data folder) and registers every
+/// sprite, sprite list, sheet, clip and clip list in the resource store under the names of <see cref="ArtNames"/>
+/// and <see cref="SoundNames"/>.
 /// </summary>
 public static class ContentAssets
 {
     public const string ArtCacheFile = "content-art.cache";
+    public const string SoundCacheFile = "content-sound.cache";
 
     private static readonly object Gate = new();
     private static LoadedContent? _loaded;
     private static bool _hooked;
 
     /// <summary>Generate or load from cache, then register everything. Repeated calls reuse what is in memory.</summary>
-    public static void Install(string cacheFolder) => Install(cacheFolder, ArtLibrary.Version, reuseLoaded: true);
+    public static void Install(string cacheFolder) => Install(cacheFolder, ArtLibrary.Version, SoundLibrary.Version, reuseLoaded: true);
 
-    internal static InstallReport Install(string cacheFolder, string artVersion, bool reuseLoaded)
+    internal static InstallReport Install(string cacheFolder, string artVersion, string soundVersion, bool reuseLoaded)
     {
         LoadedContent content;
         InstallReport report;
         lock (Gate)
         {
-            if (reuseLoaded && _loaded != null && _loaded.ArtVersion == artVersion)
+            if (reuseLoaded && _loaded != null && _loaded.ArtVersion == artVersion && _loaded.SoundVersion == soundVersion)
             {
                 content = _loaded;
-                report = new InstallReport(true, 0);
+                report = new InstallReport(true, true, 0);
             }
             else
             {
                 var sw = Stopwatch.StartNew();
+                bool soundCached = false;
+                // Sound and art share the cores: the sound starts first, its longest songs take the longest.
+                var soundTask = Task.Run(() => LoadOrBakeSound(cacheFolder, soundVersion, out soundCached));
                 var art = LoadOrBakeArt(cacheFolder, artVersion, out bool artCached);
-                content = new LoadedContent(artVersion, art);
-                report = new InstallReport(artCached, sw.Elapsed.TotalMilliseconds);
+                var sound = soundTask.GetAwaiter().GetResult();
+                content = new LoadedContent(artVersion, art, soundVersion, sound);
+                report = new InstallReport(artCached, soundCached, sw.Elapsed.TotalMilliseconds);
                 _loaded = content;
             }
             if (!_hooked)
@@ -88,6 +96,28 @@ public static class ContentAssets
         return blobs;
     }
 
+    private static ContentBlob[] LoadOrBakeSound(string folder, string version, out bool fromCache)
+    {
+        var items = SoundLibrary.Items;
+        var key = SoundBaker.Key(version, items);
+        string path = Path.Combine(folder, SoundCacheFile);
+        var blobs = ContentCache.Read(path, key, out var problem);
+        if (blobs != null && blobs.Length == items.Count)
+        {
+            fromCache = true;
+            return blobs;
+        }
+        if (problem != null && problem.StartsWith("damaged", StringComparison.Ordinal))
+            Log.Warning("Sound cache " + problem + "; synthesising the sounds again");
+        else
+            Log.Info("Synthesising the sounds (cache " + (problem ?? "incomplete") + ")");
+        fromCache = false;
+        blobs = SoundBaker.Bake(items);
+        // Samples are 16-bit already and barely compress: store them as they are.
+        TryWrite(path, key, blobs, compress: false);
+        return blobs;
+    }
+
     private static void TryWrite(string path, byte[] key, ContentBlob[] blobs, bool compress)
     {
         try
@@ -101,13 +131,19 @@ public static class ContentAssets
         }
     }
 
-    internal readonly record struct InstallReport(bool ArtFromCache, double Milliseconds);
+    internal readonly record struct InstallReport(bool ArtFromCache, bool SoundFromCache, double Milliseconds);
 
     private sealed class LoadedContent
     {
-        public LoadedContent(string artVersion, ContentBlob[] art)
+        public LoadedContent(string artVersion, ContentBlob[] art, string soundVersion, ContentBlob[] sound)
         {
             ArtVersion = artVersion;
+            SoundVersion = soundVersion;
+            var clips = new AudioClip[sound.Length];
+            Parallel.For(0, sound.Length, i => clips[i] = new AudioClip(sound[i].Name, SoundBaker.FromPcm16(sound[i].Data), sound[i].A, sound[i].B));
+            foreach (var clip in clips) Clips[clip.Name] = clip;
+            foreach (var (name, members) in SoundLibrary.Lists)
+                ClipLists[name] = Array.ConvertAll(members, m => Clips[m]);
             foreach (var b in art)
             {
                 var texture = new Texture2D(b.Name, b.A, b.B, b.Data);
@@ -124,6 +160,9 @@ public static class ContentAssets
         }
 
         public string ArtVersion { get; }
+        public string SoundVersion { get; }
+        public Dictionary<string, AudioClip> Clips { get; } = new(StringComparer.Ordinal);
+        public Dictionary<string, AudioClip[]> ClipLists { get; } = new(StringComparer.Ordinal);
         public Dictionary<string, Sprite> Sprites { get; } = new(StringComparer.Ordinal);
         public Dictionary<string, (Sprite[] Frames, float Fps)> Sheets { get; } = new(StringComparer.Ordinal);
         public Dictionary<string, Sprite[]> Lists { get; } = new(StringComparer.Ordinal);
@@ -134,6 +173,8 @@ public static class ContentAssets
             // A fresh sheet asset per registration: callers may not share mutations across runs.
             foreach (var (name, sheet) in Sheets) ResourceStore.Register(name, new SpriteSheetSO((Sprite[])sheet.Frames.Clone(), sheet.Fps));
             foreach (var (name, list) in Lists) ResourceStore.Register(name, (Sprite[])list.Clone());
+            foreach (var (name, clip) in Clips) ResourceStore.Register(name, clip);
+            foreach (var (name, list) in ClipLists) ResourceStore.Register(name, (AudioClip[])list.Clone());
         }
     }
 }

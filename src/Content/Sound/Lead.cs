@@ -1,0 +1,4 @@
+namespace Content.Sound;
+
+/// <summary>The instrument that carries a song's tune.</summary>
+internal enum Lead { Marimba, SteelDrum, Glockenspiel, Voice }

@@ -1,0 +1,4 @@
+namespace Content.Sound;
+
+/// <summary>One clip the content synthesises: its name, how long it may last, how loud it should be, and its generator.</summary>
+internal sealed record SoundItem(string Name, float MinSeconds, float MaxSeconds, float TargetRmsDb, Func<float[]> Generate);

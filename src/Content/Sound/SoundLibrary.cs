@@ -1,0 +1,42 @@
+namespace Content.Sound;
+
+/// <summary>Every clip of the game. Bump <see cref="Version"/> whenever a generator changes.</summary>
+internal static class SoundLibrary
+{
+    public const string Version = "sound-1";
+
+    /// <summary>No sample reaches beyond this (-1 dBFS), so playback never clips.</summary>
+    public const float PeakLimit = 0.89f;
+
+    public static IReadOnlyList<SoundItem> Items { get; } = new SoundItem[]
+    {
+        // Music is long and plays under the effects, so it sits lower.
+        new(SoundNames.BackgroundMusic1, 30, 60, -21, () => Music.Render(Music.Background1)),
+        new(SoundNames.BackgroundMusic0, 30, 60, -21, () => Music.Render(Music.Background0)),
+        new(SoundNames.HomeMusic, 20, 60, -21, () => Music.Render(Music.Home)),
+        new(SoundNames.SnailSong0, 6, 12, -19, () => Music.Render(Music.Snail0)),
+        new(SoundNames.SnailSong1, 6, 12, -19, () => Music.Render(Music.Snail1)),
+        new(SoundNames.Wave, 3, 5, -25, Effects.Wave),
+        new(SoundNames.ButtonClick, 0.05f, 0.3f, -20, Effects.ButtonClick),
+        new(SoundNames.Notice, 0.3f, 1.2f, -19, Effects.Notice),
+        new(SoundNames.Success, 1f, 3f, -18, Effects.Success),
+        new(SoundNames.Fail, 0.6f, 2f, -20, Effects.Fail),
+        new(SoundNames.Ting0, 0.2f, 1.2f, -20, () => Effects.Ting(0)),
+        new(SoundNames.Ting1, 0.2f, 1.2f, -20, () => Effects.Ting(1)),
+        new(SoundNames.Ting2, 0.2f, 1.2f, -20, () => Effects.Ting(2)),
+        new(SoundNames.PopUp, 0.1f, 0.6f, -19, Effects.PopUp),
+        new(SoundNames.Camera, 0.2f, 0.8f, -21, Effects.Camera),
+        new(SoundNames.Blood, 0.15f, 0.6f, -21, Effects.Blood),
+        new(SoundNames.ShovelSand, 0.3f, 1f, -18, Effects.ShovelSand),
+        new(SoundNames.Transform, 0.8f, 2.2f, -18, Effects.Transform),
+        new(SoundNames.Howling, 0.8f, 2.5f, -18, Effects.Howling),
+        new(SoundNames.Hooray, 0.8f, 2.5f, -18, Effects.Hooray),
+    };
+
+    public static IReadOnlyList<(string Name, string[] Members)> Lists { get; } = new[]
+    {
+        (SoundNames.TingList, new[] { SoundNames.Ting0, SoundNames.Ting1, SoundNames.Ting2 }),
+        (SoundNames.BackgroundMusicList, new[] { SoundNames.BackgroundMusic0, SoundNames.BackgroundMusic1 }),
+        (SoundNames.SnailSongList, new[] { SoundNames.SnailSong0, SoundNames.SnailSong1 }),
+    };
+}
