@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Engine.Rendering;
 
 namespace ZuboBeach;
 
@@ -80,9 +79,10 @@ public sealed class InputScript
                     error = $"\"{verb}\" takes two numbers, x and y";
                     return default;
                 }
-                if (!Coordinate(parts[2], Camera.DesignWidth, out float x) || !Coordinate(parts[3], Camera.DesignHeight, out float y))
+                // Points off the design screen stay allowed: a press on a window's letterbox bar lands there, and recordings must replay.
+                if (!Coordinate(parts[2], out float x) || !Coordinate(parts[3], out float y))
                 {
-                    error = $"x and y must be numbers within the {Camera.DesignWidth} x {Camera.DesignHeight} design screen";
+                    error = "x and y must be numbers (design-screen pixels)";
                     return default;
                 }
                 var kind = verb switch
@@ -118,7 +118,6 @@ public sealed class InputScript
         }
     }
 
-    private static bool Coordinate(string s, float max, out float value) =>
-        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value)
-        && float.IsFinite(value) && value >= 0 && value <= max;
+    private static bool Coordinate(string s, out float value) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 }

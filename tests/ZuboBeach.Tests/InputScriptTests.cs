@@ -15,6 +15,7 @@ public class InputScriptTests
             + "  0.5   down 10.5 20   # finger on the sand\n"
             + "0.75 move 1920 1080\n"
             + "1e0 up 0 0\n"
+            + "1.5 down 960 -36\n" // on the window's top bar
             + "2 screenshot shots/after dig.png\n"
             + "2 quit\n";
         var actions = InputScript.Parse(text).Actions;
@@ -25,6 +26,7 @@ public class InputScriptTests
                 new InputAction(0.5, InputActionKind.Down, new Vector2(10.5f, 20)),
                 new InputAction(0.75, InputActionKind.Move, new Vector2(1920, 1080)),
                 new InputAction(1, InputActionKind.Up, Vector2.Zero),
+                new InputAction(1.5, InputActionKind.Down, new Vector2(960, -36)),
                 new InputAction(2, InputActionKind.Screenshot, Vector2.Zero, "shots/after dig.png"),
                 new InputAction(2, InputActionKind.Quit, Vector2.Zero),
             },
@@ -40,9 +42,9 @@ public class InputScriptTests
     [InlineData("1 Tap 1 1", "unknown action")]
     [InlineData("1 tap 5", "two numbers")]
     [InlineData("1 tap 5 6 7", "two numbers")]
-    [InlineData("1 down x 6", "design screen")]
-    [InlineData("1 move 1921 6", "design screen")]
-    [InlineData("1 up 5 -1", "design screen")]
+    [InlineData("1 down x 6", "must be numbers")]
+    [InlineData("1 move 5 Infinity", "must be numbers")]
+    [InlineData("1 up 1,5 6", "must be numbers")]
     [InlineData("1 screenshot", "file name")]
     [InlineData("1 screenshot   # no file", "file name")]
     [InlineData("1 quit now", "nothing after")]
