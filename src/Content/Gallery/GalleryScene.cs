@@ -15,17 +15,17 @@ namespace Content.Gallery;
 /// flow. Every character and costume stands on the sand in its own column with a button for each
 /// named animation it has a sheet for, and the frame index shown as it plays.
 /// Layout in design-screen pixels (origin top-left): column i is centred at x = 192 + 384 i; the feet
-/// stand at y = 600; button j of a column is centred at y = 648 + 48 j.
+/// stand at y = 640; button j of a column is centred at y = 690 + 44 j.
 /// </summary>
 public static class GalleryScene
 {
     public const string Name = "CharacterGallery";
 
     public const float ColumnWidth = 384f;
-    public const float FeetY = 600f;
-    public const float FirstButtonY = 648f;
-    public const float ButtonStep = 48f;
-    public static readonly Vector2 ButtonSize = new(300f, 42f);
+    public const float FeetY = 640f;
+    public const float FirstButtonY = 690f;
+    public const float ButtonStep = 44f;
+    public static readonly Vector2 ButtonSize = new(300f, 38f);
 
     public static void Register()
     {
@@ -73,11 +73,10 @@ public static class GalleryScene
     {
         new GameObject("Main Camera").AddComponent<Camera>().BackgroundColor = new Color(0.55f, 0.8f, 0.95f);
 
-        // The left half of the beach, so the characters stand on its sand.
+        // The middle of the beach: open sand, with the palms and rocks of its ends off screen.
         var bg = new GameObject("Background").AddComponent<SpriteRenderer>();
         bg.Sprite = ResourceStore.Load<Sprite>(ArtNames.BeachBackground);
         bg.SortingOrder = -100;
-        if (bg.Sprite != null) bg.Transform.Position = new Vector3((bg.Sprite.Width - Camera.DesignWidth) / 200f, 0f, 0f);
 
         var stageObject = new GameObject("Stage", ui: true);
         var stageCanvas = stageObject.AddComponent<Canvas>();
@@ -102,11 +101,18 @@ public static class GalleryScene
         var control = CharacterTemplates.Instantiate(templateName, stage, feet);
         if (control == null) return;
 
+        // A pale plate keeps the texts readable over clouds and sky.
+        var plate = new GameObject(templateName + " plate", panel, ui: true);
+        Place(plate.RectTransform!, new Vector2(x, 190f), new Vector2(ColumnWidth - 24f, 150f));
+        var plateImage = plate.AddComponent<Image>();
+        plateImage.Color = new Color(1f, 1f, 1f, 0.72f);
+        plateImage.RaycastTarget = false;
+
         var gallery = control.GameObject.AddComponent<GalleryCharacter>();
         gallery.control = control;
-        gallery.animationText = Label(panel, templateName + " animation", new Vector2(x, 200f), 34f, new Color(0.2f, 0.15f, 0.35f));
-        gallery.frameText = Label(panel, templateName + " frame", new Vector2(x, 244f), 30f, new Color(0.25f, 0.2f, 0.4f));
-        Label(panel, templateName + " title", new Vector2(x, 140f), 44f, new Color(0.1f, 0.1f, 0.25f)).Value = templateName;
+        gallery.animationText = Label(panel, templateName + " animation", new Vector2(x, 194f), 34f, new Color(0.2f, 0.15f, 0.35f));
+        gallery.frameText = Label(panel, templateName + " frame", new Vector2(x, 236f), 30f, new Color(0.25f, 0.2f, 0.4f));
+        Label(panel, templateName + " title", new Vector2(x, 146f), 40f, new Color(0.1f, 0.1f, 0.25f)).Value = templateName;
 
         var names = NamesOf(control);
         gallery.firstAnimation = names.Count > 0 ? (names.Contains(CharacterAnimControl.IdleName) ? CharacterAnimControl.IdleName : names[^1]) : null;
