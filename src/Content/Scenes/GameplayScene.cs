@@ -19,7 +19,12 @@ public static class GameplayScene
         // The beach lives in world units: 100 canvas units make one world unit.
         var world = UiBuild.Canvas("Gameplay Canvas", 0);
         world.RenderMode = RenderMode.WorldSpace;
-        world.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+        var rect = world.GameObject.RectTransform!;
+        // Set in full: while a scene is being built the canvas has not yet sized itself to the screen.
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = new Vector2(1920, 1080);
+        rect.AnchoredPosition = Vector2.Zero;
+        rect.LocalScale = new Vector3(0.01f, 0.01f, 1f);
         var beach = UiBuild.At("Background", world.Transform, ArtNames.BeachBackground, new Vector2(960, 540), new Vector2(3840, 1080));
         beach.RaycastTarget = false;
         ZuboFigure.Build(world.Transform, new Vector2(960, 230), 1.4f, orderByFeet: true);
