@@ -26,6 +26,7 @@ public static class GameContent
         SceneManager.Register(Scenes.BootScene.Name, Scenes.BootScene.Build);
         SceneManager.Register(HomeScreenScene.Name, HomeScreenScene.Build);
         SceneManager.Register(GameplayScene.Name, GameplayScene.Build);
+        Gallery.GalleryScene.Register();
     }
 
     private static void RegisterAssets()

@@ -71,6 +71,8 @@ public static class GalleryScene
 
     private static void Build(Scene scene)
     {
+        // The store may have been emptied since the gallery was registered.
+        CharacterTemplates.Register();
         new GameObject("Main Camera").AddComponent<Camera>().BackgroundColor = new Color(0.55f, 0.8f, 0.95f);
 
         // The middle of the beach: open sand, with the palms and rocks of its ends off screen.
