@@ -28,7 +28,9 @@ internal static class ZuboFigure
         var image = root.AddComponent<Image>();
         image.RaycastTarget = false;
         var feet = new GameObject("Feet", root.Transform, ui: true);
-        feet.RectTransform!.AnchoredPosition = Vector2.Zero;
+        // Anchored at the root's pivot, which is where the feet touch the ground, not at its centre.
+        feet.RectTransform!.AnchorMin = feet.RectTransform.AnchorMax = rect.Pivot;
+        feet.RectTransform.AnchoredPosition = Vector2.Zero;
 
         var zubo = root.AddComponent<ZuboAnimControl>();
         zubo.characterImage = image;
