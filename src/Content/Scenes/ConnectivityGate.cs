@@ -22,7 +22,7 @@ internal static class ConnectivityGate
         var rect = tryAgain.RectTransform!;
         rect.AnchorMin = new Vector2(0.5f, 0f);
         rect.AnchorMax = new Vector2(0.5f, 0f);
-        rect.AnchoredPosition = new Vector2(0, 40);
+        rect.AnchoredPosition = new Vector2(0, 140);
         rect.SizeDelta = new Vector2(220, 220);
         var image = tryAgain.AddComponent<Image>();
         image.Sprite = Engine.Resources.ResourceStore.TryLoad<Engine.Rendering.Sprite>(ArtNames.TryAgainButton);

@@ -1,0 +1,153 @@
+using Content.Scenes;
+using Content.Sound;
+using Content.Templates;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Platform;
+using Engine.Scenes;
+using Platform.Firebase;
+using Platform.Settings;
+using Xunit;
+
+namespace Content.Tests.Scenes;
+
+/// <summary>The real boot, home and beach scenes played headlessly by simulated taps.</summary>
+public sealed class FlowScenesTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public FlowScenesTests()
+    {
+        PlatformSettings.Set(FirebaseApp.DelayKey, "10");
+        PlatformSettings.Set("messaging.tokenDelayMs", "10");
+        GameContent.Install(_host.DataFolder);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    /// <summary>Frames with a little real time between them, for the platform's worker threads.</summary>
+    private bool RunUntil(Func<bool> condition, int timeoutMs = 5000)
+    {
+        var deadline = Environment.TickCount64 + timeoutMs;
+        while (Environment.TickCount64 < deadline)
+        {
+            if (condition()) return true;
+            _host.Frame();
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    private void BootToHome()
+    {
+        _host.LoadScene(GameContent.BootScene);
+        Assert.True(RunUntil(() => SceneManager.ActiveSceneName == HomeScreenScene.Name));
+        _host.Frames(2);
+    }
+
+    private int IndexOf(AudioEventKind kind, string clip, int from = 0)
+    {
+        var events = _host.Audio.Events;
+        for (int i = from; i < events.Count; i++)
+            if (events[i].Kind == kind && events[i].Clip == clip) return i;
+        return -1;
+    }
+
+    [Fact]
+    public void BootHomePlayAndBackHome()
+    {
+        BootToHome();
+        Assert.True(_host.LogContains("Init Firebase: Available"));
+        var home = AudioPlayer.Instance.listCurrentMusic;
+        Assert.Equal(SoundNames.HomeMusic, Assert.Single(home).NameClip);
+        Assert.True(home[0].Source.Loop);
+
+        int homeMusicAtSwitch = -1;
+        SceneManager.SceneLoaded += _ => homeMusicAtSwitch = _host.Audio.PlayingCount(SoundNames.HomeMusic);
+        _host.Tap(HomeScreenScene.PlayButtonScreenPoint);
+        Assert.True(_host.RunUntil(() => SceneManager.ActiveSceneName == GameplayScene.Name, 3));
+        int click = IndexOf(AudioEventKind.Play, SoundNames.ButtonClick);
+        int musicStop = IndexOf(AudioEventKind.Stop, SoundNames.HomeMusic);
+        Assert.True(click >= 0 && musicStop > click, "the click sounds before the listeners stop the music");
+        Assert.Equal(0, homeMusicAtSwitch);
+
+        // Gameplay's music and waves start with the beach issues; the Home button already goes back.
+        _host.RunFor(1);
+        Assert.Equal(HomeScreenScene.Name, LoadSceneManager.LastScene);
+        _host.Tap(GameplayScene.HomeButtonScreenPoint);
+        Assert.True(_host.RunUntil(() => SceneManager.ActiveSceneName == HomeScreenScene.Name, 3));
+        _host.Frames(2);
+        Assert.Equal(2, _host.Audio.CountPlays(SoundNames.HomeMusic));
+        Assert.Equal(2, _host.Audio.CountPlays(SoundNames.ButtonClick));
+        Assert.Empty(_host.Errors);
+    }
+
+    [Fact]
+    public void FailedDependencyCheckStillOpensTheHomeScreen()
+    {
+        PlatformSettings.Set(FirebaseApp.StatusKey, "UnavailableUpdaterequired");
+        BootToHome();
+        Assert.Contains(_host.Errors, e => e.Message == "Could not resolve all Firebase dependencies: UnavailableUpdaterequired");
+    }
+
+    [Fact]
+    public void OfflineGateComesUpAndTryAgainOpensItAtOnce()
+    {
+        Application.OverrideReachability(NetworkReachability.NotReachable);
+        BootToHome();
+        var gate = InternetCheckerCanvas.Instance!;
+        Assert.True(gate.IsBlocking);
+        _host.RunFor(5);
+        Assert.True(gate.IsBlocking);
+
+        // Blocked: the play button does not take the tap.
+        _host.Tap(HomeScreenScene.PlayButtonScreenPoint);
+        _host.RunFor(1);
+        Assert.Equal(HomeScreenScene.Name, SceneManager.ActiveSceneName);
+
+        Application.OverrideReachability(NetworkReachability.ReachableViaCarrierDataNetwork);
+        var tryAgain = gate.tryAgainButton!.GameObject.RectTransform!;
+        var corners = tryAgain.GetWorldCorners();
+        var centre = (corners[0] + corners[2]) / 2;
+        _host.Tap(System.Numerics.Vector2.Transform(new System.Numerics.Vector2(centre.X, centre.Y), Engine.Rendering.Camera.CanvasToScreen));
+        Assert.False(gate.IsBlocking);
+    }
+
+    [Fact]
+    public void EveryNamedEffectPlaysAndTheTimedOnesGoBack()
+    {
+        BootToHome();
+        var master = ParticleSystemCallMaster.Instance;
+        Assert.Equal(ParticleTemplates.Names, master.parsP.Select(p => p.prefab!.Name));
+        var parent = new GameObject("Parent", ui: true).Transform;
+        var pars = ParticleTemplates.Names.Select(n => master.PlayParticle(parent, n)!).ToList();
+        _host.Frames(10);
+        foreach (var par in pars)
+        {
+            var systems = par.obj.GetComponentsInChildren<Engine.Particles.ParticleSystem>();
+            Assert.NotEmpty(systems);
+            Assert.Contains(systems, s => s.ParticleCount > 0);
+            Assert.All(systems, s => Assert.NotEmpty(s.Sprites));
+        }
+        _host.RunFor(master.parsP.Max(p => p.delayTime) + 0.1);
+        Assert.All(pars, p => Assert.False(p.isRemove));
+    }
+
+    [Fact]
+    public void AudioPlayerTemplateHasEveryClip()
+    {
+        var sound = AudioPlayer.SoundGlobalI;
+        var music = AudioPlayer.MusicGlobalI;
+        AudioClip?[] singles =
+        {
+            sound.buttonClick, sound.notice, sound.success, sound.fail, sound.popUp, sound.camera, sound.blood,
+            sound.shovelSand, sound.transformSound, sound.howling, sound.hooray, music.waveMusic,
+        };
+        Assert.All(singles, Assert.NotNull);
+        Assert.True(sound.ting.Length >= 3);
+        Assert.True(music.bgMusic.Length >= 2);
+        Assert.True(music.nailMusic.Length >= 2);
+        Assert.NotNull(AudioPlayer.Instance.audioMixer[0]);
+    }
+}
