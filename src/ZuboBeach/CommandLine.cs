@@ -40,9 +40,13 @@ public static class CommandLine
         var inputScript = new Option<string?>("--input-script") { Description = "Play timed input from a file: '<seconds> tap|down|move|up <x> <y>', '<seconds> screenshot FILE', '<seconds> quit'", HelpName = "FILE" };
         var recordInput = new Option<string?>("--record-input") { Description = "Write the player's input to a file in the --input-script format", HelpName = "FILE" };
 
+        var artSheet = new Option<string?>("--art-sheet") { Description = "Write a PNG sheet of every sprite of the game and exit", HelpName = "FILE" };
+        var exportSounds = new Option<string?>("--export-sounds") { Description = "Write every sound of the game as a WAV file into DIR and exit", HelpName = "DIR" };
+
         var root = new RootCommand("Zubo's Beach: dig on the beach and find what is buried.")
         {
             dataDir, headless, frames, fixedStep, screenshot, seed, scene, size, fullscreen, mute, offline, logLevel, inputScript, recordInput,
+            artSheet, exportSounds,
         };
         root.SetAction(result =>
         {
@@ -64,6 +68,8 @@ public static class CommandLine
                 LogLevel = result.GetValue(logLevel),
                 InputScript = result.GetValue(inputScript),
                 RecordInput = result.GetValue(recordInput),
+                ArtSheet = result.GetValue(artSheet),
+                ExportSounds = result.GetValue(exportSounds),
             };
             return run(options);
         });

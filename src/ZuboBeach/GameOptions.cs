@@ -23,4 +23,10 @@ public sealed record GameOptions
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
     public string? InputScript { get; init; }
     public string? RecordInput { get; init; }
+
+    /// <summary>Write the sheet of every sprite to this PNG and exit.</summary>
+    public string? ArtSheet { get; init; }
+
+    /// <summary>Write every sound as a WAV file into this folder and exit.</summary>
+    public string? ExportSounds { get; init; }
 }

@@ -43,7 +43,8 @@ public sealed class GameRunner
     /// <summary>Frames run so far.</summary>
     public int FramesRun { get; private set; }
 
-    public int Run()
+    /// <summary>Data folder, log file and level, random seed and reachability, as the options say.</summary>
+    private string Prepare()
     {
         string dataDir = _options.DataDir ?? Application.DefaultDataPath();
         Application.PersistentDataPath = dataDir;
@@ -51,6 +52,32 @@ public sealed class GameRunner
         Log.MinimumLevel = _options.LogLevel;
         if (_options.Seed is int seed) GameRandom.SetSeed(seed);
         if (_options.Offline) Application.OverrideReachability(NetworkReachability.NotReachable);
+        return dataDir;
+    }
+
+    /// <summary>Runs a content tool (art sheet, sound export) with the same data folder and log as the game, and gives its exit code.</summary>
+    public int RunTool(string name, Func<int> tool)
+    {
+        Prepare();
+        try
+        {
+            return tool();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, name + " failed");
+            _error.WriteLine($"Zubo's Beach {name} failed: {ex.Message}");
+            return 1;
+        }
+        finally
+        {
+            Log.OpenFile(null);
+        }
+    }
+
+    public int Run()
+    {
+        string dataDir = Prepare();
         Log.Info($"Zubo's Beach starting{(_options.Headless ? " headless" : "")}; data in {dataDir}");
 
         FfmpegVideoBackend? video = null;

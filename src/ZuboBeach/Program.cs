@@ -11,6 +11,8 @@ public static class Program
             var runner = new GameRunner(options, Console.Error, Content.GameContent.Install, Content.GameContent.BootScene);
             try
             {
+                if (options.ArtSheet is string sheet) return runner.RunTool("art sheet", () => Content.Tools.ArtSheetTool.Write(sheet));
+                if (options.ExportSounds is string dir) return runner.RunTool("sound export", () => Content.Tools.SoundExportTool.Run(dir, Console.Out));
                 return runner.Run();
             }
             catch (Exception ex)
