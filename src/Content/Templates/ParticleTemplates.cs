@@ -10,8 +10,9 @@ using Engine.Scenes;
 namespace Content.Templates;
 
 /// <summary>
-/// The named particle effects. Sizes and speeds are in the units of the parent they play under:
-/// canvas units for all but the leaf effect, which its caller scales up a hundredfold.
+/// The named particle effects. An effect keeps its world scale when it is hung under its caller's
+/// parent, so it is authored in world units (100 design pixels each); only "Success", whose caller
+/// resets its scale under the beach's canvas, is authored in canvas units.
 /// </summary>
 public static class ParticleTemplates
 {
@@ -63,13 +64,13 @@ public static class ParticleTemplates
         ps.Duration = 0.6f;
         ps.Bursts = new[] { new ParticleBurst(0f, 14), new ParticleBurst(0.15f, 8) };
         ps.Shape = ParticleEmitShape.Circle;
-        ps.ShapeRadius = 70;
-        ps.StartSpeed = new ParticleRange(50, 150);
+        ps.ShapeRadius = 0.7f;
+        ps.StartSpeed = new ParticleRange(0.5f, 1.5f);
         ps.StartLifetime = new ParticleRange(0.7f, 1.2f);
-        ps.StartSize = new ParticleRange(110, 190);
+        ps.StartSize = new ParticleRange(1.1f, 1.9f);
         ps.StartRotation = new ParticleRange(0, 360);
         ps.AngularVelocity = new ParticleRange(-40, 40);
-        ps.Gravity = new Vector2(0, 60);
+        ps.Gravity = new Vector2(0, 0.6f);
         ps.StartColor = Cream;
         ps.SizeOverLifetime = new FloatCurve(new CurveKey(0, 0.5f), new CurveKey(0.4f, 1.1f), new CurveKey(1, 1.4f));
         ps.ColorOverLifetime = new ColorGradient(new ColorKey(0, Color.White), new ColorKey(0.6f, Color.White.WithAlpha(0.8f)), new ColorKey(1, Color.White.WithAlpha(0f)));
@@ -118,7 +119,7 @@ public static class ParticleTemplates
         leaves.ShapeRadius = 0.15f;
         leaves.StartSpeed = new ParticleRange(0.8f, 1.8f);
         leaves.StartLifetime = new ParticleRange(0.6f, 1f);
-        leaves.StartSize = new ParticleRange(0.25f, 0.4f);
+        leaves.StartSize = new ParticleRange(0.35f, 0.55f);
         leaves.StartRotation = new ParticleRange(0, 360);
         leaves.AngularVelocity = new ParticleRange(-270, 270);
         leaves.Gravity = new Vector2(0, -3f);
@@ -144,11 +145,11 @@ public static class ParticleTemplates
         star.Duration = 0.2f;
         star.Bursts = new[] { new ParticleBurst(0f, 1) };
         star.Shape = ParticleEmitShape.Point;
-        star.StartSpeed = 320;
+        star.StartSpeed = 3.2f;
         star.ConeAngle = 0;
         star.StartLifetime = 0.9f;
-        star.StartSize = 150;
-        star.Gravity = new Vector2(0, -200);
+        star.StartSize = 1.5f;
+        star.Gravity = new Vector2(0, -2f);
         star.SizeOverLifetime = new FloatCurve(new CurveKey(0, 0.6f), new CurveKey(0.3f, 1.2f), new CurveKey(1, 1f));
         star.ColorOverLifetime = new ColorGradient(new ColorKey(0, Color.White), new ColorKey(0.7f, Color.White), new ColorKey(1, Color.White.WithAlpha(0)));
         star.Sprites = Sprites(ArtNames.Star);
@@ -157,11 +158,11 @@ public static class ParticleTemplates
         ring.Duration = 0.2f;
         ring.Bursts = new[] { new ParticleBurst(0f, 12) };
         ring.Shape = ParticleEmitShape.Circle;
-        ring.ShapeRadius = 30;
+        ring.ShapeRadius = 0.3f;
         ring.EmitFromEdge = true;
-        ring.StartSpeed = new ParticleRange(160, 260);
+        ring.StartSpeed = new ParticleRange(1.6f, 2.6f);
         ring.StartLifetime = new ParticleRange(0.4f, 0.6f);
-        ring.StartSize = new ParticleRange(36, 56);
+        ring.StartSize = new ParticleRange(0.36f, 0.56f);
         ring.StartColor = Gold;
         ring.SizeOverLifetime = FloatCurve.Linear(1f, 0f);
         ring.Sprites = Sprites(ArtNames.Sparkle);
@@ -175,10 +176,10 @@ public static class ParticleTemplates
         bling.RateOverTime = 18;
         bling.Bursts = new[] { new ParticleBurst(0f, 14) };
         bling.Shape = ParticleEmitShape.Circle;
-        bling.ShapeRadius = 260;
-        bling.StartSpeed = new ParticleRange(10, 50);
+        bling.ShapeRadius = 2.6f;
+        bling.StartSpeed = new ParticleRange(0.1f, 0.5f);
         bling.StartLifetime = new ParticleRange(0.6f, 1f);
-        bling.StartSize = new ParticleRange(50, 100);
+        bling.StartSize = new ParticleRange(0.5f, 1f);
         bling.StartRotation = new ParticleRange(0, 45);
         bling.SizeOverLifetime = new FloatCurve(new CurveKey(0, 0f), new CurveKey(0.35f, 1f), new CurveKey(1, 0f));
         bling.Sprites = Sprites(ArtNames.Sparkle, ArtNames.Star);
