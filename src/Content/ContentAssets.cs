@@ -9,6 +9,9 @@ using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Resources;
 
+[assembly: System.Runtime.CompilerServices.InternalsVisibleTo("Content.Tests")]
+[assembly: System.Runtime.CompilerServices.InternalsVisibleTo("Benchmarks")]
+
 namespace Content;
 
 /// <summary>

@@ -440,10 +440,9 @@ internal static class CharacterPainter
     {
         if (f.Costume == Costume.Transformer)
         {
-            // Chest plate with a star.
-            using var plate = Paint.RoundRect(-34, 2, 68, 46, 16);
-            Paint.Blob(c, plate, Paint.Hex(0x7EC8FF), Paint.Hex(0x2F6FC8), 5);
-            using var star = Paint.Star(0, 26, 16, 5, 0.48f);
+            // A round badge with a star on the belly, below the mouth.
+            Paint.OvalBlob(c, 0, f.BodyRy * 0.72f, 19, 17, Paint.Hex(0x7EC8FF), Paint.Hex(0x2F6FC8), 5);
+            using var star = Paint.Star(0, f.BodyRy * 0.72f + 1, 13, 5, 0.48f);
             using var rounded = Paint.Rounded(star, 3);
             Paint.Blob(c, rounded, Paint.Hex(0xFFF59D), Paint.Hex(0xFFB300), 3);
         }
@@ -463,14 +462,14 @@ internal static class CharacterPainter
             {
                 // A round helmet with a visor band and an antenna.
                 using var helmet = new SKPath();
-                helmet.AddArc(new SKRect(-64, top - 14, 64, top + 96), 180, 180);
+                helmet.AddArc(new SKRect(-62, top - 18, 62, top + 58), 180, 180);
                 helmet.Close();
                 Paint.Blob(c, helmet, Paint.Hex(0xEAF6FF), Paint.Hex(0x8FB8E8), 6);
-                using var band = Paint.RoundRect(-66, top + 30, 132, 16, 8);
+                using var band = Paint.RoundRect(-64, top + 10, 128, 14, 7);
                 Paint.Blob(c, band, Paint.Hex(0xFFE066), Paint.Hex(0xF2A900), 5);
-                Paint.Line(c, 0, top - 14, 8, top - 38, Paint.Outline, 5);
-                Paint.OvalBlob(c, 9, top - 42, 9, 9, Paint.Hex(0xFF8A80), Paint.Hex(0xE53935), 4);
-                Paint.Gloss(c, -30, top + 8, 18, 10, 0.8f);
+                Paint.Line(c, 0, top - 18, 8, top - 40, Paint.Outline, 5);
+                Paint.OvalBlob(c, 9, top - 44, 9, 9, Paint.Hex(0xFF8A80), Paint.Hex(0xE53935), 4);
+                Paint.Gloss(c, -28, top - 2, 16, 8, 0.8f);
                 break;
             }
             case Costume.Vampire:
@@ -490,17 +489,19 @@ internal static class CharacterPainter
             {
                 // A brown bird hood with a little yellow beak on the brim.
                 using var hood = new SKPath();
-                hood.AddArc(new SKRect(-68, top - 10, 68, top + 110), 180, 180);
+                hood.AddArc(new SKRect(-68, top - 14, 68, top + 64), 180, 180);
                 hood.Close();
                 Paint.Blob(c, hood, Paint.Hex(0xC8935F), Paint.Hex(0x7A4A2A), 6);
+                // The little yellow beak sits between the eyes, like a robin's.
+                float by = -f.BodyRy * 0.28f + 8;
                 using var beak = new SKPath();
-                beak.MoveTo(-13, top + 44);
-                beak.QuadTo(0, top + 64, 13, top + 44);
-                beak.QuadTo(0, top + 38, -13, top + 44);
+                beak.MoveTo(-11, by - 4);
+                beak.QuadTo(0, by + 14, 11, by - 4);
+                beak.QuadTo(0, by - 10, -11, by - 4);
                 beak.Close();
                 Paint.Blob(c, beak, Paint.Hex(0xFFE066), Paint.Hex(0xF2A900), 4);
-                Paint.OvalBlob(c, 0, top - 4, 10, 12, Paint.Hex(0xFF7043), Paint.Hex(0xD84315), 4);
-                Paint.Gloss(c, -30, top + 16, 16, 9, 0.5f);
+                Paint.OvalBlob(c, 0, top - 8, 10, 12, Paint.Hex(0xFF7043), Paint.Hex(0xD84315), 4);
+                Paint.Gloss(c, -30, top + 6, 16, 8, 0.5f);
                 break;
             }
         }
@@ -511,7 +512,7 @@ internal static class CharacterPainter
         float a = p.ShovelAngle * MathF.PI / 180f;
         float dx = MathF.Cos(a), dy = MathF.Sin(a);
         var grip = p.ShovelGrip;
-        var neck = new SKPoint(grip.X + dx * 78, grip.Y + dy * 78);
+        var neck = new SKPoint(grip.X + dx * 56, grip.Y + dy * 56);
         using (var handle = new SKPath())
         {
             handle.MoveTo(grip.X - dx * 8, grip.Y - dy * 8);
@@ -525,14 +526,14 @@ internal static class CharacterPainter
         using var blade = new SKPath();
         blade.MoveTo(-14, -2);
         blade.LineTo(14, -2);
-        blade.CubicTo(18, 18, 12, 34, 0, 40);
-        blade.CubicTo(-12, 34, -18, 18, -14, -2);
+        blade.CubicTo(18, 16, 12, 30, 0, 36);
+        blade.CubicTo(-12, 30, -18, 16, -14, -2);
         blade.Close();
         Paint.Blob(c, blade, Paint.Hex(0x6EC6FF), Paint.Hex(0x1976D2), 4);
         if (p.SandOnBlade > 0)
         {
             using var sand = new SKPath();
-            sand.AddOval(new SKRect(-13, 10 - p.SandOnBlade * 10, 13, 30));
+            sand.AddOval(new SKRect(-13, 8 - p.SandOnBlade * 10, 13, 28));
             Paint.Blob(c, sand, Paint.Hex(0xFFE3A3), Paint.Hex(0xD9A45B), 3);
         }
         Paint.Gloss(c, -5, 10, 4, 10, 0.6f);
@@ -562,21 +563,24 @@ internal static class CharacterPainter
         {
             float s = p.SandPuff;
             var tip = ShovelTip(f, p);
+            // The puff sits on the ground line where the blade goes in.
+            float gy = Math.Min(tip.Y, 0f) - 8;
             for (int i = 0; i < 5; i++)
             {
-                float ox = (i - 2) * 11 * s, oy = -MathF.Abs(i - 2) * -3 - 8 * s;
-                Paint.OvalBlob(c, tip.X + ox, tip.Y + oy, 9 * s + 3, 7 * s + 2, Paint.Hex(0xFFE8B0), Paint.Hex(0xE0B06A), 3);
+                float ox = (i - 2) * 12 * s, oy = MathF.Abs(i - 2) * 3 - 6 * s;
+                Paint.OvalBlob(c, tip.X + ox, gy + oy, 9 * s + 3, 7 * s + 2, Paint.Hex(0xFFE8B0), Paint.Hex(0xE0B06A), 3);
             }
         }
         if (p.SandToss > 0)
         {
             float t = p.SandToss;
             var tip = ShovelTip(f, p);
+            // Clods thrown up and back over the blade.
             for (int i = 0; i < 6; i++)
             {
-                float ang = (-70 + i * 16) * MathF.PI / 180f;
-                float d = 14 + t * (28 + i * 5);
-                Paint.OvalBlob(c, tip.X + MathF.Cos(ang) * d, tip.Y + MathF.Sin(ang) * d, 6 - i * 0.4f, 5 - i * 0.3f, Paint.Hex(0xFFE3A3), Paint.Hex(0xD9A45B), 2.5f);
+                float ang = (-150 + i * 22) * MathF.PI / 180f;
+                float d = 10 + t * (18 + (i % 3) * 8);
+                Paint.OvalBlob(c, tip.X - 6 + MathF.Cos(ang) * d, tip.Y + 4 + MathF.Sin(ang) * d, 9 - i * 0.6f, 7 - i * 0.4f, Paint.Hex(0xFFE3A3), Paint.Hex(0xD9A45B), 3f);
             }
         }
         if (p.Notes > 0)
@@ -633,7 +637,7 @@ internal static class CharacterPainter
     {
         // Tip of the blade in figure space, for the sand effects drawn outside the body transform.
         float a = p.ShovelAngle * MathF.PI / 180f;
-        float bx = p.ShovelGrip.X + MathF.Cos(a) * 114, by = p.ShovelGrip.Y + MathF.Sin(a) * 114;
+        float bx = p.ShovelGrip.X + MathF.Cos(a) * 90, by = p.ShovelGrip.Y + MathF.Sin(a) * 90;
         return BodyMatrix(f, p).MapPoint(bx, by);
     }
 

@@ -176,19 +176,20 @@ internal static class CharacterPoses
     {
         var p = Pose.Neutral;
         // grip (body space), shaft angle (deg, 90 = straight down), tilt, squash
+        // Zubo holds the spade in the front hand; the blade stays inside the canvas at every angle.
         var keys = new (float gx, float gy, float ang, float tilt, float squash)[]
         {
-            (26, 30, 70, 0, 1.00f),   // 0 holding the shovel
-            (32, 20, 55, 2, 1.00f),   // 1 ready
-            (38, 6, 30, 2, 1.01f),    // 2 lifting
-            (36, -12, 0, -2, 1.03f),  // 3
-            (30, -26, -30, -5, 1.05f), // 4 top of the swing
-            (36, -14, 0, -2, 1.03f),  // 5 coming down
-            (46, 4, 45, 5, 0.99f),    // 6
-            (52, 20, 74, 10, 0.93f),  // 7 strike
-            (46, 8, 40, 5, 0.98f),    // 8 scoop
-            (34, -18, -20, -3, 1.04f), // 9 toss
-            (38, 0, 15, 1, 1.01f),    // 10 back towards 2
+            (62, -8, 78, 0, 1.00f),    // 0 the blade resting on the sand
+            (64, -4, 62, 1, 1.00f),    // 1 ready
+            (60, 14, -58, -1, 1.02f),  // 2 winding up
+            (58, 8, -72, -3, 1.04f),   // 3
+            (56, 2, -86, -5, 1.05f),   // 4 top of the swing
+            (60, 6, -62, -2, 1.03f),   // 5 coming down
+            (58, -2, 55, 4, 0.99f),    // 6
+            (58, 6, 72, 8, 0.93f),     // 7 the blade strikes the sand
+            (62, 0, 58, 4, 0.98f),     // 8 scoop
+            (60, 10, -60, -3, 1.04f),  // 9 toss
+            (60, 16, -50, -1, 1.02f),  // 10 settling, leads back into 2
         };
         var k = keys[Math.Min(i, keys.Length - 1)];
         p.Shovel = true;
@@ -196,11 +197,10 @@ internal static class CharacterPoses
         p.ShovelAngle = k.ang;
         p.Tilt = k.tilt;
         p.Squash = k.squash;
-        float a = k.ang * MathF.PI / 180f;
         p.HandR = new SKPoint(k.gx, k.gy);
-        p.HandL = new SKPoint(k.gx + MathF.Cos(a) * 34, k.gy + MathF.Sin(a) * 34);
+        p.HandL = new SKPoint(-70 + k.tilt, 30 + k.tilt * 1.5f);
         p.LookX = 1f;
-        p.LookY = k.ang > 40 ? 0.8f : 0.1f;
+        p.LookY = k.ang > 40 ? 0.8f : -0.5f;
         p.Mouth = i == 7 ? MouthStyle.Grin : MouthStyle.Smile;
         p.MouthOpen = 0.4f;
         p.Eye = i == 7 ? 0.6f : 1f;
