@@ -135,6 +135,26 @@ public sealed class FlowScenesTests : IDisposable
     }
 
     [Fact]
+    public void AnOperatorCanSwitchAnalyticsSendingOff()
+    {
+        var name = new Platform.Settings.LayeredSettings(Settings.SettingsAssets.FileName, Settings.SettingsAssets.EnvironmentPrefix)
+            .EnvironmentName("analytics.sendTracking");
+        Environment.SetEnvironmentVariable(name, "false");
+        try
+        {
+            var ga = Zett.FirebaseLib.FA.GAManager.Instance;
+            Assert.False(ga.sendTracking);
+            Assert.True(ga.debug);
+            ga.TrackClickInterAds();
+            Assert.Empty(Platform.Firebase.Analytics.FirebaseAnalytics.ReadLines());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(name, null);
+        }
+    }
+
+    [Fact]
     public void AudioPlayerTemplateHasEveryClip()
     {
         var sound = AudioPlayer.SoundGlobalI;
