@@ -305,9 +305,9 @@ internal static class BeachPainter
         Sky(c, w, horizon);
         Sun(c, 1630, 150, 80);
         CloudAt(c, 120, 90, 280);
-        CloudAt(c, 1320, 290, 200);
+        CloudAt(c, 1180, 300, 200);
         CloudAt(c, 560, 330, 160);
-        Island(c, 1380, horizon, 300);
+        Island(c, 980, horizon, 300);
         Sea(c, w, horizon, shore, rng);
         Sand(c, w, h, shore, rng);
         Palm(c, 120, 990, 700, 0.25f, 1.2f);

@@ -40,13 +40,13 @@ internal static class PropPainter
     {
         using var heap = new SKPath();
         heap.MoveTo(8, h - 14);
-        heap.CubicTo(w * 0.15f, h * 0.35f, w * 0.35f, h * 0.08f, w * 0.52f, h * 0.12f);
-        heap.CubicTo(w * 0.75f, h * 0.16f, w * 0.9f, h * 0.45f, w - 8, h - 14);
+        heap.CubicTo(w * 0.12f, h * 0.45f, w * 0.32f, h * 0.26f, w * 0.52f, h * 0.28f);
+        heap.CubicTo(w * 0.74f, h * 0.3f, w * 0.9f, h * 0.5f, w - 8, h - 14);
         heap.QuadTo(w / 2f, h + 2, 8, h - 14);
         heap.Close();
         using (var shader = Paint.Vertical(0, h, Paint.Hex(0xFFE7B3), Paint.Hex(0xDDA85E)))
             Paint.Blob(c, heap, shader, 6);
-        Paint.Gloss(c, w * 0.42f, h * 0.3f, w * 0.16f, h * 0.1f, 0.6f);
+        Paint.Gloss(c, w * 0.42f, h * 0.42f, w * 0.16f, h * 0.08f, 0.6f);
         var rng = new Random(9);
         using (var grain = Paint.Fill(Paint.Hex(0xC08A45, 120)))
             for (int i = 0; i < 40; i++)

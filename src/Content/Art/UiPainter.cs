@@ -79,17 +79,21 @@ internal static class UiPainter
     {
         RoundButton(c, size, Paint.Hex(0x8CEB5A), Paint.Hex(0x2E9E2E));
         float cx = size / 2f, cy = size / 2f, r = size * 0.2f;
+        const float startDeg = -50f, sweepDeg = 280f;
         using var arc = new SKPath();
-        arc.AddArc(new SKRect(cx - r, cy - r, cx + r, cy + r), -60, 290);
+        arc.AddArc(new SKRect(cx - r, cy - r, cx + r, cy + r), startDeg, sweepDeg);
         using (var o = Paint.Stroke(Paint.Outline, size * 0.12f)) c.DrawPath(arc, o);
         using (var w = Paint.Stroke(SKColors.White, size * 0.07f)) c.DrawPath(arc, w);
-        // Arrow head at the end of the circle.
-        float a = -60 * MathF.PI / 180f;
-        float ex = cx + MathF.Cos(a) * r, ey = cy + MathF.Sin(a) * r;
+        // Arrow head at the end of the circle, pointing on round it.
+        float e = (startDeg + sweepDeg) * MathF.PI / 180f;
+        var end = new SKPoint(cx + MathF.Cos(e) * r, cy + MathF.Sin(e) * r);
+        var along = new SKPoint(-MathF.Sin(e), MathF.Cos(e));
+        var across = new SKPoint(MathF.Cos(e), MathF.Sin(e));
+        float len = size * 0.13f, half = size * 0.1f;
         using var head = new SKPath();
-        head.MoveTo(ex - size * 0.12f, ey - size * 0.05f);
-        head.LineTo(ex + size * 0.06f, ey - size * 0.12f);
-        head.LineTo(ex + size * 0.04f, ey + size * 0.08f);
+        head.MoveTo(end.X + along.X * len, end.Y + along.Y * len);
+        head.LineTo(end.X + across.X * half - along.X * len * 0.2f, end.Y + across.Y * half - along.Y * len * 0.2f);
+        head.LineTo(end.X - across.X * half - along.X * len * 0.2f, end.Y - across.Y * half - along.Y * len * 0.2f);
         head.Close();
         using var rounded = Paint.Rounded(head, size * 0.015f);
         IconPath(c, rounded, size);
@@ -160,7 +164,7 @@ internal static class UiPainter
     public static void Logo(SKCanvas c, int w, int h)
     {
         // A cloud-and-wave plaque so the title reads on any sky.
-        using (var plaque = Paint.Cloud(30, 10, w - 60, h - 40))
+        using (var plaque = Paint.Cloud(30, 34, w - 60, h - 60))
         using (var shader = Paint.Vertical(10, h - 30, SKColors.White, Paint.Hex(0xE1F5FE)))
             Paint.Blob(c, plaque, shader, 8);
         using (var wave = new SKPath())
