@@ -32,6 +32,7 @@ public static class GameContent
     private static void RegisterAssets()
     {
         SettingsAssets.Register();
+        Characters.CharacterTemplates.Register();
         ResourceStore.Register(AudioPlayer.TemplateName, AudioPlayerTemplate.Create());
         ResourceStore.Register(LoadSceneManager.TemplateName, LoadSceneCanvasTemplate.Create());
     }
