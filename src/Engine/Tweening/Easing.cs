@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Tweening;
 
 /// <summary>Ease functions on normalised time: 0 maps to 0 and 1 maps to 1 exactly.</summary>
@@ -75,6 +77,26 @@ public static class Easing
             case Ease.InOutBounce:
                 return t < 0.5f ? (1f - BounceOut(1f - 2f * t)) * 0.5f : BounceOut(2f * t - 1f) * 0.5f + 0.5f;
             default: return t;
+        }
+    }
+
+    /// <summary>
+    /// <see cref="Evaluate"/> for 0 &lt;= t &lt; 1, with the eases games use most worked out in
+    /// place so that a hot loop pays no call for them.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static float EvaluateInline(Ease ease, float t)
+    {
+        // The default ease first: one compare for most tweens.
+        if (ease == Ease.OutQuad) return t * (2f - t);
+        switch (ease)
+        {
+            case Ease.Linear: return t;
+            case Ease.InQuad: return t * t;
+            case Ease.InCubic: return t * t * t;
+            case Ease.OutCubic: { float u = t - 1f; return u * u * u + 1f; }
+            case Ease.InBack: return t * t * ((BackOvershoot + 1f) * t - BackOvershoot);
+            default: return Evaluate(ease, t);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Mathematics;
@@ -17,6 +18,11 @@ internal static class TweenPlayer
 
     private static bool _updating;
 
+    // Where the pass stood when a setter was called (entry, and how far the kept ones have moved
+    // down), so that a throw can be handled and the pass resumed.
+    private static int _at;
+    private static int _shift;
+
     /// <summary>One pass over the running root tweens, in start order.</summary>
     public static void Update(float scaledDelta, float unscaledDelta)
     {
@@ -30,40 +36,18 @@ internal static class TweenPlayer
             {
                 try
                 {
-                    for (; i < n; i++)
-                    {
-                        var active = TweenPool.Active;
-                        ref var e = ref active[i];
-                        if ((e.Flags & ActiveEntry.FastFlag) != 0)
-                        {
-                            float dt = (e.Flags & ActiveEntry.UnscaledFlag) != 0 ? unscaledDelta : scaledDelta;
-                            float t = e.Progress + dt * e.InvDuration;
-                            if (t < FastEnd && ((e.Flags & ActiveEntry.SafeTargetFlag) == 0 || Unsafe.As<EngineObject>(e.Target!).IsAlive))
-                            {
-                                e.Progress = t;
-                                float k = e.Ease == Ease.OutQuad ? t * (2f - t) : Easing.Evaluate(e.Ease, t);
-                                e.Setter!(e.Target!, e.From + (e.To - e.From) * k);
-                                if (w != i)
-                                {
-                                    active[w] = e;
-                                    e.Core.ActiveIndex = w;
-                                }
-                                w++;
-                                continue;
-                            }
-                            e.Core.Position = e.Core.Delay + (double)e.Progress * e.Core.Duration;
-                            e.Flags = 0;
-                        }
-                        if (Slow(i, w, scaledDelta, unscaledDelta)) w++;
-                    }
+                    w = Pass(i, w, n, scaledDelta, unscaledDelta);
                     break;
                 }
                 catch (Exception ex)
                 {
                     // Only a fast-lane setter can get here; the full path catches its own.
                     Log.Error($"Tween: a setter threw; the tween is killed. {ex}");
-                    var c = TweenPool.Active[i].Core;
-                    TweenPool.Active[i].Flags = 0;
+                    i = _at;
+                    w = i - _shift;
+                    ref var e = ref TweenPool.Active[i];
+                    var c = e.Core;
+                    e.Flags = 0;
                     c.State = TweenState.Killed;
                     TweenPool.Release(c);
                     i++;
@@ -87,6 +71,79 @@ internal static class TweenPlayer
         }
     }
 
+    /// <summary>Updates entries i to n, keeping the ones that stay packed from w; gives the new w.</summary>
+    private static int Pass(int i, int w, int n, float scaledDelta, float unscaledDelta)
+    {
+        _scaledDelta = scaledDelta;
+        _unscaledDelta = unscaledDelta;
+        while (i < n)
+        {
+            _shift = i - w;
+            int end = i == w ? FastRun<InPlace>(i, n) : FastRun<MovedDown>(i, n);
+            w += end - i;
+            i = end;
+            if (i >= n) break;
+            ref var e = ref TweenPool.Active[i];
+            if (e.Fast)
+            {
+                // Past the end of its cycle or on a destroyed target: the full path finishes it.
+                var core = e.Core;
+                core.Position = core.Delay + (double)e.Progress * core.Duration;
+                e.Flags = 0;
+            }
+            _at = i;
+            _shift = i - w;
+            if (Slow(i, w, scaledDelta, unscaledDelta)) w++;
+            i++;
+        }
+        return w;
+    }
+
+    private struct InPlace;
+
+    private struct MovedDown;
+
+    // The pass's deltas, read from here rather than kept in registers the setter call would clobber.
+    private static float _scaledDelta;
+    private static float _unscaledDelta;
+
+    /// <summary>
+    /// Updates fast entries from i on up to the first one that needs the full path, and gives its
+    /// index (or n). With <see cref="MovedDown"/> each entry also moves down by the pass's shift.
+    /// Kept small, without exception handling or calls besides the setter, so that its counters
+    /// stay in registers.
+    /// </summary>
+    private static int FastRun<TMove>(int i, int n) where TMove : struct
+    {
+        var active = TweenPool.Active;
+        // Entries below n exist in the list and in any larger list it grows into.
+        if (n > active.Length) n = active.Length;
+        for (; i < n; i++)
+        {
+            ref var e = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(active), i);
+            int flags = e.Flags;
+            if ((flags & ActiveEntry.FastFlag) == 0) break;
+            float t = e.Progress + ((flags & ActiveEntry.UnscaledFlag) != 0 ? _unscaledDelta : _scaledDelta) * e.InvDuration;
+            if (!(t >= 0f && t < FastEnd)) break;
+            if ((flags & ActiveEntry.SafeTargetFlag) != 0 && Tweens.SafeMode && !Unsafe.As<EngineObject>(e.Target!).IsAlive) break;
+            e.Progress = t;
+            float k = Easing.EvaluateInline(e.Ease, t);
+            float from = e.From;
+            _at = i;
+            e.Setter!(e.Target!, from + (e.To - from) * k);
+            // The setter may have started tweens and so grown the list.
+            if (!ReferenceEquals(TweenPool.Active, active)) active = TweenPool.Active;
+            if (typeof(TMove) == typeof(MovedDown))
+            {
+                int to = i - _shift;
+                ref var moved = ref active[i];
+                active[to] = moved;
+                moved.Core.ActiveIndex = to;
+            }
+        }
+        return i;
+    }
+
     /// <summary>Full update of entry i, moved down to w when it stays; false when it has left.</summary>
     private static bool Slow(int i, int w, float scaledDelta, float unscaledDelta)
     {
@@ -104,7 +161,8 @@ internal static class TweenPlayer
     {
         if (c.Kind != TweenKind.Float || !c.Started || c.State != TweenState.Active || c.Paused || c.Parent != null
             || c.Loops != 1 || c.Duration <= 0f || c.Curve != null || c.OnUpdate != null || c.OnStepComplete != null || c.Snap
-            || c.Position < c.Delay || c.Setter is not TweenSetter<float> setter)
+            || c.Position < c.Delay || c.Setter is not TweenSetter<float> setter
+            || (c.SafeTarget != null && !ReferenceEquals(c.SafeTarget, c.Target)))
         {
             return;
         }
@@ -118,7 +176,7 @@ internal static class TweenPlayer
         e.Ease = c.Ease;
         e.Flags = (byte)(ActiveEntry.FastFlag
             | (c.Unscaled ? ActiveEntry.UnscaledFlag : 0)
-            | (Tweens.SafeMode && c.SafeTarget != null && ReferenceEquals(c.SafeTarget, c.Target) ? ActiveEntry.SafeTargetFlag : 0));
+            | (c.SafeTarget != null ? ActiveEntry.SafeTargetFlag : 0));
     }
 
     /// <summary>Advances one root tween; false when it has left the running list.</summary>

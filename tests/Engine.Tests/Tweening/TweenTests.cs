@@ -235,6 +235,80 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void Turning_safe_mode_on_drops_a_running_tween_of_a_destroyed_target()
+    {
+        Tweens.SafeMode = false;
+        var go = new GameObject("mover");
+        var t = go.Transform.TweenMoveX(5f, 1f);
+        var scale = Tweens.To(go.Transform, static o => ((Transform)o).LocalScale.X,
+            static (o, v) => ((Transform)o).LocalScale = new Vector3(v), 3f, 1f);
+        _host.RunFor(0.25);
+        Tweens.SafeMode = true;
+        EngineObject.Destroy(go);
+        _host.Frame();
+        Assert.False(t.IsActive);
+        Assert.False(scale.IsActive);
+        Assert.Empty(_host.Errors);
+    }
+
+    public static TheoryData<Ease> AllEases()
+    {
+        var data = new TheoryData<Ease>();
+        foreach (var ease in Enum.GetValues<Ease>())
+            if (ease != Ease.Unset) data.Add(ease);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(AllEases))]
+    public void A_running_float_tween_follows_its_ease_on_every_frame(Ease ease)
+    {
+        var box = new Box();
+        Tweens.To(box, Get, Set, 10f, 1f).SetEase(ease).SetDelay(0.1f);
+        _host.RunFor(0.1);
+        for (int frame = 1; frame < 60; frame++)
+        {
+            _host.Frame();
+            // Frame times add up with a little rounding; steep eases turn that into more value.
+            float early = 10f * Easing.Evaluate(ease, frame / 60f - 1e-5f);
+            float late = 10f * Easing.Evaluate(ease, frame / 60f + 1e-5f);
+            Assert.InRange(box.Value, Math.Min(early, late) - 1e-3f, Math.Max(early, late) + 1e-3f);
+        }
+        _host.Frame();
+        Assert.Equal(10f, box.Value);
+    }
+
+    [Fact]
+    public void A_setter_that_starts_many_tweens_leaves_every_tween_in_the_update()
+    {
+        // Enough new tweens to make the update list grow inside the setter, while an earlier
+        // tween has just left it, so that the running ones are being moved down.
+        const int Started = 5000;
+        var first = new Box();
+        var spawner = new Box();
+        var last = new Box();
+        int done = 0;
+        var leaving = Tweens.To(first, Get, Set, 1f, 0.05f);
+        bool spawned = false;
+        Tweens.To(spawner, Get, (o, v) =>
+        {
+            ((Box)o).Value = v;
+            if (spawned || leaving.IsActive) return;
+            spawned = true;
+            for (int i = 0; i < Started; i++) Tweens.DelayedCall(10f, static () => { });
+        }, 1f, 0.5f).OnComplete(() => done++);
+        Tweens.To(last, Get, Set, 1f, 0.5f).OnComplete(() => done++);
+        _host.RunFor(0.25);
+        Assert.True(spawned);
+        Assert.Equal(Started + 2, Tweens.PlayingCount);
+        _host.RunFor(0.3);
+        Assert.Equal(1f, spawner.Value);
+        Assert.Equal(1f, last.Value);
+        Assert.Equal(2, done);
+        Assert.Equal(Started, Tweens.PlayingCount);
+    }
+
+    [Fact]
     public void A_throwing_setter_is_logged_and_killed_while_the_others_go_on()
     {
         var a = new Box();
