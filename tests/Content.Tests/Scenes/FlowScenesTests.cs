@@ -73,7 +73,10 @@ public sealed class FlowScenesTests : IDisposable
         Assert.Equal(0, homeMusicAtSwitch);
 
         // Gameplay's music and waves start with the beach issues; the Home button already goes back.
+        var zubo = World.FindFirst<ZuboAnimControl>()!;
+        var frame = zubo.characterImage!.Sprite;
         _host.RunFor(1);
+        Assert.NotSame(frame, zubo.characterImage.Sprite);
         Assert.Equal(HomeScreenScene.Name, LoadSceneManager.LastScene);
         _host.Tap(GameplayScene.HomeButtonScreenPoint);
         Assert.True(_host.RunUntil(() => SceneManager.ActiveSceneName == HomeScreenScene.Name, 3));
