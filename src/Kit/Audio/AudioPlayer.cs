@@ -74,6 +74,7 @@ public class AudioPlayer : Behaviour
 
     public static void Setup()
     {
+        if (Exists(_instance) && Exists(_soundGlobal) && Exists(_musicGlobal)) return;
         var template = LoadSource.LoadObject<Engine.Scenes.Template>(TemplateName);
         GameObject root;
         if (template != null)

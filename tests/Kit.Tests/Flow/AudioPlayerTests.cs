@@ -24,6 +24,9 @@ public sealed class AudioPlayerTests : IDisposable
         Assert.Same(player.Transform.GetChild(0).GameObject.GetComponent<SoundPlayer>(), AudioPlayer.SoundGlobalI);
         Assert.Same(player.Transform.GetChild(1).GameObject.GetComponent<MusicPlayer>(), AudioPlayer.MusicGlobalI);
         Assert.Same(player, AudioPlayer.Instance);
+        AudioPlayer.Setup();
+        Assert.Same(player, AudioPlayer.Instance);
+        Assert.Single(player.Transform.Parent!.Children, c => c.Name == AudioPlayer.TemplateName);
     }
 
     [Theory]
