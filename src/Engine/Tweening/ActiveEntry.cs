@@ -20,7 +20,8 @@ internal struct ActiveEntry
     public float Progress;
     public float InvDuration;
     public float From;
-    public float To;
+    /// <summary>End minus start, worked out as the full path does so that both write the same values.</summary>
+    public float Change;
     public Ease Ease;
     public byte Flags;
 

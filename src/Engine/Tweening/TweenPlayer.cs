@@ -15,6 +15,7 @@ internal static class TweenPlayer
 
     // The fast lane counts progress in float; the last sliver of a cycle goes through the full path.
     private const float FastEnd = 1f - 1e-5f;
+    private static readonly uint FastEndBits = BitConverter.SingleToUInt32Bits(FastEnd);
 
     private static bool _updating;
 
@@ -118,28 +119,34 @@ internal static class TweenPlayer
         var active = TweenPool.Active;
         // Entries below n exist in the list and in any larger list it grows into.
         if (n > active.Length) n = active.Length;
-        for (; i < n; i++)
+        if (i >= n) return i;
+        ref var e = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(active), i);
+        while (true)
         {
-            ref var e = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(active), i);
             int flags = e.Flags;
             if ((flags & ActiveEntry.FastFlag) == 0) break;
             float t = e.Progress + ((flags & ActiveEntry.UnscaledFlag) != 0 ? _unscaledDelta : _scaledDelta) * e.InvDuration;
-            if (!(t >= 0f && t < FastEnd)) break;
+            // One unsigned compare for 0 <= t < FastEnd: negative numbers and NaN have bigger bits.
+            if (BitConverter.SingleToUInt32Bits(t) >= FastEndBits) break;
             if ((flags & ActiveEntry.SafeTargetFlag) != 0 && Tweens.SafeMode && !Unsafe.As<EngineObject>(e.Target!).IsAlive) break;
             e.Progress = t;
             float k = Easing.EvaluateInline(e.Ease, t);
-            float from = e.From;
             _at = i;
-            e.Setter!(e.Target!, from + (e.To - from) * k);
+            e.Setter!(e.Target!, e.From + e.Change * k);
             // The setter may have started tweens and so grown the list.
-            if (!ReferenceEquals(TweenPool.Active, active)) active = TweenPool.Active;
+            if (!ReferenceEquals(TweenPool.Active, active))
+            {
+                active = TweenPool.Active;
+                e = ref active[i];
+            }
             if (typeof(TMove) == typeof(MovedDown))
             {
                 int to = i - _shift;
-                ref var moved = ref active[i];
-                active[to] = moved;
-                moved.Core.ActiveIndex = to;
+                active[to] = e;
+                e.Core.ActiveIndex = to;
             }
+            if (++i >= n) break;
+            e = ref Unsafe.Add(ref e, 1);
         }
         return i;
     }
@@ -172,7 +179,7 @@ internal static class TweenPlayer
         e.Progress = (float)((c.Position - c.Delay) / c.Duration);
         e.InvDuration = 1f / c.Duration;
         e.From = c.From.X;
-        e.To = c.To.X;
+        e.Change = c.To.X - c.From.X;
         e.Ease = c.Ease;
         e.Flags = (byte)(ActiveEntry.FastFlag
             | (c.Unscaled ? ActiveEntry.UnscaledFlag : 0)
