@@ -112,7 +112,8 @@ public static class TweensBench
             long after = GC.GetAllocatedBytesForCurrentThread();
             Tweens.KillAll();
             Tweens.Update(Dt, Dt);
-            if (round == 1) return (after - before) / starts;
+            // Rounded up, so that even one small allocation among all the starts shows.
+            if (round == 1) return (after - before + starts - 1) / starts;
         }
         return -1;
     }
