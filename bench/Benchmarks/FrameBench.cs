@@ -83,6 +83,7 @@ public static class FrameBench
 
         double engine = Median(engineTimes);
         double bareMedian = Median(bareTimes);
+        int uploads = window.Renderer.UploadCount;
         foreach (var t in bare) Raylib.UnloadTexture(t);
         EngineLoop.Present = null;
         window.Dispose();
@@ -90,6 +91,7 @@ public static class FrameBench
         Console.WriteLine($"{n} images of {TextureSize} px, {TextureCount} textures, {rounds} rounds of {block} frames each way");
         Console.WriteLine($"engine frame ms (median): {engine:F3}");
         Console.WriteLine($"bare raylib frame ms (median): {bareMedian:F3}");
+        Console.WriteLine($"engine texture uploads over all frames: {uploads} (for {TextureCount} textures)");
         Console.WriteLine($"frame ratio: {engine / bareMedian:F3}");
         Console.WriteLine($"frame allocated bytes per frame: {allocated / Math.Max(1, allocatedFrames)}");
         return 0;

@@ -69,7 +69,7 @@ public sealed unsafe class DesktopRenderer : IDisposable
         {
             ref readonly var item = ref list[i];
             var tint = Premultiply(item.Color);
-            if (tint.A == 0 && item.Color.A <= 0f) continue;
+            if (tint.A == 0) continue;
             switch (item.Kind)
             {
                 case DrawKind.Quad:

@@ -18,14 +18,21 @@ public sealed unsafe class GlyphFont : IDisposable
     private const float LineHeightFactor = 1.2f;
     private const int LookupSize = 0x2200;
 
-    private static readonly string[] Candidates =
+    /// <summary>Rounded friendly faces first, then plain ones; relative paths are beside the executable.</summary>
+    private static IEnumerable<string> Candidates()
     {
-        "Fonts/Comfortaa-Bold.ttf",
-        "/usr/share/fonts/truetype/comfortaa/Comfortaa-Bold.ttf",
-        "/usr/share/fonts/truetype/quicksand/Quicksand-Bold.ttf",
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-    };
+        yield return "Fonts/Comfortaa-Bold.ttf";
+        yield return "/usr/share/fonts/truetype/comfortaa/Comfortaa-Bold.ttf";
+        yield return "/usr/share/fonts/truetype/quicksand/Quicksand-Bold.ttf";
+        yield return "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+        yield return "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf";
+        string system = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+        if (system.Length > 0)
+        {
+            yield return Path.Combine(system, "segoeuib.ttf");
+            yield return Path.Combine(system, "arialbd.ttf");
+        }
+    }
 
     private Font _font;
     private readonly bool _ownsFont;
@@ -66,7 +73,7 @@ public sealed unsafe class GlyphFont : IDisposable
     public static GlyphFont Load()
     {
         var codepoints = Codepoints();
-        foreach (var candidate in Candidates)
+        foreach (var candidate in Candidates())
         {
             string path = Path.IsPathRooted(candidate) ? candidate : Path.Combine(AppContext.BaseDirectory, candidate);
             if (!File.Exists(path)) continue;
