@@ -218,15 +218,18 @@ public sealed class GameRunner
 
             if (_options.Frames is int max && FramesRun >= max) break;
             if (Application.QuitRequested || _interrupted) break;
-            if (_window == null && !_options.FixedStep) Pace(clock, t);
+            // Headless frames keep to the frame rate even with a fixed step, so that the platform's
+            // real-time work (the dependency check, the token) lands at the same game time as in the window.
+            if (_window == null) Pace(clock, t, _options.FixedStep);
         }
     }
 
-    /// <summary>Headless frames in real time keep to the target frame rate; the window's are paced by raylib.</summary>
-    private static void Pace(Stopwatch clock, double frameStart)
+    /// <summary>Headless frames keep to the target frame rate; the window's are paced by raylib.</summary>
+    private static void Pace(Stopwatch clock, double frameStart, bool fixedStep)
     {
         int fps = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60;
-        double wait = frameStart + 1.0 / fps - clock.Elapsed.TotalSeconds;
+        double step = fixedStep ? FixedStepSeconds : 1.0 / fps;
+        double wait = frameStart + step - clock.Elapsed.TotalSeconds;
         if (wait > 0.001) Thread.Sleep(TimeSpan.FromSeconds(wait));
     }
 
