@@ -164,6 +164,12 @@ internal static class CharacterPainter
         else
             Paint.OvalBlob(c, 4, 0, 24, 13, f.FootLight, f.FootDark);
         Paint.Gloss(c, -4, -5, 9, 4, 0.5f);
+        // Two toe creases.
+        using (var toe = Paint.Stroke(Paint.Hex(0x4A2A1E, 150), 3))
+        {
+            c.DrawLine(14, 4, 16, 10, toe);
+            c.DrawLine(21, 2, 23, 8, toe);
+        }
         c.Restore();
     }
 
@@ -456,6 +462,15 @@ internal static class CharacterPainter
     private static void DrawHeadwear(SKCanvas c, Figure f, Pose p)
     {
         float top = -f.BodyRy;
+        if (f.Costume == Costume.None && f.Species == Species.Zubo)
+        {
+            // Zubo's curl of hair, bouncing a little with the squash.
+            using var curl = new SKPath();
+            curl.MoveTo(-6, top + 6);
+            curl.CubicTo(-10, top - 14, 12, top - 26, 14, top - 12);
+            curl.CubicTo(15, top - 4, 5, top - 4, 6, top - 11);
+            Paint.OutlinedStroke(c, curl, f.BodyDark, 7, 4);
+        }
         switch (f.Costume)
         {
             case Costume.Transformer:

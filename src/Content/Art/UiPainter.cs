@@ -249,7 +249,7 @@ internal static class UiPainter
             c.DrawPath(inner, dash);
         }
 
-        float cx = w / 2f, cy = h * 0.47f;
+        float cx = w / 2f, cy = h * 0.56f;
         using (var cloud = Paint.Cloud(cx - 210, cy - 150, 420, 220))
         using (var shader = Paint.Vertical(cy - 150, cy + 70, Paint.Hex(0xE3F2FD), Paint.Hex(0x90CAF9)))
             Paint.Blob(c, cloud, shader, 8);
@@ -263,7 +263,7 @@ internal static class UiPainter
             c.DrawPath(eyes, s);
         }
         // Signal arcs, faded out.
-        float sx = cx, sy = cy - 175;
+        float sx = cx, sy = cy - 168;
         for (int i = 0; i < 3; i++)
         {
             float r = 30 + i * 30;
