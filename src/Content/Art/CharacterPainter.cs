@@ -626,11 +626,12 @@ internal static class CharacterPainter
         if (p.Sparkles > 0)
         {
             float s = p.Sparkles;
-            var spots = new (float x, float y, float r)[] { (-92, headTop + 20, 12), (88, headTop + 4, 14), (-70, headTop - 20, 9), (100, headTop + 60, 9) };
+            // Kept below the head's top so they stay on the canvas at the top of a jump.
+            var spots = new (float x, float y, float r)[] { (-94, headTop + 34, 12), (90, headTop + 16, 14), (-80, headTop + 76, 9), (102, headTop + 66, 9) };
             for (int i = 0; i < spots.Length; i++)
             {
                 float k = Math.Clamp(s * 1.6f - i * 0.18f, 0, 1);
-                if (k <= 0) continue;
+                if (k * spots[i].r < 5) continue;
                 DrawTwinkle(c, spots[i].x, spots[i].y, spots[i].r * k, Paint.Hex(0xFFF176), Paint.Hex(0xFFB300));
             }
         }
