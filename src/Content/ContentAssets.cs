@@ -33,6 +33,12 @@ public static class ContentAssets
 
     internal static InstallReport Install(string cacheFolder, string artVersion, string soundVersion, bool reuseLoaded)
     {
+        if (string.IsNullOrWhiteSpace(cacheFolder))
+        {
+            // Without a data folder the cache goes to the temporary folder; the game still gets its assets.
+            Log.Warning("No data folder for the content cache; using the temporary folder");
+            cacheFolder = Path.Combine(Path.GetTempPath(), "zubo-content-" + Environment.ProcessId);
+        }
         LoadedContent content;
         InstallReport report;
         lock (Gate)

@@ -14,6 +14,9 @@ internal static class ContentCache
 {
     private static readonly byte[] Magic = "ZBCACHE2"u8.ToArray();
 
+    /// <summary>Far above the largest picture; a bigger size can only come from a damaged file.</summary>
+    private const int MaxEntryBytes = 256 * 1024 * 1024;
+
     public static byte[] Key(string version, IEnumerable<string> itemFacts)
     {
         var sb = new StringBuilder(version).Append('\n');
@@ -84,7 +87,7 @@ internal static class ContentCache
             {
                 names[i] = r.ReadString();
                 facts[i] = (r.ReadInt32(), r.ReadInt32(), r.ReadSingle(), r.ReadSingle(), r.ReadInt32(), r.ReadInt32(), r.ReadUInt64());
-                if (facts[i].raw < 0 || facts[i].stored < 0) return Damaged(out problem, "bad entry size");
+                if (facts[i].raw < 0 || facts[i].stored < 0 || facts[i].raw > MaxEntryBytes) return Damaged(out problem, "bad entry size");
             }
             var offsets = new long[count];
             long pos = ms.Position;
@@ -105,8 +108,9 @@ internal static class ContentCache
                 {
                     data = compressed ? Inflate(bytes, (int)offsets[i], f.stored, f.raw) : bytes.AsSpan((int)offsets[i], f.stored).ToArray();
                 }
-                catch (InvalidDataException)
+                catch (Exception)
                 {
+                    // Whatever a damaged entry throws, it only means: generate again.
                     bad[i] = true;
                     return;
                 }

@@ -59,6 +59,7 @@ public class ContentCacheTests : IDisposable
     [InlineData(ContentAssets.ArtCacheFile, "truncate")]
     [InlineData(ContentAssets.SoundCacheFile, "flip")]
     [InlineData(ContentAssets.SoundCacheFile, "garbage")]
+    [InlineData(ContentAssets.ArtCacheFile, "huge size")]
     public void A_damaged_cache_is_logged_and_regenerated(string file, string damage)
     {
         Install();
@@ -68,6 +69,12 @@ public class ContentCacheTests : IDisposable
         {
             case "flip":
                 for (int i = bytes.Length / 2; i < bytes.Length / 2 + 64; i++) bytes[i] ^= 0x5A;
+                File.WriteAllBytes(path, bytes);
+                break;
+            case "huge size":
+                // The first entry's pixel count, right after its name and its four facts.
+                int at = 8 + 32 + 1 + 4 + 1 + ArtLibrary.Items[0].Name.Length + 16;
+                BitConverter.GetBytes(int.MaxValue).CopyTo(bytes, at);
                 File.WriteAllBytes(path, bytes);
                 break;
             case "truncate":
