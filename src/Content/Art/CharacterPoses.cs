@@ -284,7 +284,9 @@ internal static class CharacterPoses
         var p = Pose.Neutral;
         float ph = Tau * i / n;
         float s = MathF.Sin(ph), co = MathF.Cos(ph);
-        p.LiftY = -8f - 5f * MathF.Abs(s);
+        // Up on the toes: the pointed feet touch the sand, the body rises above them.
+        p.LiftY = -2f - 3f * MathF.Abs(s);
+        p.BodyDy = -6f;
         p.Squash = 1.05f;
         p.Tilt = 5f;
         p.FootL = new SKPoint(28 * s, -18 * MathF.Max(0, co));
