@@ -12,6 +12,15 @@ internal struct ActiveEntry
     public const byte UnscaledFlag = 2;
     public const byte SafeTargetFlag = 4;
 
+    /// <summary>The ease sits in <see cref="Flags"/> above the flag bits, so one load tells the update all.</summary>
+    public const int EaseShift = 3;
+
+    /// <summary>Eases that fit above the flag bits; a tween with another one stays on the full path.</summary>
+    public const int EaseLimit = 1 << (8 - EaseShift);
+
+    /// <summary>The fast lane's most common case: scaled time, the default ease.</summary>
+    public const byte ScaledOutQuad = FastFlag | (byte)Ease.OutQuad << EaseShift;
+
     public TweenCore Core;
     public object? Target;
     public TweenSetter<float>? Setter;
@@ -20,10 +29,14 @@ internal struct ActiveEntry
     public float Progress;
     public float InvDuration;
     public float From;
+
     /// <summary>End minus start, worked out as the full path does so that both write the same values.</summary>
     public float Change;
-    public Ease Ease;
+
+    /// <summary>The flags in the low bits and the ease above them; zero for an entry off the fast lane.</summary>
     public byte Flags;
 
     public readonly bool Fast => (Flags & FastFlag) != 0;
+
+    public readonly Ease Ease => (Ease)(Flags >> EaseShift);
 }

@@ -24,11 +24,16 @@ internal static class TweenPlayer
     private static int _at;
     private static int _shift;
 
+    // The pass's deltas, read from here rather than kept in registers that the setter call clobbers.
+    private static float _scaledDelta;
+    private static float _unscaledDelta;
+
     /// <summary>One pass over the running root tweens, in start order.</summary>
     public static void Update(float scaledDelta, float unscaledDelta)
     {
         if (_updating) return;
         _updating = true;
+        TweenPool.Passing = true;
         int n = TweenPool.ActiveCount;
         int i = 0, w = 0;
         try
@@ -54,20 +59,14 @@ internal static class TweenPlayer
                     i++;
                 }
             }
-            // Tweens started by callbacks during the pass were appended after n.
-            var list = TweenPool.Active;
-            int count = TweenPool.ActiveCount;
-            for (int j = n; j < count; j++)
-            {
-                list[w] = list[j];
-                list[w].Core.ActiveIndex = w;
-                w++;
-            }
-            Array.Clear(list, w, count - w);
+            Array.Clear(TweenPool.Active, w, n - w);
             TweenPool.ActiveCount = w;
         }
         finally
         {
+            // Tweens started by callbacks and setters during the pass join at the end.
+            TweenPool.Passing = false;
+            TweenPool.JoinPending();
             _updating = false;
         }
     }
@@ -100,13 +99,11 @@ internal static class TweenPlayer
         return w;
     }
 
+    // How a fast run treats the entries it keeps: left where they are, or moved down over the gap
+    // that tweens which left the list earlier in the pass have made.
     private struct InPlace;
 
     private struct MovedDown;
-
-    // The pass's deltas, read from here rather than kept in registers the setter call would clobber.
-    private static float _scaledDelta;
-    private static float _unscaledDelta;
 
     /// <summary>
     /// Updates fast entries from i on up to the first one that needs the full path, and gives its
@@ -116,29 +113,36 @@ internal static class TweenPlayer
     /// </summary>
     private static int FastRun<TMove>(int i, int n) where TMove : struct
     {
+        // The list stays put during a pass: tweens started meanwhile wait in the pending list.
         var active = TweenPool.Active;
-        // Entries below n exist in the list and in any larger list it grows into.
         if (n > active.Length) n = active.Length;
         if (i >= n) return i;
         ref var e = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(active), i);
         while (true)
         {
             int flags = e.Flags;
-            if ((flags & ActiveEntry.FastFlag) == 0) break;
-            float t = e.Progress + ((flags & ActiveEntry.UnscaledFlag) != 0 ? _unscaledDelta : _scaledDelta) * e.InvDuration;
-            // One unsigned compare for 0 <= t < FastEnd: negative numbers and NaN have bigger bits.
-            if (BitConverter.SingleToUInt32Bits(t) >= FastEndBits) break;
-            if ((flags & ActiveEntry.SafeTargetFlag) != 0 && Tweens.SafeMode && !Unsafe.As<EngineObject>(e.Target!).IsAlive) break;
+            float t, k;
+            // The default ease on scaled time gets a path of its own, with or without a target
+            // object to check; everything else is worked out from the flags.
+            if (flags == ActiveEntry.ScaledOutQuad
+                || (flags == (ActiveEntry.ScaledOutQuad | ActiveEntry.SafeTargetFlag) && IsAliveOrUnsafe(e.Target!)))
+            {
+                t = e.Progress + _scaledDelta * e.InvDuration;
+                // One unsigned compare for 0 <= t < FastEnd: negative numbers and NaN have bigger bits.
+                if (BitConverter.SingleToUInt32Bits(t) >= FastEndBits) break;
+                k = t * (2f - t);
+            }
+            else
+            {
+                if ((flags & ActiveEntry.FastFlag) == 0) break;
+                if ((flags & ActiveEntry.SafeTargetFlag) != 0 && !IsAliveOrUnsafe(e.Target!)) break;
+                t = e.Progress + ((flags & ActiveEntry.UnscaledFlag) != 0 ? _unscaledDelta : _scaledDelta) * e.InvDuration;
+                if (BitConverter.SingleToUInt32Bits(t) >= FastEndBits) break;
+                k = Easing.EvaluateInline(e.Ease, t);
+            }
             e.Progress = t;
-            float k = Easing.EvaluateInline(e.Ease, t);
             _at = i;
             e.Setter!(e.Target!, e.From + e.Change * k);
-            // The setter may have started tweens and so grown the list.
-            if (!ReferenceEquals(TweenPool.Active, active))
-            {
-                active = TweenPool.Active;
-                e = ref active[i];
-            }
             if (typeof(TMove) == typeof(MovedDown))
             {
                 int to = i - _shift;
@@ -151,12 +155,15 @@ internal static class TweenPlayer
         return i;
     }
 
+    /// <summary>False for a destroyed target object while safe mode is on; the full path then drops its tween.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool IsAliveOrUnsafe(object target) => !Tweens.SafeMode || Unsafe.As<EngineObject>(target).IsAlive;
+
     /// <summary>Full update of entry i, moved down to w when it stays; false when it has left.</summary>
     private static bool Slow(int i, int w, float scaledDelta, float unscaledDelta)
     {
         var c = TweenPool.Active[i].Core;
         if (!Step(c, scaledDelta, unscaledDelta)) return false;
-        // Callbacks may have grown the list.
         var active = TweenPool.Active;
         if (w != i) active[w] = active[i];
         c.ActiveIndex = w;
@@ -169,7 +176,7 @@ internal static class TweenPlayer
         if (c.Kind != TweenKind.Float || !c.Started || c.State != TweenState.Active || c.Paused || c.Parent != null
             || c.Loops != 1 || c.Duration <= 0f || c.Curve != null || c.OnUpdate != null || c.OnStepComplete != null || c.Snap
             || c.Position < c.Delay || c.Setter is not TweenSetter<float> setter
-            || (c.SafeTarget != null && !ReferenceEquals(c.SafeTarget, c.Target)))
+            || (c.SafeTarget != null && !ReferenceEquals(c.SafeTarget, c.Target)) || (int)c.Ease >= ActiveEntry.EaseLimit)
         {
             return;
         }
@@ -180,8 +187,8 @@ internal static class TweenPlayer
         e.InvDuration = 1f / c.Duration;
         e.From = c.From.X;
         e.Change = c.To.X - c.From.X;
-        e.Ease = c.Ease;
         e.Flags = (byte)(ActiveEntry.FastFlag
+            | (int)c.Ease << ActiveEntry.EaseShift
             | (c.Unscaled ? ActiveEntry.UnscaledFlag : 0)
             | (c.SafeTarget != null ? ActiveEntry.SafeTargetFlag : 0));
     }

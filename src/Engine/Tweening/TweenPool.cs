@@ -19,6 +19,21 @@ internal static class TweenPool
     public static ActiveEntry[] Active = new ActiveEntry[DefaultTweenCapacity + DefaultSequenceCapacity];
     public static int ActiveCount;
 
+    /// <summary>
+    /// Root tweens started while an update pass runs. They join <see cref="Active"/> when the pass
+    /// ends, so that the list never moves under the pass.
+    /// </summary>
+    public static TweenCore[] Pending = new TweenCore[32];
+    public static int PendingCount;
+
+    /// <summary>True while an update pass walks <see cref="Active"/>.</summary>
+    public static bool Passing;
+
+    /// <summary>Running roots (in the update list, then the ones waiting to join it), for lookups by target.</summary>
+    public static int RootCount => ActiveCount + PendingCount;
+
+    public static TweenCore RootAt(int i) => i < ActiveCount ? Active[i].Core : Pending[i - ActiveCount];
+
     public static int LiveTweens;
     public static int LiveSequences;
     public static int TweenCapacity = DefaultTweenCapacity;
@@ -38,10 +53,35 @@ internal static class TweenPool
         {
             Grow(ref TweenCapacity, LiveTweens, "tweens");
         }
+        if (Passing)
+        {
+            if (PendingCount == Pending.Length) Array.Resize(ref Pending, Pending.Length * 2);
+            c.ActiveIndex = -1;
+            Pending[PendingCount++] = c;
+        }
+        else
+        {
+            Append(c);
+        }
+        return c;
+    }
+
+    /// <summary>Moves the tweens started during a pass to the end of the update list.</summary>
+    public static void JoinPending()
+    {
+        for (int i = 0; i < PendingCount; i++)
+        {
+            Append(Pending[i]);
+            Pending[i] = null!;
+        }
+        PendingCount = 0;
+    }
+
+    private static void Append(TweenCore c)
+    {
         if (ActiveCount == Active.Length) Array.Resize(ref Active, Active.Length * 2);
         c.ActiveIndex = ActiveCount;
         Active[ActiveCount++] = new ActiveEntry { Core = c };
-        return c;
     }
 
     /// <summary>Gives the state back; every handle to it now reads as ended.</summary>
@@ -113,7 +153,8 @@ internal static class TweenPool
         while (LiveTweens + FreeTweens.Count < TweenCapacity) FreeTweens.Push(Create(false));
         while (LiveSequences + FreeSequences.Count < SequenceCapacity) FreeSequences.Push(Create(true));
         int roots = TweenCapacity + SequenceCapacity;
-        if (Active.Length < roots) Array.Resize(ref Active, roots);
+        // During a pass the list must stay put; it grows when the pending tweens join it.
+        if (Active.Length < roots && !Passing) Array.Resize(ref Active, roots);
     }
 
     private static void Grow(ref int capacity, int live, string what)
@@ -150,6 +191,8 @@ internal static class TweenPool
         }
         Array.Clear(Active, 0, ActiveCount);
         ActiveCount = 0;
+        Array.Clear(Pending, 0, PendingCount);
+        PendingCount = 0;
         LiveTweens = LiveSequences = 0;
         TweenCapacity = DefaultTweenCapacity;
         SequenceCapacity = DefaultSequenceCapacity;

@@ -38,9 +38,9 @@ public static class Tweens
         get
         {
             int n = 0;
-            for (int i = 0; i < TweenPool.ActiveCount; i++)
+            for (int i = 0; i < TweenPool.RootCount; i++)
             {
-                var c = TweenPool.Active[i].Core;
+                var c = TweenPool.RootAt(i);
                 if (c.State == TweenState.Active && c.Parent == null) n++;
             }
             return n;
@@ -164,10 +164,10 @@ public static class Tweens
     public static int Kill(object target, bool complete = false)
     {
         if (target == null) return 0;
-        int n = TweenPool.ActiveCount, done = 0;
-        for (int i = 0; i < n && i < TweenPool.ActiveCount; i++)
+        int n = TweenPool.RootCount, done = 0;
+        for (int i = 0; i < n && i < TweenPool.RootCount; i++)
         {
-            var c = TweenPool.Active[i].Core;
+            var c = TweenPool.RootAt(i);
             if (c.State != TweenState.Active || c.Parent != null || !ReferenceEquals(c.Target, target)) continue;
             if (complete) TweenPlayer.Complete(c);
             else TweenPlayer.Kill(c);
@@ -179,10 +179,10 @@ public static class Tweens
     /// <summary>Kills (or completes) every running root tween.</summary>
     public static int KillAll(bool complete = false)
     {
-        int n = TweenPool.ActiveCount, done = 0;
-        for (int i = 0; i < n && i < TweenPool.ActiveCount; i++)
+        int n = TweenPool.RootCount, done = 0;
+        for (int i = 0; i < n && i < TweenPool.RootCount; i++)
         {
-            var c = TweenPool.Active[i].Core;
+            var c = TweenPool.RootAt(i);
             if (c.State != TweenState.Active || c.Parent != null) continue;
             if (complete) TweenPlayer.Complete(c);
             else TweenPlayer.Kill(c);
@@ -194,9 +194,9 @@ public static class Tweens
     /// <summary>Whether a running root tween has this target.</summary>
     public static bool IsTweening(object target)
     {
-        for (int i = 0; i < TweenPool.ActiveCount; i++)
+        for (int i = 0; i < TweenPool.RootCount; i++)
         {
-            var c = TweenPool.Active[i].Core;
+            var c = TweenPool.RootAt(i);
             if (c.State == TweenState.Active && c.Parent == null && ReferenceEquals(c.Target, target)) return true;
         }
         return false;

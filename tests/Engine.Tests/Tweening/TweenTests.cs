@@ -309,6 +309,35 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_tween_started_during_an_update_can_be_found_and_killed_before_its_first_one()
+    {
+        var first = new Box();
+        var started = new Box();
+        var kept = new Box();
+        var watcher = new Box();
+        bool found = false;
+        int killed = -1;
+        Tweens.To(first, Get, Set, 1f, 0.05f).OnComplete(() =>
+        {
+            Tweens.To(started, Get, Set, 1f, 1f);
+            Tweens.To(kept, Get, Set, 1f, 1f).SetEase(Ease.Linear);
+            found = Tweens.IsTweening(started) && Tweens.PlayingCount == 3;
+        });
+        // Later in the same pass than the completion above.
+        Tweens.To(watcher, Get, (o, v) =>
+        {
+            ((Box)o).Value = v;
+            if (killed < 0 && Tweens.IsTweening(started)) killed = Tweens.Kill(started);
+        }, 1f, 1f);
+        _host.RunFor(0.5);
+        Assert.True(found);
+        Assert.Equal(1, killed);
+        Assert.Equal(0f, started.Value);
+        Assert.InRange(kept.Value, 0.3f, 0.5f);
+        Assert.Equal(2, Tweens.PlayingCount);
+    }
+
+    [Fact]
     public void A_throwing_setter_is_logged_and_killed_while_the_others_go_on()
     {
         var a = new Box();
