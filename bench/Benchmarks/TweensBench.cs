@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Engine.Tweening;
 
 namespace Benchmarks;
@@ -83,6 +84,9 @@ public static class TweensBench
         return 0;
     }
 
+    // A call of its own, like the library's update: inlined into Run it would only get Run's
+    // on-stack-replacement code, which keeps its arrays on the stack.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static void HandLoop(Box[] boxes, float[] from, float[] to, float[] duration, float[] elapsed)
     {
         for (int i = 0; i < boxes.Length; i++)
