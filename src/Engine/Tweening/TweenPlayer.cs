@@ -113,7 +113,8 @@ internal static class TweenPlayer
     /// </summary>
     private static int FastRun<TMove>(int i, int n) where TMove : struct
     {
-        // The list stays put during a pass: tweens started meanwhile wait in the pending list.
+        // The list stays put during a pass (tweens started meanwhile wait in the pending list), so
+        // it can be walked by reference; the bound keeps that walk inside the array regardless.
         var active = TweenPool.Active;
         if (n > active.Length) n = active.Length;
         if (i >= n) return i;
