@@ -1,15 +1,15 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Diagnostics;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Tweening;
 using Engine.UI;
+using TweenPrimitives = Zett.Common.TweenPrimitives;
 
 /// <summary>
-/// The game's one way of animating over time. Each primitive picks a property, applies an optional
-/// start value at once, turns a speed into a duration where asked, chooses scaled or real time and
-/// hands back the library's handle. A few composites with fixed constants sit on top.
+/// The game's one way of animating over time. Its primitives are the library's shared ones
+/// (<see cref="TweenPrimitives"/>), so they behave as the library facade's do; a few composites with
+/// fixed constants sit on top.
 /// </summary>
 public class DOTweenManager
 {
@@ -48,279 +48,195 @@ public class DOTweenManager
 
     // ---- images and texts ----
 
-    public Tweener TweenFillImageTime(Image img, float start, float to, float duration, bool isUsingUnscaleTime = false)
-    {
-        img.FillAmount = start;
-        return TweenFillImageTime(img, to, duration, isUsingUnscaleTime);
-    }
+    public Tweener TweenFillImageTime(Image img, float start, float to, float duration, bool isUsingUnscaleTime = false) =>
+        TweenPrimitives.FillImageTime(img, start, to, duration, isUsingUnscaleTime);
 
     public Tweener TweenFillImageTime(Image img, float to, float duration, bool isUsingUnscaleTime = false) =>
-        img.TweenFill(to, duration).SetUpdate(isUsingUnscaleTime);
+        TweenPrimitives.FillImageTime(img, to, duration, isUsingUnscaleTime);
 
-    public Tweener TweenFillImageVelocity(Image img, float start, float to, float velocity, bool isUsingUnscaleTime = false)
-    {
-        img.FillAmount = start;
-        return TweenFillImageVelocity(img, to, velocity, isUsingUnscaleTime);
-    }
+    public Tweener TweenFillImageVelocity(Image img, float start, float to, float velocity, bool isUsingUnscaleTime = false) =>
+        TweenPrimitives.FillImageVelocity(img, start, to, velocity, isUsingUnscaleTime);
 
     public Tweener TweenFillImageVelocity(Image img, float to, float velocity, bool isUsingUnscaleTime = false) =>
-        TweenFillImageTime(img, to, ByVelocity(MathF.Abs(to - img.FillAmount), velocity), isUsingUnscaleTime);
+        TweenPrimitives.FillImageVelocity(img, to, velocity, isUsingUnscaleTime);
 
-    public Tweener TweenChangeAlphaImage(Image img, float start, float to, float duration, bool isUsingUnscaleTime = false)
-    {
-        img.Color = img.Color.WithAlpha(start);
-        return TweenChangeAlphaImage(img, to, duration, isUsingUnscaleTime);
-    }
+    public Tweener TweenChangeAlphaImage(Image img, float start, float to, float duration, bool isUsingUnscaleTime = false) =>
+        TweenPrimitives.AlphaImage(img, start, to, duration, isUsingUnscaleTime);
 
     public Tweener TweenChangeAlphaImage(Image img, float to, float duration, bool isUsingUnscaleTime = false) =>
-        img.TweenAlpha(to, duration).SetUpdate(isUsingUnscaleTime);
+        TweenPrimitives.AlphaImage(img, to, duration, isUsingUnscaleTime);
 
-    public Tweener TweenColorImage(Image img, Color start, Color to, float duration, bool isUsingUnscaleTime = false)
-    {
-        img.Color = start;
-        return TweenColorImage(img, to, duration, isUsingUnscaleTime);
-    }
+    public Tweener TweenColorImage(Image img, Color start, Color to, float duration, bool isUsingUnscaleTime = false) =>
+        TweenPrimitives.ColorImage(img, start, to, duration, isUsingUnscaleTime);
 
     public Tweener TweenColorImage(Image img, Color to, float duration, bool isUsingUnscaleTime = false) =>
-        img.TweenColor(to, duration).SetUpdate(isUsingUnscaleTime);
+        TweenPrimitives.ColorImage(img, to, duration, isUsingUnscaleTime);
 
-    public Tweener TweenerColorText(Text txt, Color start, Color to, float duration, bool isUsingUnscaleTime = false)
-    {
-        txt.Color = start;
-        return TweenerColorText(txt, to, duration, isUsingUnscaleTime);
-    }
+    public Tweener TweenerColorText(Text txt, Color start, Color to, float duration, bool isUsingUnscaleTime = false) =>
+        TweenPrimitives.ColorText(txt, start, to, duration, isUsingUnscaleTime);
 
     public Tweener TweenerColorText(Text txt, Color to, float duration, bool isUsingUnscaleTime = false) =>
-        txt.TweenColor(to, duration).SetUpdate(isUsingUnscaleTime);
+        TweenPrimitives.ColorText(txt, to, duration, isUsingUnscaleTime);
 
-    public Tweener TweenChangeAlphaText(Text txt, float start, float to, float duration, bool isUsingUnscaleTime = false)
-    {
-        txt.Color = txt.Color.WithAlpha(start);
-        return TweenChangeAlphaText(txt, to, duration, isUsingUnscaleTime);
-    }
+    public Tweener TweenChangeAlphaText(Text txt, float start, float to, float duration, bool isUsingUnscaleTime = false) =>
+        TweenPrimitives.AlphaText(txt, start, to, duration, isUsingUnscaleTime);
 
     public Tweener TweenChangeAlphaText(Text txt, float to, float duration, bool isUsingUnscaleTime = false) =>
-        txt.TweenAlpha(to, duration).SetUpdate(isUsingUnscaleTime);
+        TweenPrimitives.AlphaText(txt, to, duration, isUsingUnscaleTime);
 
     public Tweener TweenRunTextTime(Text txt, string st, float duration, bool isUsingUnscaleTime = false) =>
-        txt.TweenText(st ?? string.Empty, duration).SetEase(Ease.Linear).SetUpdate(isUsingUnscaleTime);
+        TweenPrimitives.RunTextTime(txt, st, duration, isUsingUnscaleTime);
 
     /// <summary>Every UTF-16 unit of <paramref name="st"/> counts, tags included.</summary>
     public Tweener TweenRunTextVelocity(Text txt, string st, float secondPerLetter, bool isUsingUnscaleTime = false) =>
-        TweenRunTextTime(txt, st, (st?.Length ?? 0) * secondPerLetter, isUsingUnscaleTime);
+        TweenPrimitives.RunTextVelocity(txt, st, secondPerLetter, isUsingUnscaleTime);
 
     // ---- scale and size ----
 
-    public Tweener TweenScaleTime(Transform trans, Vector3 start, Vector3 to, float duration, bool isUsingUnscaleTime = false)
-    {
-        trans.LocalScale = start;
-        return TweenScaleTime(trans, to, duration, isUsingUnscaleTime);
-    }
+    public Tweener TweenScaleTime(Transform trans, Vector3 start, Vector3 to, float duration, bool isUsingUnscaleTime = false) =>
+        TweenPrimitives.ScaleTime(trans, start, to, duration, isUsingUnscaleTime);
 
     public Tweener TweenScaleTime(Transform trans, Vector3 to, float duration, bool isUsingUnscaleTime = false) =>
-        trans.TweenScale(to, duration).SetUpdate(isUsingUnscaleTime);
+        TweenPrimitives.ScaleTime(trans, to, duration, isUsingUnscaleTime);
 
-    public Tweener TweenScaleY(Transform trans, float start, float to, float duration, bool isUsingUnscaleTime = false)
-    {
-        var s = trans.LocalScale;
-        trans.LocalScale = new Vector3(s.X, start, s.Z);
-        return TweenScaleY(trans, to, duration, isUsingUnscaleTime);
-    }
+    public Tweener TweenScaleY(Transform trans, float start, float to, float duration, bool isUsingUnscaleTime = false) =>
+        TweenPrimitives.ScaleY(trans, start, to, duration, isUsingUnscaleTime);
 
-    public Tweener TweenScaleY(Transform trans, float to, float duration, bool isUsingUnscaleTime = false)
-    {
-        var s = trans.LocalScale;
-        return TweenScaleTime(trans, new Vector3(s.X, to, s.Z), duration, isUsingUnscaleTime);
-    }
+    public Tweener TweenScaleY(Transform trans, float to, float duration, bool isUsingUnscaleTime = false) =>
+        TweenPrimitives.ScaleY(trans, to, duration, isUsingUnscaleTime);
 
-    public Tweener TweenScale(Transform trans, float start, float to, float duration, bool isUsingUnscaleTime = false)
-    {
-        trans.LocalScale = new Vector3(start);
-        return TweenScale(trans, to, duration, isUsingUnscaleTime);
-    }
+    public Tweener TweenScale(Transform trans, float start, float to, float duration, bool isUsingUnscaleTime = false) =>
+        TweenPrimitives.Scale(trans, start, to, duration, isUsingUnscaleTime);
 
     public Tweener TweenScale(Transform trans, float to, float duration, bool isUsingUnscaleTime = false) =>
-        TweenScaleTime(trans, new Vector3(to), duration, isUsingUnscaleTime);
+        TweenPrimitives.Scale(trans, to, duration, isUsingUnscaleTime);
 
-    public Tweener TweenScaleVelocity(Transform trans, float start, float to, float velocity, bool isUsingUnscaleTime = false)
-    {
-        trans.LocalScale = new Vector3(start);
-        return TweenScaleVelocity(trans, to, velocity, isUsingUnscaleTime);
-    }
+    public Tweener TweenScaleVelocity(Transform trans, float start, float to, float velocity, bool isUsingUnscaleTime = false) =>
+        TweenPrimitives.ScaleVelocity(trans, start, to, velocity, isUsingUnscaleTime);
 
     /// <summary>The distance is measured on x alone, whatever y and z are.</summary>
     public Tweener TweenScaleVelocity(Transform trans, float to, float velocity, bool isUsingUnscaleTime = false) =>
-        TweenScale(trans, to, ByVelocity(MathF.Abs(to - trans.LocalScale.X), velocity), isUsingUnscaleTime);
+        TweenPrimitives.ScaleVelocity(trans, to, velocity, isUsingUnscaleTime);
 
-    public Tweener TweenSizeDelta(RectTransform rect, Vector2 start, Vector2 to, float duration, bool isUsingUnscaleTime = false)
-    {
-        rect.SizeDelta = start;
-        return TweenSizeDelta(rect, to, duration, isUsingUnscaleTime);
-    }
+    public Tweener TweenSizeDelta(RectTransform rect, Vector2 start, Vector2 to, float duration, bool isUsingUnscaleTime = false) =>
+        TweenPrimitives.SizeDelta(rect, start, to, duration, isUsingUnscaleTime);
 
     public Tweener TweenSizeDelta(RectTransform rect, Vector2 to, float duration, bool isUsingUnscaleTime = false) =>
-        rect.TweenSizeDelta(to, duration).SetUpdate(isUsingUnscaleTime);
+        TweenPrimitives.SizeDelta(rect, to, duration, isUsingUnscaleTime);
 
     public Tweener TweenSizeDeltaY(RectTransform rect, float to, float duration, bool isUsingUnscaleTime = false) =>
-        TweenSizeDelta(rect, new Vector2(rect.SizeDelta.X, to), duration, isUsingUnscaleTime);
+        TweenPrimitives.SizeDeltaY(rect, to, duration, isUsingUnscaleTime);
 
     // ---- moves and jumps ----
 
-    public Tweener TweenMoveTime(Transform trans, Vector3 start, Vector3 to, float duration, bool isLocal = true, bool isUsingUnscaleTime = false)
-    {
-        SetPosition(trans, start, isLocal);
-        return TweenMoveTime(trans, to, duration, isLocal, isUsingUnscaleTime);
-    }
+    public Tweener TweenMoveTime(Transform trans, Vector3 start, Vector3 to, float duration, bool isLocal = true, bool isUsingUnscaleTime = false) =>
+        TweenPrimitives.MoveTime(trans, start, to, duration, isLocal, isUsingUnscaleTime);
 
     public Tweener TweenMoveTime(Transform trans, Vector3 to, float duration, bool isLocal = true, bool isUsingUnscaleTime = false) =>
-        trans.TweenMove(to, duration, isLocal).SetUpdate(isUsingUnscaleTime);
+        TweenPrimitives.MoveTime(trans, to, duration, isLocal, isUsingUnscaleTime);
 
-    public Tweener TweenMoveVelocity(Transform trans, Vector3 start, Vector3 to, float velocity, bool isLocal = true, bool isUsingUnscaleTime = false)
-    {
-        SetPosition(trans, start, isLocal);
-        return TweenMoveVelocity(trans, to, velocity, isLocal, isUsingUnscaleTime);
-    }
+    public Tweener TweenMoveVelocity(Transform trans, Vector3 start, Vector3 to, float velocity, bool isLocal = true, bool isUsingUnscaleTime = false) =>
+        TweenPrimitives.MoveVelocity(trans, start, to, velocity, isLocal, isUsingUnscaleTime);
 
     public Tweener TweenMoveVelocity(Transform trans, Vector3 to, float velocity, bool isLocal = true, bool isUsingUnscaleTime = false) =>
-        TweenMoveTime(trans, to, ByVelocity(Vector3.Distance(GetPosition(trans, isLocal), to), velocity), isLocal, isUsingUnscaleTime);
+        TweenPrimitives.MoveVelocity(trans, to, velocity, isLocal, isUsingUnscaleTime);
 
-    public Tweener TweenMoveVelocityX(Transform trans, float start, float to, float velocity, bool isLocal = true, bool isUsingUnscaleTime = false)
-    {
-        var p = GetPosition(trans, isLocal);
-        SetPosition(trans, new Vector3(start, p.Y, p.Z), isLocal);
-        return TweenMoveVelocityX(trans, to, velocity, isLocal, isUsingUnscaleTime);
-    }
+    public Tweener TweenMoveVelocityX(Transform trans, float start, float to, float velocity, bool isLocal = true, bool isUsingUnscaleTime = false) =>
+        TweenPrimitives.MoveVelocityX(trans, start, to, velocity, isLocal, isUsingUnscaleTime);
 
     public Tweener TweenMoveVelocityX(Transform trans, float to, float velocity, bool isLocal = true, bool isUsingUnscaleTime = false) =>
-        trans.TweenMoveX(to, ByVelocity(MathF.Abs(GetPosition(trans, isLocal).X - to), velocity), isLocal).SetUpdate(isUsingUnscaleTime);
+        TweenPrimitives.MoveVelocityX(trans, to, velocity, isLocal, isUsingUnscaleTime);
 
-    public Tweener TweenMoveVelocityY(Transform trans, float start, float to, float velocity, bool isLocal = true, bool isUsingUnscaleTime = false)
-    {
-        var p = GetPosition(trans, isLocal);
-        SetPosition(trans, new Vector3(p.X, start, p.Z), isLocal);
-        return TweenMoveVelocityY(trans, to, velocity, isLocal, isUsingUnscaleTime);
-    }
+    public Tweener TweenMoveVelocityY(Transform trans, float start, float to, float velocity, bool isLocal = true, bool isUsingUnscaleTime = false) =>
+        TweenPrimitives.MoveVelocityY(trans, start, to, velocity, isLocal, isUsingUnscaleTime);
 
     public Tweener TweenMoveVelocityY(Transform trans, float to, float velocity, bool isLocal = true, bool isUsingUnscaleTime = false) =>
-        trans.TweenMoveY(to, ByVelocity(MathF.Abs(GetPosition(trans, isLocal).Y - to), velocity), isLocal).SetUpdate(isUsingUnscaleTime);
+        TweenPrimitives.MoveVelocityY(trans, to, velocity, isLocal, isUsingUnscaleTime);
 
     public Sequence TweenJumpTime(Transform trans, Vector3 start, Vector3 to, float jumpPower, int numJump, float duration, bool isLocal = true,
-        bool isUsingUnscaleTime = false)
-    {
-        SetPosition(trans, start, isLocal);
-        return TweenJumpTime(trans, to, jumpPower, numJump, duration, isLocal, isUsingUnscaleTime);
-    }
+        bool isUsingUnscaleTime = false) =>
+        TweenPrimitives.JumpTime(trans, start, to, jumpPower, numJump, duration, isLocal, isUsingUnscaleTime);
 
     public Sequence TweenJumpTime(Transform trans, Vector3 to, float jumpPower, int numJump, float duration, bool isLocal = true,
         bool isUsingUnscaleTime = false) =>
-        trans.TweenJump(to, jumpPower, numJump, duration, isLocal).SetUpdate(isUsingUnscaleTime);
+        TweenPrimitives.JumpTime(trans, to, jumpPower, numJump, duration, isLocal, isUsingUnscaleTime);
 
     public Sequence TweenJumpVelocity(Transform trans, Vector3 start, Vector3 to, float jumpPower, int numJump, float velocity, bool isLocal = true,
-        bool isUsingUnscaleTime = false)
-    {
-        SetPosition(trans, start, isLocal);
-        return TweenJumpVelocity(trans, to, jumpPower, numJump, velocity, isLocal, isUsingUnscaleTime);
-    }
+        bool isUsingUnscaleTime = false) =>
+        TweenPrimitives.JumpVelocity(trans, start, to, jumpPower, numJump, velocity, isLocal, isUsingUnscaleTime);
 
     public Sequence TweenJumpVelocity(Transform trans, Vector3 to, float jumpPower, int numJump, float velocity, bool isLocal = true,
         bool isUsingUnscaleTime = false) =>
-        TweenJumpTime(trans, to, jumpPower, numJump, ByVelocity(Vector3.Distance(GetPosition(trans, isLocal), to), velocity), isLocal,
-            isUsingUnscaleTime);
+        TweenPrimitives.JumpVelocity(trans, to, jumpPower, numJump, velocity, isLocal, isUsingUnscaleTime);
 
-    public Tweener TweenMoveAnchorTime(RectTransform rect, Vector2 start, Vector2 to, float duration, bool isUsingUnscaleTime = false)
-    {
-        rect.AnchoredPosition = start;
-        return TweenMoveAnchorTime(rect, to, duration, isUsingUnscaleTime);
-    }
+    public Tweener TweenMoveAnchorTime(RectTransform rect, Vector2 start, Vector2 to, float duration, bool isUsingUnscaleTime = false) =>
+        TweenPrimitives.MoveAnchorTime(rect, start, to, duration, isUsingUnscaleTime);
 
     public Tweener TweenMoveAnchorTime(RectTransform rect, Vector2 to, float duration, bool isUsingUnscaleTime = false) =>
-        rect.TweenAnchorPos(to, duration).SetUpdate(isUsingUnscaleTime);
+        TweenPrimitives.MoveAnchorTime(rect, to, duration, isUsingUnscaleTime);
 
-    public Tweener TweenMoveAnchorVelocity(RectTransform rect, Vector2 start, Vector2 to, float velocity, bool isUsingUnscaleTime = false)
-    {
-        rect.AnchoredPosition = start;
-        return TweenMoveAnchorVelocity(rect, to, velocity, isUsingUnscaleTime);
-    }
+    public Tweener TweenMoveAnchorVelocity(RectTransform rect, Vector2 start, Vector2 to, float velocity, bool isUsingUnscaleTime = false) =>
+        TweenPrimitives.MoveAnchorVelocity(rect, start, to, velocity, isUsingUnscaleTime);
 
     public Tweener TweenMoveAnchorVelocity(RectTransform rect, Vector2 to, float velocity, bool isUsingUnscaleTime = false) =>
-        TweenMoveAnchorTime(rect, to, ByVelocity(Vector2.Distance(rect.AnchoredPosition, to), velocity), isUsingUnscaleTime);
+        TweenPrimitives.MoveAnchorVelocity(rect, to, velocity, isUsingUnscaleTime);
 
-    public Tweener TweenMoveAnchorTimeX(RectTransform rect, float start, float to, float duration, bool isUsingUnscaleTime = false)
-    {
-        rect.AnchoredPosition = new Vector2(start, rect.AnchoredPosition.Y);
-        return TweenMoveAnchorTimeX(rect, to, duration, isUsingUnscaleTime);
-    }
+    public Tweener TweenMoveAnchorTimeX(RectTransform rect, float start, float to, float duration, bool isUsingUnscaleTime = false) =>
+        TweenPrimitives.MoveAnchorTimeX(rect, start, to, duration, isUsingUnscaleTime);
 
     public Tweener TweenMoveAnchorTimeX(RectTransform rect, float to, float duration, bool isUsingUnscaleTime = false) =>
-        rect.TweenAnchorPosX(to, duration).SetUpdate(isUsingUnscaleTime);
+        TweenPrimitives.MoveAnchorTimeX(rect, to, duration, isUsingUnscaleTime);
 
-    public Tweener TweenMoveAnchorVelocityX(RectTransform rect, float start, float to, float velocity, bool isUsingUnscaleTime = false)
-    {
-        rect.AnchoredPosition = new Vector2(start, rect.AnchoredPosition.Y);
-        return TweenMoveAnchorVelocityX(rect, to, velocity, isUsingUnscaleTime);
-    }
+    public Tweener TweenMoveAnchorVelocityX(RectTransform rect, float start, float to, float velocity, bool isUsingUnscaleTime = false) =>
+        TweenPrimitives.MoveAnchorVelocityX(rect, start, to, velocity, isUsingUnscaleTime);
 
     public Tweener TweenMoveAnchorVelocityX(RectTransform rect, float to, float velocity, bool isUsingUnscaleTime = false) =>
-        TweenMoveAnchorTimeX(rect, to, ByVelocity(MathF.Abs(rect.AnchoredPosition.X - to), velocity), isUsingUnscaleTime);
+        TweenPrimitives.MoveAnchorVelocityX(rect, to, velocity, isUsingUnscaleTime);
 
-    public Tweener TweenMoveAnchorTimeY(RectTransform rect, float start, float to, float duration, bool isUsingUnscaleTime = false)
-    {
-        rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, start);
-        return TweenMoveAnchorTimeY(rect, to, duration, isUsingUnscaleTime);
-    }
+    public Tweener TweenMoveAnchorTimeY(RectTransform rect, float start, float to, float duration, bool isUsingUnscaleTime = false) =>
+        TweenPrimitives.MoveAnchorTimeY(rect, start, to, duration, isUsingUnscaleTime);
 
     public Tweener TweenMoveAnchorTimeY(RectTransform rect, float to, float duration, bool isUsingUnscaleTime = false) =>
-        rect.TweenAnchorPosY(to, duration).SetUpdate(isUsingUnscaleTime);
+        TweenPrimitives.MoveAnchorTimeY(rect, to, duration, isUsingUnscaleTime);
 
-    public Tweener TweenMoveAnchorVelocityY(RectTransform rect, float start, float to, float velocity, bool isUsingUnscaleTime = false)
-    {
-        rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, start);
-        return TweenMoveAnchorVelocityY(rect, to, velocity, isUsingUnscaleTime);
-    }
+    public Tweener TweenMoveAnchorVelocityY(RectTransform rect, float start, float to, float velocity, bool isUsingUnscaleTime = false) =>
+        TweenPrimitives.MoveAnchorVelocityY(rect, start, to, velocity, isUsingUnscaleTime);
 
     public Tweener TweenMoveAnchorVelocityY(RectTransform rect, float to, float velocity, bool isUsingUnscaleTime = false) =>
-        TweenMoveAnchorTimeY(rect, to, ByVelocity(MathF.Abs(rect.AnchoredPosition.Y - to), velocity), isUsingUnscaleTime);
+        TweenPrimitives.MoveAnchorVelocityY(rect, to, velocity, isUsingUnscaleTime);
 
     public Tweener TweenOrthoCameraSize(Camera cam, float to, float duration, bool isUsingUnscaleTime = false) =>
-        cam.TweenOrthoSize(to, duration).SetUpdate(isUsingUnscaleTime);
+        TweenPrimitives.OrthoSizeTime(cam, to, duration, isUsingUnscaleTime);
 
     public Tweener TweenOrthoCameraSizeVelocity(Camera cam, float to, float velocity, bool isUsingUnscaleTime = false) =>
-        TweenOrthoCameraSize(cam, to, ByVelocity(MathF.Abs(cam.OrthographicSize - to), velocity), isUsingUnscaleTime);
+        TweenPrimitives.OrthoSizeVelocity(cam, to, velocity, isUsingUnscaleTime);
 
     // ---- sprite renderers, shakes, rotation, paths ----
 
-    public Tweener TweenChangeAlphaSprite(SpriteRenderer spriteRend, float start, float to, float duration, bool isUsingUnscaleTime = false)
-    {
-        spriteRend.Color = spriteRend.Color.WithAlpha(start);
-        return TweenChangeAlphaSprite(spriteRend, to, duration, isUsingUnscaleTime);
-    }
+    public Tweener TweenChangeAlphaSprite(SpriteRenderer spriteRend, float start, float to, float duration, bool isUsingUnscaleTime = false) =>
+        TweenPrimitives.AlphaSprite(spriteRend, start, to, duration, isUsingUnscaleTime);
 
     public Tweener TweenChangeAlphaSprite(SpriteRenderer spriteRend, float to, float duration, bool isUsingUnscaleTime = false) =>
-        spriteRend.TweenAlpha(to, duration).SetUpdate(isUsingUnscaleTime);
+        TweenPrimitives.AlphaSprite(spriteRend, to, duration, isUsingUnscaleTime);
 
-    public Tweener TweenColorSprite(SpriteRenderer spriteRend, Color start, Color to, float duration, bool isUsingUnscaleTime = false)
-    {
-        spriteRend.Color = start;
-        return spriteRend.TweenColor(to, duration).SetUpdate(isUsingUnscaleTime);
-    }
+    public Tweener TweenColorSprite(SpriteRenderer spriteRend, Color start, Color to, float duration, bool isUsingUnscaleTime = false) =>
+        TweenPrimitives.ColorSprite(spriteRend, start, to, duration, isUsingUnscaleTime);
 
     public Tweener ShakePosition(Transform trans, float duration, float strength = 1, int vibrato = 10, float randomness = 90, bool snapping = false,
         bool fadeOut = true, bool isUsingUnscaleTime = false) =>
-        trans.TweenShakePosition(duration, strength, vibrato, randomness, fadeOut).SetSnapping(snapping).SetUpdate(isUsingUnscaleTime);
+        TweenPrimitives.ShakePosition(trans, duration, strength, vibrato, randomness, snapping, fadeOut, isUsingUnscaleTime);
 
     public Tweener ShakeRotation(Transform trans, float duration, float strength = 90, int vibrato = 10, float randomness = 90, bool fadeOut = true,
         bool isUsingUnscaleTime = false) =>
         trans.TweenShakeRotation(duration, strength, vibrato, randomness, fadeOut).SetUpdate(isUsingUnscaleTime);
 
-    public Tweener TweenRotate(Transform trans, Vector3 start, Vector3 to, float duration, RotateMode mode, bool isUsingUnscaleTime = false)
-    {
-        trans.EulerAngles = start;
-        return TweenRotate(trans, to, duration, mode, isUsingUnscaleTime);
-    }
+    /// <summary>World rotation.</summary>
+    public Tweener TweenRotate(Transform trans, Vector3 start, Vector3 to, float duration, RotateMode mode, bool isUsingUnscaleTime = false) =>
+        TweenPrimitives.Rotate(trans, start, to, duration, mode, isLocal: false, isUsingUnscaleTime);
 
     /// <summary>World rotation.</summary>
     public Tweener TweenRotate(Transform trans, Vector3 to, float duration, RotateMode mode, bool isUsingUnscaleTime = false) =>
-        trans.TweenRotate(to, duration, mode, local: false).SetUpdate(isUsingUnscaleTime);
+        TweenPrimitives.Rotate(trans, to, duration, mode, isLocal: false, isUsingUnscaleTime);
 
     /// <summary>
     /// Moves along <paramref name="path"/> on scaled time. <paramref name="color"/> would tint a debug
@@ -333,12 +249,7 @@ public class DOTweenManager
     // ---- stopping ----
 
     /// <summary>Kills a running tween without completing it; an absent or ended handle is ignored.</summary>
-    public void KillTween(Tweener tween)
-    {
-        if (!tween.IsActive) return;
-        tween.Pause();
-        tween.Kill();
-    }
+    public void KillTween(Tweener tween) => TweenPrimitives.Kill(tween);
 
     public void KillAllTween() => Tweens.KillAll();
 
@@ -449,23 +360,5 @@ public class DOTweenManager
             panel.GameObject.SetActive(false);
             onDone?.Invoke();
         });
-    }
-
-    // ---- helpers ----
-
-    private static float ByVelocity(float distance, float velocity)
-    {
-        if (distance <= 0f || float.IsNaN(distance)) return 0f;
-        if (velocity > 0f) return distance / velocity;
-        Log.Warning($"DOTweenManager: a speed of {velocity} cannot cover a distance; the tween ends at once.");
-        return 0f;
-    }
-
-    private static Vector3 GetPosition(Transform trans, bool isLocal) => isLocal ? trans.LocalPosition : trans.Position;
-
-    private static void SetPosition(Transform trans, Vector3 value, bool isLocal)
-    {
-        if (isLocal) trans.LocalPosition = value;
-        else trans.Position = value;
     }
 }
