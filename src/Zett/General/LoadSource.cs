@@ -1,6 +1,5 @@
 using Engine.Platform;
 using Engine.Rendering;
-using Engine.Resources;
 using Engine.Scenes;
 
 /// <summary>Typed loading by name from the resource store, and asset counting for authoring.</summary>
@@ -13,10 +12,8 @@ public class LoadSource
         public Sprite[] spriteArr = Array.Empty<Sprite>();
     }
 
-    /// <summary>The asset of type T at <paramref name="path"/>, or none. Absence is silent, since callers log
-    /// their own message; an asset of another type is logged as the authoring fault it is.</summary>
-    public static T? LoadObject<T>(string path) where T : class =>
-        path != null && ResourceStore.Contains(path) ? ResourceStore.Load<T>(path) : null;
+    /// <inheritdoc cref="Zett.Common.LoadSource.LoadObject{T}(string)"/>
+    public static T? LoadObject<T>(string path) where T : class => Zett.Common.LoadSource.LoadObject<T>(path);
 
     public static Sprite? LoadSprite(string path) => LoadObject<Sprite>(path);
 
