@@ -28,8 +28,7 @@ public static class AnimationSheetManager
         bool isUsingUnscaleTime = false,
         int loop = -1,
         LoopType loopType = LoopType.Restart) =>
-        PlayAnimationFPS(target == null ? null : s => target.Sprite = s,
-            listSpriteInput, fps, mono, onRun, onComplete, isUsingUnscaleTime, loop, loopType);
+        PlayAnimationFPS(FrameSetter(target), listSpriteInput, fps, mono, onRun, onComplete, isUsingUnscaleTime, loop, loopType);
 
     /// <summary>Plays one pass of the sprites on a UI image in <paramref name="time"/> seconds.</summary>
     public static Routine? PlayAnimationTime(
@@ -42,8 +41,7 @@ public static class AnimationSheetManager
         bool isUsingUnscaleTime = false,
         int loop = -1,
         LoopType loopType = LoopType.Restart) =>
-        PlayAnimationTime(target == null ? null : s => target.Sprite = s,
-            listSpriteInput, time, mono, onRun, onComplete, isUsingUnscaleTime, loop, loopType);
+        PlayAnimationTime(FrameSetter(target), listSpriteInput, time, mono, onRun, onComplete, isUsingUnscaleTime, loop, loopType);
 
     /// <summary>Plays the sprites on a world sprite renderer; otherwise like the image form.</summary>
     public static Routine? PlayAnimationFPS(
@@ -56,8 +54,7 @@ public static class AnimationSheetManager
         bool isUsingUnscaleTime = false,
         int loop = -1,
         LoopType loopType = LoopType.Restart) =>
-        PlayAnimationFPS(target == null ? null : s => target.Sprite = s,
-            listSpriteInput, fps, mono, onRun, onComplete, isUsingUnscaleTime, loop, loopType);
+        PlayAnimationFPS(FrameSetter(target), listSpriteInput, fps, mono, onRun, onComplete, isUsingUnscaleTime, loop, loopType);
 
     /// <summary>Plays one pass of the sprites on a sprite renderer in <paramref name="time"/> seconds.</summary>
     public static Routine? PlayAnimationTime(
@@ -70,8 +67,7 @@ public static class AnimationSheetManager
         bool isUsingUnscaleTime = false,
         int loop = -1,
         LoopType loopType = LoopType.Restart) =>
-        PlayAnimationTime(target == null ? null : s => target.Sprite = s,
-            listSpriteInput, time, mono, onRun, onComplete, isUsingUnscaleTime, loop, loopType);
+        PlayAnimationTime(FrameSetter(target), listSpriteInput, time, mono, onRun, onComplete, isUsingUnscaleTime, loop, loopType);
 
     /// <summary>Plays the sprites at <paramref name="fps"/> frames per second.</summary>
     /// <param name="loop">Passes (Restart) or turns (Yoyo) to play; -1, or any count below 1, plays until stopped.</param>
@@ -120,6 +116,11 @@ public static class AnimationSheetManager
     }
 
     internal static float FpsForTime(int spriteCount, float time) => spriteCount / time;
+
+    // The two target kinds as frame setters; a missing target gives none, which the shared path reports.
+    private static Action<Sprite>? FrameSetter(Image? target) => target == null ? null : s => target.Sprite = s;
+
+    private static Action<Sprite>? FrameSetter(SpriteRenderer? target) => target == null ? null : s => target.Sprite = s;
 
     private static Routine? DoPlayAnimationFPS(
         Action<Sprite> target,
