@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Core;
 using Engine.Diagnostics;
 
@@ -11,35 +12,9 @@ public static class RandomMaster
 
     /// <summary>Index of the weight (in percent, not normalised) whose band holds one draw in [0, 100];
     /// the number of weights when no band does.</summary>
-    public static int RandomRate(List<float> listRate)
-    {
-        float r = GameRandom.Range(0f, 100f);
-        float bound = 0f;
-        int count = listRate?.Count ?? 0;
-        for (int i = 0; i < count; i++)
-        {
-            float low = bound;
-            float high = low + listRate![i];
-            bound = high;
-            if (low <= r && r < high) return i;
-        }
-        return count;
-    }
+    public static int RandomRate(List<float> listRate) => RandomBand(CollectionsMarshal.AsSpan(listRate));
 
-    public static int RandomRate(float[] listRate)
-    {
-        float r = GameRandom.Range(0f, 100f);
-        float bound = 0f;
-        int count = listRate?.Length ?? 0;
-        for (int i = 0; i < count; i++)
-        {
-            float low = bound;
-            float high = low + listRate![i];
-            bound = high;
-            if (low <= r && r < high) return i;
-        }
-        return count;
-    }
+    public static int RandomRate(float[] listRate) => RandomBand(listRate);
 
     public static T? RandomInList<T>(List<T> listRandom)
     {
@@ -77,5 +52,20 @@ public static class RandomMaster
             int v = GameRandom.Range(start, end);
             if (!excepts.Contains(v)) return v;
         }
+    }
+
+    // A missing list is an empty one: the draw is still made, and the answer is 0.
+    private static int RandomBand(ReadOnlySpan<float> weights)
+    {
+        float r = GameRandom.Range(0f, 100f);
+        float bound = 0f;
+        for (int i = 0; i < weights.Length; i++)
+        {
+            float low = bound;
+            float high = low + weights[i];
+            bound = high;
+            if (low <= r && r < high) return i;
+        }
+        return weights.Length;
     }
 }

@@ -58,6 +58,15 @@ public sealed class RandomMasterTests : IDisposable
     }
 
     [Fact]
+    public void AMissingWeightListIsAnEmptyOneAndStillDraws()
+    {
+        GameRandom.ForceFloats(70f, 70f, 10f);
+        Assert.Equal(0, RandomMaster.RandomRate((float[])null!));
+        Assert.Equal(0, RandomMaster.RandomRate((List<float>)null!));
+        Assert.True(RandomMaster.RandomRate(20f)); // the 10 is still there
+    }
+
+    [Fact]
     public void PicksFromListsAndArraysByADrawnIndex()
     {
         GameRandom.ForceInts(2, 0);
