@@ -48,23 +48,35 @@ public static class ParticleTemplates
         return list.ToArray();
     }
 
-    private static ParticleSystem System(GameObject root, string name)
+    // Every effect is a one-shot: its caller plays it, and it throws its bursts once over its duration.
+    private static ParticleSystem System(GameObject root, string name, float duration, params ParticleBurst[] bursts)
     {
         var ps = new GameObject(name, root.Transform, ui: root.RectTransform != null).AddComponent<ParticleSystem>();
         ps.PlayOnAwake = false;
         ps.Looping = false;
         ps.RateOverTime = 0;
+        ps.Duration = duration;
+        ps.Bursts = bursts;
         return ps;
     }
+
+    // Most effects throw their particles out of a disc.
+    private static ParticleSystem Disc(GameObject root, string name, float duration, float radius, params ParticleBurst[] bursts)
+    {
+        var ps = System(root, name, duration, bursts);
+        ps.Shape = ParticleEmitShape.Circle;
+        ps.ShapeRadius = radius;
+        return ps;
+    }
+
+    // Fully there until that fraction of the life, then fading out.
+    private static ColorGradient HoldThenFade(float fadeFrom) =>
+        new(new ColorKey(0, Color.White), new ColorKey(fadeFrom, Color.White), new ColorKey(1, Color.White.WithAlpha(0)));
 
     // A puff of soft cream clouds that swell and thin out: the costume change.
     private static void BuildSmoke(GameObject root)
     {
-        var ps = System(root, "Puffs");
-        ps.Duration = 0.6f;
-        ps.Bursts = new[] { new ParticleBurst(0f, 14), new ParticleBurst(0.15f, 8) };
-        ps.Shape = ParticleEmitShape.Circle;
-        ps.ShapeRadius = 0.7f;
+        var ps = Disc(root, "Puffs", duration: 0.6f, radius: 0.7f, new ParticleBurst(0f, 14), new ParticleBurst(0.15f, 8));
         ps.StartSpeed = new ParticleRange(0.5f, 1.5f);
         ps.StartLifetime = new ParticleRange(0.7f, 1.2f);
         ps.StartSize = new ParticleRange(1.1f, 1.9f);
@@ -80,43 +92,31 @@ public static class ParticleTemplates
     // Confetti and gold stars thrown from above the top of the screen, tumbling down: a mini-game won.
     private static void BuildSuccess(GameObject root)
     {
-        var confetti = System(root, "Confetti");
-        confetti.Duration = 1f;
-        confetti.Bursts = new[] { new ParticleBurst(0f, 70), new ParticleBurst(0.4f, 50) };
-        confetti.Shape = ParticleEmitShape.Circle;
-        confetti.ShapeRadius = 900;
+        var confetti = Disc(root, "Confetti", duration: 1f, radius: 900, new ParticleBurst(0f, 70), new ParticleBurst(0.4f, 50));
         confetti.StartSpeed = new ParticleRange(80, 260);
         confetti.StartLifetime = new ParticleRange(2.2f, 2.9f);
         confetti.StartSize = new ParticleRange(28, 46);
         confetti.StartRotation = new ParticleRange(0, 360);
         confetti.AngularVelocity = new ParticleRange(-360, 360);
         confetti.Gravity = new Vector2(0, -520);
-        confetti.ColorOverLifetime = new ColorGradient(new ColorKey(0, Color.White), new ColorKey(0.85f, Color.White), new ColorKey(1, Color.White.WithAlpha(0)));
+        confetti.ColorOverLifetime = HoldThenFade(0.85f);
         confetti.Sprites = Sprites(ArtNames.Confetti);
 
-        var stars = System(root, "Stars");
-        stars.Duration = 1f;
-        stars.Bursts = new[] { new ParticleBurst(0.1f, 16), new ParticleBurst(0.5f, 10) };
-        stars.Shape = ParticleEmitShape.Circle;
-        stars.ShapeRadius = 800;
+        var stars = Disc(root, "Stars", duration: 1f, radius: 800, new ParticleBurst(0.1f, 16), new ParticleBurst(0.5f, 10));
         stars.StartSpeed = new ParticleRange(60, 200);
         stars.StartLifetime = new ParticleRange(2.4f, 3f);
         stars.StartSize = new ParticleRange(50, 90);
         stars.StartRotation = new ParticleRange(-20, 20);
         stars.AngularVelocity = new ParticleRange(-90, 90);
         stars.Gravity = new Vector2(0, -420);
-        stars.ColorOverLifetime = new ColorGradient(new ColorKey(0, Color.White), new ColorKey(0.85f, Color.White), new ColorKey(1, Color.White.WithAlpha(0)));
+        stars.ColorOverLifetime = HoldThenFade(0.85f);
         stars.Sprites = Sprites(ArtNames.Star);
     }
 
     // Little leaves and sparkles flicked off a leaf as it is coloured.
     private static void BuildLeaves(GameObject root)
     {
-        var leaves = System(root, "Leaves");
-        leaves.Duration = 0.3f;
-        leaves.Bursts = new[] { new ParticleBurst(0f, 7) };
-        leaves.Shape = ParticleEmitShape.Circle;
-        leaves.ShapeRadius = 0.15f;
+        var leaves = Disc(root, "Leaves", duration: 0.3f, radius: 0.15f, new ParticleBurst(0f, 7));
         leaves.StartSpeed = new ParticleRange(0.8f, 1.8f);
         leaves.StartLifetime = new ParticleRange(0.6f, 1f);
         leaves.StartSize = new ParticleRange(0.35f, 0.55f);
@@ -126,11 +126,7 @@ public static class ParticleTemplates
         leaves.ColorOverLifetime = ColorGradient.FadeOut(Color.White);
         leaves.Sprites = Sprites(ArtNames.Leaf);
 
-        var sparkles = System(root, "Sparkles");
-        sparkles.Duration = 0.3f;
-        sparkles.Bursts = new[] { new ParticleBurst(0f, 6) };
-        sparkles.Shape = ParticleEmitShape.Circle;
-        sparkles.ShapeRadius = 0.2f;
+        var sparkles = Disc(root, "Sparkles", duration: 0.3f, radius: 0.2f, new ParticleBurst(0f, 6));
         sparkles.StartSpeed = new ParticleRange(0.3f, 0.9f);
         sparkles.StartLifetime = new ParticleRange(0.4f, 0.7f);
         sparkles.StartSize = new ParticleRange(0.2f, 0.35f);
@@ -141,9 +137,7 @@ public static class ParticleTemplates
     // One big gold star rising out of the tapped button, with a ring of sparkles.
     private static void BuildStarUp(GameObject root)
     {
-        var star = System(root, "Star");
-        star.Duration = 0.2f;
-        star.Bursts = new[] { new ParticleBurst(0f, 1) };
+        var star = System(root, "Star", duration: 0.2f, new ParticleBurst(0f, 1));
         star.Shape = ParticleEmitShape.Point;
         star.StartSpeed = 3.2f;
         star.ConeAngle = 0;
@@ -151,14 +145,10 @@ public static class ParticleTemplates
         star.StartSize = 1.5f;
         star.Gravity = new Vector2(0, -2f);
         star.SizeOverLifetime = new FloatCurve(new CurveKey(0, 0.6f), new CurveKey(0.3f, 1.2f), new CurveKey(1, 1f));
-        star.ColorOverLifetime = new ColorGradient(new ColorKey(0, Color.White), new ColorKey(0.7f, Color.White), new ColorKey(1, Color.White.WithAlpha(0)));
+        star.ColorOverLifetime = HoldThenFade(0.7f);
         star.Sprites = Sprites(ArtNames.Star);
 
-        var ring = System(root, "Ring");
-        ring.Duration = 0.2f;
-        ring.Bursts = new[] { new ParticleBurst(0f, 12) };
-        ring.Shape = ParticleEmitShape.Circle;
-        ring.ShapeRadius = 0.3f;
+        var ring = Disc(root, "Ring", duration: 0.2f, radius: 0.3f, new ParticleBurst(0f, 12));
         ring.EmitFromEdge = true;
         ring.StartSpeed = new ParticleRange(1.6f, 2.6f);
         ring.StartLifetime = new ParticleRange(0.4f, 0.6f);
@@ -171,12 +161,8 @@ public static class ParticleTemplates
     // A twinkling cloud of sparkles and small stars that swell and vanish in turn.
     private static void BuildBling(GameObject root)
     {
-        var bling = System(root, "Bling");
-        bling.Duration = 1.2f;
+        var bling = Disc(root, "Bling", duration: 1.2f, radius: 2.6f, new ParticleBurst(0f, 14));
         bling.RateOverTime = 18;
-        bling.Bursts = new[] { new ParticleBurst(0f, 14) };
-        bling.Shape = ParticleEmitShape.Circle;
-        bling.ShapeRadius = 2.6f;
         bling.StartSpeed = new ParticleRange(0.1f, 0.5f);
         bling.StartLifetime = new ParticleRange(0.6f, 1f);
         bling.StartSize = new ParticleRange(0.5f, 1f);
@@ -188,9 +174,7 @@ public static class ParticleTemplates
     // A soft ring that spreads and fades where a finger lands (world units).
     private static void BuildTouch(GameObject root)
     {
-        var ripple = System(root, "Ripple");
-        ripple.Duration = 0.2f;
-        ripple.Bursts = new[] { new ParticleBurst(0f, 1) };
+        var ripple = System(root, "Ripple", duration: 0.2f, new ParticleBurst(0f, 1));
         ripple.Shape = ParticleEmitShape.Point;
         ripple.StartSpeed = 0;
         ripple.StartLifetime = 0.6f;
