@@ -29,6 +29,8 @@ public static class SettingsAssets
             };
         });
         ResourceStore.RegisterFactory(FirebaseMessageManager.AssetName, static () => new FirebaseMessageManager());
+        // The game's tween facade; held once found, so the tween library is set up only once.
+        ResourceStore.RegisterFactory(Zett.Common.DOTweenManager.AssetName, static () => new DOTweenManager());
         ResourceStore.RegisterFactory(ParticleSystemCallMaster.AssetName, static () => new ParticleSystemCallMaster
         {
             parsP = new[]

@@ -158,6 +158,15 @@ public sealed class FlowScenesTests : IDisposable
     }
 
     [Fact]
+    public void TheTweenFacadeIsItsSettingsAssetAndIsKept()
+    {
+        var facade = DOTweenManager.Instance;
+        Assert.Same(facade, Engine.Resources.ResourceStore.TryLoad<DOTweenManager>(Zett.Common.DOTweenManager.AssetName));
+        Assert.Same(facade, DOTweenManager.Instance);
+        Assert.Empty(_host.Errors);
+    }
+
+    [Fact]
     public void AudioPlayerTemplateHasEveryClip()
     {
         var sound = AudioPlayer.SoundGlobalI;
