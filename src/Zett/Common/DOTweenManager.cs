@@ -256,10 +256,16 @@ public class DOTweenManager
     public float TweenEasedValue(float from, float to, float lifetimePercentage, Ease ease) =>
         Easing.Interpolate(from, to, Math.Clamp(lifetimePercentage, 0f, 1f), ease == Ease.Unset ? Tweens.DefaultEase : ease);
 
-    public float TweenEasedValue(float from, float to, float lifetimePercentage, EaseCurve easeCurve)
+    /// <summary>The same with a custom curve; without one the change is linear and the fault is logged.</summary>
+    public float TweenEasedValue(float from, float to, float lifetimePercentage, EaseCurve? easeCurve)
     {
-        ArgumentNullException.ThrowIfNull(easeCurve);
-        return from + (to - from) * easeCurve.Evaluate(Math.Clamp(lifetimePercentage, 0f, 1f));
+        float t = Math.Clamp(lifetimePercentage, 0f, 1f);
+        if (easeCurve == null)
+        {
+            Log.Error("DOTweenManager.TweenEasedValue: no ease curve; the value changes linearly.");
+            return from + (to - from) * t;
+        }
+        return from + (to - from) * easeCurve.Evaluate(t);
     }
 
     // ---- stopping ----

@@ -50,6 +50,11 @@ public sealed class DOTweenManagerTests : IDisposable
         Assert.Equal(20f, dt.TweenEasedValue(10f, 20f, 1f, Ease.OutElastic));
         var curve = new EaseCurve(new Vector2(0, 0), new Vector2(1, 0.5f));
         Assert.Equal(15f, dt.TweenEasedValue(10f, 20f, 2f, curve), 5);
+        Assert.Empty(_host.Errors);
+
+        // A missing curve is a fault to report, not to throw over.
+        Assert.Equal(12.5f, dt.TweenEasedValue(10f, 20f, 0.25f, (EaseCurve?)null), 5);
+        Assert.Single(_host.Errors);
     }
 
     [Fact]
