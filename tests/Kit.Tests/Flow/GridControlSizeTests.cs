@@ -32,6 +32,11 @@ public sealed class GridControlSizeTests : IDisposable
     public void SevenItemsInRowsOfThreeWithTheLastOneCentred()
     {
         var (grid, items) = Grid(7, centre: true);
+        _host.Frame();
+        var list = (RectTransform)grid.Transform;
+        // Stretched across the top of its parent from the first frame on.
+        Assert.Equal(new Vector2(0, 1), list.AnchorMin);
+        Assert.Equal(new Vector2(1, 1), list.AnchorMax);
         grid.ResetAllItems();
         Assert.Equal(2, grid.lastRow);
         Assert.Equal(new Vector2(0, 110 * 3 - 10 + 12), ((RectTransform)grid.Transform).SizeDelta);
