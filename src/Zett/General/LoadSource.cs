@@ -24,7 +24,8 @@ public class LoadSource
 
     public static int NumberItem(string path, string? containtedSt)
     {
-        var folder = Path.Combine(Application.DataPath, path);
+        // A leading separator would make the folder absolute and count outside the data folder.
+        var folder = Path.Combine(Application.DataPath, (path ?? string.Empty).TrimStart('/', '\\'));
         if (!Directory.Exists(folder)) return 0;
         int count = 0;
         try

@@ -55,6 +55,7 @@ public sealed class LoadSourceTests : IDisposable
         Application.DataPath = app;
 
         Assert.Equal(3, LoadSource.NumberItem("Sprites/Eggs"));
+        Assert.Equal(3, LoadSource.NumberItem("/Sprites/Eggs"));
         Assert.Equal(2, LoadSource.NumberItem("Sprites/Eggs", "egg"));
         Assert.Equal(0, LoadSource.NumberItem("Sprites/None"));
     }
