@@ -33,6 +33,13 @@ internal static class AudioFixture
             sound.success = Clip("success", 1f);
             sound.fail = Clip("fail", 1f);
             sound.ting = new AudioClip?[] { Clip("ting0", 0.3f), Clip("ting1", 0.3f) };
+            sound.popUp = Clip("popUp", 0.3f);
+            sound.camera = Clip("camera", 0.3f);
+            sound.blood = Clip("blood", 0.3f);
+            sound.shovelSand = Clip("shovelSand", 0.3f);
+            sound.transformSound = Clip("transformSound", 0.3f);
+            sound.howling = Clip("howling", 0.3f);
+            sound.hooray = Clip("hooray", 0.3f);
             var music = new GameObject("Music", root.Transform).AddComponent<MusicPlayer>();
             music.bgMusic = new AudioClip?[] { Clip("track0", 20f), Clip("track1", 30f) };
             music.waveMusic = Clip("wave", 2f);

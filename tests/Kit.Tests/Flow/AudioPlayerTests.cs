@@ -172,6 +172,52 @@ public sealed class AudioPlayerTests : IDisposable
         Assert.Single(Player.listCurrentSound);
     }
 
+    public static TheoryData<string, Action<SoundPlayer>> NamedSounds => new()
+    {
+        { "click", s => s.PlayBtnClickSound() },
+        { "notice", s => s.PlayNotiSound() },
+        { "success", s => s.PlaySuccessSound() },
+        { "fail", s => s.PlayFailSound() },
+        { "ting1", s => s.PlayTingSound(1) },
+        { "popUp", s => s.PlayPopUp() },
+        { "camera", s => s.PlayCamera() },
+        { "blood", s => s.Blood() },
+        { "shovelSand", s => s.ShovelSand() },
+        { "transformSound", s => s.TransformSound() },
+        { "howling", s => s.ZbHowling() },
+        { "hooray", s => s.ZbHooray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(NamedSounds))]
+    public void EachNamedSoundIsAOneShotOfItsOwnClip(string clip, Action<SoundPlayer> play)
+    {
+        play(AudioPlayer.SoundGlobalI);
+        play(AudioPlayer.SoundGlobalI);
+        var aud = Assert.Single(Player.listCurrentSound);
+        Assert.Equal(clip, aud.NameClip);
+        Assert.False(aud.Source.Loop);
+        Assert.Same(Player.audioMixerGroups[0], aud.Source.OutputGroup);
+        Assert.Empty(Player.listCurrentMusic);
+    }
+
+    [Fact]
+    public void TingLoopPlaysUntilTurnedOffAndAMissingTingIsOnlyWarnedAbout()
+    {
+        var sound = AudioPlayer.SoundGlobalI;
+        sound.PlayTingLoop(0, true);
+        _host.RunFor(1);
+        var aud = Assert.Single(Player.listCurrentSound);
+        Assert.True(aud.Source.Loop);
+        sound.PlayTingLoop(0, false);
+        Assert.Empty(Player.listCurrentSound);
+
+        sound.PlayTingSound(5);
+        sound.PlayTingLoop(-1, true);
+        Assert.Empty(Player.listCurrentSound);
+        Assert.Empty(_host.Errors);
+    }
+
     [Fact]
     public void NoClipPlaysNothing()
     {
