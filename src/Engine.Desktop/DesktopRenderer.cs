@@ -157,6 +157,7 @@ public sealed unsafe class DesktopRenderer : IDisposable
             if (gpu.Version != texture.Version)
             {
                 fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(gpu.Texture, p);
+                if (gpu.Texture.Mipmaps > 1) Raylib.GenTextureMipmaps(ref gpu.Texture);
                 gpu.Version = texture.Version;
                 UploadCount++;
             }
@@ -181,7 +182,14 @@ public sealed unsafe class DesktopRenderer : IDisposable
             t = Raylib.LoadTextureFromImage(image);
         }
         if (t.Id == 0) Log.Warning($"The texture \"{texture.Name}\" could not be uploaded.");
-        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        if (texture.FilterMode == Engine.Rendering.FilterMode.Trilinear && t.Id != 0) Raylib.GenTextureMipmaps(ref t);
+        Raylib.SetTextureFilter(t, texture.FilterMode switch
+        {
+            Engine.Rendering.FilterMode.Point => TextureFilter.Point,
+            // Mip levels of premultiplied pixels average without dark fringes.
+            Engine.Rendering.FilterMode.Trilinear when t.Mipmaps > 1 => TextureFilter.Trilinear,
+            _ => TextureFilter.Bilinear,
+        });
         // Clamping keeps sprite edges from picking up the opposite border.
         Raylib.SetTextureWrap(t, TextureWrap.Clamp);
         var gpu = new GpuTexture { Texture = t, Version = texture.Version, Owner = new WeakReference<EngineTexture>(texture) };

@@ -18,6 +18,9 @@ public sealed class Texture2D
 
     public int Version { get; private set; }
 
+    /// <summary>Sampling when drawn; read by the backend when it uploads the texture.</summary>
+    public FilterMode FilterMode { get; set; } = FilterMode.Bilinear;
+
     /// <summary>Slot for the backend's uploaded copy.</summary>
     public object? BackendHandle { get; set; }
 

@@ -132,11 +132,15 @@ public static class FileLib
     /// <summary>The PNG encoding of the sprite's whole texture; none when there is no sprite or it cannot be encoded.</summary>
     public static byte[]? ConvertSpriteToBytes(Sprite? sp) => sp == null ? null : ImageCodec.EncodePng(sp.Texture);
 
-    /// <summary>A sprite over the whole of a decoded PNG or JPEG, pivot at its lower-left corner; none for bytes that are not a picture.</summary>
+    /// <summary>A sprite over the whole of a decoded PNG or JPEG, sampled trilinearly, pivot at its lower-left
+    /// corner; none for bytes that are not a picture.</summary>
     public static Sprite? ConvertBytesToSprite(byte[]? bytes)
     {
         var texture = ImageCodec.Decode(bytes, "downloaded");
-        return texture == null ? null : WholeSprite(texture);
+        if (texture == null) return null;
+        // Cached ad pictures are shown well below their own size; mip levels keep them from shimmering.
+        texture.FilterMode = FilterMode.Trilinear;
+        return WholeSprite(texture);
     }
 
     private static Sprite WholeSprite(Texture2D t) => new(t.Name, t, new Rect(0, 0, t.Width, t.Height), Vector2.Zero);

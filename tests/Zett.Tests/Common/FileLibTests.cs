@@ -111,6 +111,7 @@ public sealed class FileLibTests : IDisposable
         var back = FileLib.ConvertBytesToSprite(bytes)!;
         Assert.Equal(new Engine.Mathematics.Rect(0, 0, 2, 2), back.Region);
         Assert.Equal(System.Numerics.Vector2.Zero, back.Pivot);
+        Assert.Equal(FilterMode.Trilinear, back.Texture.FilterMode);
         for (int i = 0; i < original.Pixels.Length; i++)
             Assert.InRange(back.Texture.Pixels[i], original.Pixels[i] - 1, original.Pixels[i] + 1);
     }
