@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Rendering;
@@ -83,12 +84,8 @@ public static class AnimationSheetManager
         int loop = -1,
         LoopType loopType = LoopType.Restart)
     {
-        if (target == null)
-        {
-            Log.Error("AnimationSheetManager: no target to animate.");
-            return null;
-        }
-        return DoPlayAnimationFPS(target, listSpriteInput, fps, mono, onRun, onComplete, isUsingUnscaleTime, loop, loopType);
+        if (!HasTarget(target)) return null;
+        return DoPlayAnimationFPS(target, ToArray(listSpriteInput), fps, mono, onRun, onComplete, isUsingUnscaleTime, loop, loopType);
     }
 
     /// <summary>The same with the length of one pass instead of a rate.</summary>
@@ -103,8 +100,10 @@ public static class AnimationSheetManager
         int loop = -1,
         LoopType loopType = LoopType.Restart)
     {
+        if (!HasTarget(target)) return null;
+        // Copied here once; the rate needs the count before the start.
         var sprites = ToArray(listSpriteInput);
-        return PlayAnimationFPS(target, sprites, FpsForTime(sprites.Length, time), mono, onRun, onComplete, isUsingUnscaleTime, loop, loopType);
+        return DoPlayAnimationFPS(target, sprites, FpsForTime(sprites.Length, time), mono, onRun, onComplete, isUsingUnscaleTime, loop, loopType);
     }
 
     /// <summary>Stops the animation of that handle on the runner; an absent handle is ignored. No callback runs.</summary>
@@ -122,9 +121,16 @@ public static class AnimationSheetManager
 
     private static Action<Sprite>? FrameSetter(SpriteRenderer? target) => target == null ? null : s => target.Sprite = s;
 
+    private static bool HasTarget([NotNullWhen(true)] Action<Sprite>? target)
+    {
+        if (target != null) return true;
+        Log.Error("AnimationSheetManager: no target to animate.");
+        return false;
+    }
+
     private static Routine? DoPlayAnimationFPS(
         Action<Sprite> target,
-        IEnumerable<Sprite>? listSpriteInput,
+        Sprite[] sprites,
         float fps,
         Behaviour? mono,
         Action<int>? onRun,
@@ -133,7 +139,6 @@ public static class AnimationSheetManager
         int loop,
         LoopType loopType)
     {
-        var sprites = ToArray(listSpriteInput);
         // Built once per start: shows frame i on the target, then tells the caller.
         Action<int> show = onRun == null
             ? i => target(sprites[i])
