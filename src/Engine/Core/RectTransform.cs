@@ -15,6 +15,7 @@ public sealed class RectTransform : Transform
     private Vector2 _anchoredPosition;
     private Vector2 _sizeDelta = new(100, 100);
     private float _z;
+    private Rect _rect;
 
     public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; MarkDirty(); } }
     public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; MarkDirty(); } }
@@ -47,10 +48,8 @@ public sealed class RectTransform : Transform
     {
         get
         {
-            var pr = ParentRect;
-            return new Vector2(
-                pr.Width * (_anchorMax.X - _anchorMin.X) + _sizeDelta.X,
-                pr.Height * (_anchorMax.Y - _anchorMin.Y) + _sizeDelta.Y);
+            Refresh();
+            return new Vector2(_rect.Width, _rect.Height);
         }
         set
         {
@@ -66,9 +65,19 @@ public sealed class RectTransform : Transform
     {
         get
         {
-            var s = Size;
-            return new Rect(-_pivot.X * s.X, -_pivot.Y * s.Y, s.X, s.Y);
+            Refresh();
+            return _rect;
         }
+    }
+
+    // Every input of the rect marks the transform dirty, so it is rebuilt with the world matrix.
+    private protected override void OnRefreshed()
+    {
+        var pr = ParentRect;
+        var s = new Vector2(
+            pr.Width * (_anchorMax.X - _anchorMin.X) + _sizeDelta.X,
+            pr.Height * (_anchorMax.Y - _anchorMin.Y) + _sizeDelta.Y);
+        _rect = new Rect(-_pivot.X * s.X, -_pivot.Y * s.Y, s.X, s.Y);
     }
 
     private Vector2 AnchorReference

@@ -265,7 +265,9 @@ public class Transform : Component
         for (int i = 0; i < list.Count; i++) list[i].MarkDirtyRecursive();
     }
 
-    private void Refresh()
+    // A clean transform has clean ancestors (marking dirty reaches the whole subtree, refreshing
+    // starts at the root), so its caches stay valid until its own Version moves.
+    private protected void Refresh()
     {
         if (!_dirty) return;
         var lp = LocalPosition;
@@ -283,6 +285,10 @@ public class Transform : Component
             _world = local;
             _worldZ = lp.Z;
         }
+        OnRefreshed();
         _dirty = false;
     }
+
+    /// <summary>Rebuilds what derives from the parent chain; the parent is fresh by now, this transform not yet.</summary>
+    private protected virtual void OnRefreshed() { }
 }
