@@ -77,7 +77,8 @@ public static class SceneManager
         foreach (var op in Pending)
         {
             op.FramesLeft--;
-            if (op.FramesLeft > 0) op.Progress = 0.9f * (1f - op.FramesLeft / 2f);
+            // Read in at the first frame's end; like any load it then waits at 0.9 for activation.
+            if (op.FramesLeft > 0) op.Progress = 0.9f;
             else if (ready == null) ready = op;
             else op.Progress = 0.9f;
         }

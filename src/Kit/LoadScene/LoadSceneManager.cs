@@ -127,15 +127,16 @@ public class LoadSceneManager : Behaviour
             {
                 LastScene = leaving;
                 Finish();
+                // Guarded one by one: a faulty listener must not cost the caller its onDone.
                 try
                 {
                     OnLoadSceneDone?.Invoke(sceneName);
-                    onDone?.Invoke();
                 }
                 catch (Exception ex)
                 {
                     Log.Error("Exception in a scene-load listener: " + ex);
                 }
+                Raise(onDone);
                 FadeOut();
                 yield break;
             }
@@ -172,23 +173,19 @@ public class LoadSceneManager : Behaviour
         var panel = loadScenePanel;
         if (panel == null) return;
         panel.GameObject.SetActive(true);
-        Fade(panel, 0f, 1f, null);
+        Tweens.Kill(panel);
+        DOTweenManager.Instance.TweenChangeAlphaImage(panel, 0f, 1f, FadeTime);
     }
 
     private void FadeOut()
     {
         var panel = loadScenePanel;
         if (panel == null) return;
-        Fade(panel, 1f, 0f, () => panel.GameObject.SetActive(false));
-    }
-
-    private static void Fade(Image panel, float from, float to, Action? onComplete)
-    {
         Tweens.Kill(panel);
-        panel.Color = panel.Color.WithAlpha(from);
-        Tweens.To(panel, GetAlpha, SetAlpha, to, FadeTime).OnComplete(onComplete);
+        DOTweenManager.Instance.TweenChangeAlphaImage(panel, 1f, 0f, FadeTime).OnComplete(_hidePanel ??= HidePanel);
     }
 
-    private static readonly TweenGetter<float> GetAlpha = static t => ((Image)t).Color.A;
-    private static readonly TweenSetter<float> SetAlpha = static (t, a) => ((Image)t).Color = ((Image)t).Color.WithAlpha(a);
+    private Action? _hidePanel;
+
+    private void HidePanel() => loadScenePanel?.GameObject.SetActive(false);
 }

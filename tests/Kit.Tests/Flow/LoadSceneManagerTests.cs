@@ -62,6 +62,22 @@ public sealed class LoadSceneManagerTests : IDisposable
     }
 
     [Fact]
+    public void HalfWayIsHeardOncePerLoadAndAFaultyListenerCostsNoOneTheirCall()
+    {
+        LoadSceneManager.OnLoadingScene += () => _log.Add("half way");
+        LoadSceneManager.OnLoadSceneDone += _ => throw new InvalidOperationException("listener fault");
+        for (int i = 0; i < 2; i++)
+        {
+            _log.Clear();
+            LoadSceneManager.LoadScene(i == 0 ? "B" : "A", () => _log.Add("onDone"));
+            Assert.True(_host.RunUntil(() => _log.Contains("onDone"), 2));
+            _host.RunFor(0.6);
+            Assert.Equal(new[] { "before", "half", "done", "onDone" }, _log.Select(l => l.Split(' ')[0]));
+        }
+        Assert.Contains(_host.Errors, e => e.Message.Contains("listener fault", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void RequestDuringALoadIsIgnored()
     {
         int loads = 0;
