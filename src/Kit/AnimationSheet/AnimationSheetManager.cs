@@ -159,8 +159,9 @@ public static class AnimationSheetManager
         }
         if (length == 0) Log.Error("AnimationSheetManager: the sprite list is empty; nothing is shown.");
 
-        // A rate of zero (or a broken one) holds the first frame for good.
-        float interval = fps > 0f && float.IsFinite(fps) ? 1f / fps : float.PositiveInfinity;
+        // A rate of zero (or none at all) holds the first frame for good; an endless rate, as a pass
+        // time of zero gives, shows one frame per engine frame so that whoever waits on it goes on.
+        float interval = fps > 0f ? 1f / fps : float.PositiveInfinity;
         var record = new Playback
         {
             loopType = loopType,

@@ -191,6 +191,16 @@ public sealed class AnimationSheetManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_pass_time_of_zero_shows_a_frame_per_engine_frame_and_completes()
+    {
+        AnimationSheetManager.PlayAnimationTime(_shown.Add, Sprites(3), 0f, _runner, i => _frames.Add((0, i)), () => _completions++, loop: 1);
+        _host.Frames(4);
+
+        Assert.Equal(new[] { 0, 1, 2 }, _frames.Select(f => f.Frame));
+        Assert.Equal(1, _completions);
+    }
+
+    [Fact]
     public void An_empty_list_shows_nothing_logs_and_still_completes_its_loops()
     {
         Play(Array.Empty<Sprite>(), 2, LoopType.Yoyo);
