@@ -11,6 +11,23 @@ namespace Engine.UI;
 /// </summary>
 public abstract class Graphic : Behaviour, IDrawable, IRaycastable
 {
+    // Screen placement reused while the transform's Version and the context's map hold. The
+    // Version is read only once the transform is fresh: from then on any change to it or an
+    // ancestor moves that Version.
+    private Matrix3x2 _toScreen;
+    private Matrix3x2 _placedMap;
+    private Matrix3x2 _inverse;
+    private int _placedVersion;
+    private bool _placed;
+    private bool _inverseKnown;
+    private bool _invertible;
+
+    /// <summary>
+    /// Set when the placement moved or a subclass reported a change of its own; a subclass that
+    /// keeps built geometry rebuilds it and clears the flag.
+    /// </summary>
+    private protected bool GeometryStale = true;
+
     public Color Color { get; set; } = Color.White;
 
     /// <summary>
@@ -35,7 +52,20 @@ public abstract class Graphic : Behaviour, IDrawable, IRaycastable
         if (color.A <= 0f) return;
         var rect = rt.Rect;
         if (rect.Width == 0f || rect.Height == 0f) return;
-        OnDraw(list, context.GroupKey, rect, context.ToScreen(rt), color);
+        OnDraw(list, context.GroupKey, rect, Placement(rt, context), color);
+    }
+
+    /// <summary>Local-to-screen matrix; <paramref name="rt"/> must be fresh (its rect read).</summary>
+    private Matrix3x2 Placement(RectTransform rt, in DrawContext context)
+    {
+        if (_placed && rt.Version == _placedVersion && context.WorldToScreen == _placedMap) return _toScreen;
+        _toScreen = context.ToScreen(rt);
+        _placedMap = context.WorldToScreen;
+        _placedVersion = rt.Version;
+        _placed = true;
+        _inverseKnown = false;
+        GeometryStale = true;
+        return _toScreen;
     }
 
     /// <summary>Adds the graphic's items; <paramref name="toScreen"/> maps its local rect space to screen pixels.</summary>
@@ -44,9 +74,15 @@ public abstract class Graphic : Behaviour, IDrawable, IRaycastable
     bool IRaycastable.HitTest(Vector2 screenPoint, in DrawContext context)
     {
         if (Transform is not RectTransform rt) return false;
-        if (!Matrix3x2.Invert(context.ToScreen(rt), out var inv)) return false;
-        var local = Vector2.Transform(screenPoint, inv);
         var rect = rt.Rect;
+        var toScreen = Placement(rt, context);
+        if (!_inverseKnown)
+        {
+            _invertible = Matrix3x2.Invert(toScreen, out _inverse);
+            _inverseKnown = true;
+        }
+        if (!_invertible) return false;
+        var local = Vector2.Transform(screenPoint, _inverse);
         return rect.Contains(local) && IsRaycastLocationValid(local, rect);
     }
 
@@ -59,14 +95,23 @@ public abstract class Graphic : Behaviour, IDrawable, IRaycastable
     /// </summary>
     protected static void AddRectQuad(DrawList list, long groupKey, Texture2D? texture, Color color, Matrix3x2 toScreen, Rect local, Rect uv)
     {
-        list.AddQuad(groupKey, texture, color,
-            Vector2.Transform(new Vector2(local.X, local.YMax), toScreen),
-            Vector2.Transform(new Vector2(local.XMax, local.YMax), toScreen),
-            Vector2.Transform(new Vector2(local.XMax, local.Y), toScreen),
-            Vector2.Transform(new Vector2(local.X, local.Y), toScreen),
-            new Vector2(uv.X, uv.Y), new Vector2(uv.XMax, uv.Y),
-            new Vector2(uv.XMax, uv.YMax), new Vector2(uv.X, uv.YMax));
+        Span<DrawVertex> q = stackalloc DrawVertex[4];
+        RectQuad(q, toScreen, local, uv);
+        AddQuad(list, groupKey, texture, color, q);
     }
+
+    /// <summary>The four vertices <see cref="AddRectQuad"/> adds, in its order.</summary>
+    private protected static void RectQuad(Span<DrawVertex> quad, Matrix3x2 toScreen, Rect local, Rect uv)
+    {
+        quad[0] = new DrawVertex(Vector2.Transform(new Vector2(local.X, local.YMax), toScreen), new Vector2(uv.X, uv.Y));
+        quad[1] = new DrawVertex(Vector2.Transform(new Vector2(local.XMax, local.YMax), toScreen), new Vector2(uv.XMax, uv.Y));
+        quad[2] = new DrawVertex(Vector2.Transform(new Vector2(local.XMax, local.Y), toScreen), new Vector2(uv.XMax, uv.YMax));
+        quad[3] = new DrawVertex(Vector2.Transform(new Vector2(local.X, local.Y), toScreen), new Vector2(uv.X, uv.YMax));
+    }
+
+    private protected static void AddQuad(DrawList list, long groupKey, Texture2D? texture, Color color, ReadOnlySpan<DrawVertex> q) =>
+        list.AddQuad(groupKey, texture, color, q[0].Position, q[1].Position, q[2].Position, q[3].Position,
+            q[0].Uv, q[1].Uv, q[2].Uv, q[3].Uv);
 
     /// <summary>The whole texture as a uv rectangle.</summary>
     protected static Rect FullUv => new(0f, 0f, 1f, 1f);

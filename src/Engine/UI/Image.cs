@@ -11,35 +11,68 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Image : Graphic
 {
+    // Largest fan: centre, start, four corners, end.
+    private const int MaxVertices = 7;
+
     private float _fillAmount = 1f;
     private int _fillOrigin;
+    private Sprite? _sprite;
+    private ImageType _type = ImageType.Simple;
+    private FillMethod _fillMethod = FillMethod.Radial360;
+    private bool _fillClockwise = true;
+    private bool _preserveAspect;
 
-    public Sprite? Sprite { get; set; }
+    // Screen vertices built for the current placement and settings; none, a quad or a fan.
+    private DrawVertex[]? _geometry;
+    private int _geometryCount;
+    private bool _geometryIsFan;
 
-    public ImageType Type { get; set; } = ImageType.Simple;
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set { _sprite = value; GeometryStale = true; }
+    }
 
-    public FillMethod FillMethod { get; set; } = FillMethod.Radial360;
+    public ImageType Type
+    {
+        get => _type;
+        set { _type = value; GeometryStale = true; }
+    }
+
+    public FillMethod FillMethod
+    {
+        get => _fillMethod;
+        set { _fillMethod = value; GeometryStale = true; }
+    }
 
     /// <summary>Where the fill starts; see <see cref="UI.FillMethod"/> for the values of each method.</summary>
     public int FillOrigin
     {
         get => _fillOrigin;
-        set => _fillOrigin = Math.Clamp(value, 0, 3);
+        set { _fillOrigin = Math.Clamp(value, 0, 3); GeometryStale = true; }
     }
 
-    public bool FillClockwise { get; set; } = true;
+    public bool FillClockwise
+    {
+        get => _fillClockwise;
+        set { _fillClockwise = value; GeometryStale = true; }
+    }
 
     public float FillAmount
     {
         get => _fillAmount;
-        set => _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        set { _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); GeometryStale = true; }
     }
 
     /// <summary>Hits count only where the sprite's alpha is at least this; 0 takes the whole rect.</summary>
     public float AlphaHitTestMinimumThreshold { get; set; }
 
     /// <summary>Fit the sprite inside the rect at its own aspect, placed by the rect's pivot.</summary>
-    public bool PreserveAspect { get; set; }
+    public bool PreserveAspect
+    {
+        get => _preserveAspect;
+        set { _preserveAspect = value; GeometryStale = true; }
+    }
 
     /// <summary>Sizes the rect to the sprite's pixels (100 pixels per unit make one canvas unit each).</summary>
     public void SetNativeSize()
@@ -73,13 +106,36 @@ public sealed class Image : Graphic
 
     protected override void OnDraw(DrawList list, long groupKey, Rect rect, Matrix3x2 toScreen, Color color)
     {
+        if (GeometryStale)
+        {
+            _geometry ??= new DrawVertex[MaxVertices];
+            _geometryCount = 0;
+            Build(rect, toScreen);
+            GeometryStale = false;
+        }
+        if (_geometryCount == 0) return;
+        var tex = _sprite?.Texture;
+        if (_geometryIsFan)
+            _geometry!.AsSpan(0, _geometryCount).CopyTo(list.AddFan(groupKey, tex, color, _geometryCount));
+        else
+            AddQuad(list, groupKey, tex, color, _geometry!);
+    }
+
+    private void Quad(Matrix3x2 toScreen, Rect local, Rect uv)
+    {
+        RectQuad(_geometry!, toScreen, local, uv);
+        _geometryCount = 4;
+        _geometryIsFan = false;
+    }
+
+    private void Build(Rect rect, Matrix3x2 toScreen)
+    {
         var sprite = Sprite;
-        var tex = sprite?.Texture;
         var uv = sprite != null ? SpriteUv(sprite) : FullUv;
         var r = DrawnRect(rect);
         if (Type == ImageType.Simple || _fillAmount >= 1f && FillMethod != FillMethod.Radial360)
         {
-            AddRectQuad(list, groupKey, tex, color, toScreen, r, uv);
+            Quad(toScreen, r, uv);
             return;
         }
         if (_fillAmount <= 0f) return;
@@ -90,9 +146,9 @@ public sealed class Image : Graphic
                 float w = r.Width * _fillAmount;
                 float uw = uv.Width * _fillAmount;
                 if (_fillOrigin == 1)
-                    AddRectQuad(list, groupKey, tex, color, toScreen, new Rect(r.XMax - w, r.Y, w, r.Height), new Rect(uv.XMax - uw, uv.Y, uw, uv.Height));
+                    Quad(toScreen, new Rect(r.XMax - w, r.Y, w, r.Height), new Rect(uv.XMax - uw, uv.Y, uw, uv.Height));
                 else
-                    AddRectQuad(list, groupKey, tex, color, toScreen, new Rect(r.X, r.Y, w, r.Height), new Rect(uv.X, uv.Y, uw, uv.Height));
+                    Quad(toScreen, new Rect(r.X, r.Y, w, r.Height), new Rect(uv.X, uv.Y, uw, uv.Height));
                 break;
             }
             case FillMethod.Vertical:
@@ -101,22 +157,22 @@ public sealed class Image : Graphic
                 float vh = uv.Height * _fillAmount;
                 // Local y grows upwards while v grows downwards.
                 if (_fillOrigin == 1)
-                    AddRectQuad(list, groupKey, tex, color, toScreen, new Rect(r.X, r.YMax - h, r.Width, h), new Rect(uv.X, uv.Y, uv.Width, vh));
+                    Quad(toScreen, new Rect(r.X, r.YMax - h, r.Width, h), new Rect(uv.X, uv.Y, uv.Width, vh));
                 else
-                    AddRectQuad(list, groupKey, tex, color, toScreen, new Rect(r.X, r.Y, r.Width, h), new Rect(uv.X, uv.YMax - vh, uv.Width, vh));
+                    Quad(toScreen, new Rect(r.X, r.Y, r.Width, h), new Rect(uv.X, uv.YMax - vh, uv.Width, vh));
                 break;
             }
             default:
-                AddRadial(list, groupKey, tex, color, toScreen, r, uv);
+                BuildRadial(toScreen, r, uv);
                 break;
         }
     }
 
-    private void AddRadial(DrawList list, long groupKey, Texture2D? tex, Color color, Matrix3x2 toScreen, Rect r, Rect uv)
+    private void BuildRadial(Matrix3x2 toScreen, Rect r, Rect uv)
     {
         if (_fillAmount >= 1f)
         {
-            AddRectQuad(list, groupKey, tex, color, toScreen, r, uv);
+            Quad(toScreen, r, uv);
             return;
         }
         // Angles in degrees, counter-clockwise from +x, in the rect's own square (corners at 45 + 90k).
@@ -141,7 +197,9 @@ public sealed class Image : Graphic
             corners[j + 1] = v;
         }
 
-        var verts = list.AddFan(groupKey, tex, color, n + 3);
+        var verts = _geometry!.AsSpan(0, n + 3);
+        _geometryCount = n + 3;
+        _geometryIsFan = true;
         var centre = r.Center;
         verts[0] = Vertex(centre, r, uv, toScreen);
         verts[1] = Vertex(Edge(start, r), r, uv, toScreen);
