@@ -75,7 +75,7 @@ public class AudioPlayer : Behaviour
     public static void Setup()
     {
         if (Exists(_instance) && Exists(_soundGlobal) && Exists(_musicGlobal)) return;
-        var template = LoadSource.LoadObject<Engine.Scenes.Template>(TemplateName);
+        var template = LoadSource.LoadPrefab(TemplateName);
         GameObject root;
         if (template != null)
         {
@@ -111,7 +111,8 @@ public class AudioPlayer : Behaviour
 
     protected override void OnDestroy()
     {
-        LoadSceneManager.BeforeExitScene -= StopAllMusicBeforeExit;
+        // Only the registered player owns the scene-change handler; a stray copy going away keeps it.
+        if (ReferenceEquals(_instance, this)) LoadSceneManager.BeforeExitScene -= StopAllMusicBeforeExit;
     }
 
     public void PlaySound(AudioClip? audioClip, bool loop = false, bool stopAllSound = false, Action? onDone = null, bool ignoreIfPlaying = false) =>

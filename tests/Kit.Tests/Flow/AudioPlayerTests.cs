@@ -162,6 +162,9 @@ public sealed class AudioPlayerTests : IDisposable
         Player.PlaySound(AudioFixture.Clip("fx", 3f));
         _host.Frame();
 
+        // A stray copy of the player going away leaves the scene-change handler in place.
+        EngineObject.Destroy(new GameObject("Stray").AddComponent<AudioPlayer>().GameObject);
+        _host.Frame();
         LoadSceneManager.BeforeExitScene += () => Assert.Empty(Player.listCurrentMusic);
         LoadSceneManager.LoadScene("Next");
         Assert.Empty(Player.listCurrentMusic);
