@@ -47,7 +47,7 @@ public class InternetCheckerCanvas : Behaviour
         if (_duplicate) return;
         Application.TargetFrameRate = 120;
         Application.MultiTouchEnabled = false;
-        Application.SleepTimeout = -1;
+        Application.SleepTimeout = Application.NeverSleep;
         Show(false);
         tryAgainButton?.OnClick.AddListener(Start_CheckConnection);
         Start_CheckConnection();

@@ -50,7 +50,7 @@ public sealed class InternetCheckerCanvasTests : IDisposable
         _host.Frame();
         Assert.Equal(120, Application.TargetFrameRate);
         Assert.False(InputState.MultiTouchEnabled);
-        Assert.Equal(-1, Application.SleepTimeout);
+        Assert.Equal(Application.NeverSleep, Application.SleepTimeout);
         Assert.False(Gate.IsBlocking);
         Assert.False(Gate.dialogTrans!.GameObject.ActiveSelf);
         Assert.True(Gate.GameObject.IsPersistent);
