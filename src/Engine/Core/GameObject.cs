@@ -9,6 +9,12 @@ public sealed class GameObject : EngineObject
     internal bool ActiveInHierarchyCached = true;
     internal Scene? OwnerScene;
 
+    /// <summary>Bumped whenever a component is added or removed.</summary>
+    internal int ComponentsVersion;
+
+    /// <summary>The renderer's sorted view of the components, rebuilt when <see cref="ComponentsVersion"/> moves.</summary>
+    internal object? RenderState;
+
     public Transform Transform { get; }
 
     /// <summary>Creates an object at the root of the scene being built (or the active scene).</summary>
@@ -73,6 +79,7 @@ public sealed class GameObject : EngineObject
         if (component is Transform) throw new InvalidOperationException("An object has exactly one transform.");
         component.Attach(this);
         ComponentList.Add(component);
+        ComponentsVersion++;
         component.OnAttached();
         if (component is Behaviour b) World.OnBehaviourAdded(b);
         return component;
@@ -146,5 +153,8 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    internal void RemoveComponent(Component c) => ComponentList.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (ComponentList.Remove(c)) ComponentsVersion++;
+    }
 }

@@ -113,15 +113,69 @@ public static class SceneRenderer
         return map;
     }
 
-    private static void Walk(GameObject go, DrawContext ctx, Matrix3x2 worldToScreen, bool underGroup, bool blocksRaycasts)
+    /// <summary>An object's components as the walk needs them, in component order.</summary>
+    private sealed class Node
     {
-        if (!go.ActiveInHierarchy) return;
+        public int Version;
+
+        /// <summary>Sorting groups and canvas groups.</summary>
+        public Component[] Groups = Array.Empty<Component>();
+
+        public Drawable[] Drawables = Array.Empty<Drawable>();
+    }
+
+    private readonly struct Drawable
+    {
+        public readonly Component Component;
+        public readonly IDrawable Draw;
+        public readonly Behaviour? Behaviour;
+        public readonly IOwnSortKey? OwnSortKey;
+        public readonly IRaycastable? Raycastable;
+
+        public Drawable(Component c, IDrawable d)
+        {
+            Component = c;
+            Draw = d;
+            Behaviour = c as Behaviour;
+            OwnSortKey = c as IOwnSortKey;
+            Raycastable = c as IRaycastable;
+        }
+    }
+
+    private static Node NodeOf(GameObject go)
+    {
+        if (go.RenderState is Node n && n.Version == go.ComponentsVersion) return n;
+        n = new Node { Version = go.ComponentsVersion };
         var comps = go.ComponentList;
-        // Sorting groups and canvas groups first: they apply to the object's own drawables too.
-        bool groupSet = false;
+        int groups = 0, drawables = 0;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is ISortingGroup or CanvasGroup) groups++;
+            if (comps[i] is IDrawable) drawables++;
+        }
+        if (groups > 0) n.Groups = new Component[groups];
+        if (drawables > 0) n.Drawables = new Drawable[drawables];
+        groups = drawables = 0;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
+            if (c is ISortingGroup or CanvasGroup) n.Groups[groups++] = c;
+            if (c is IDrawable d) n.Drawables[drawables++] = new Drawable(c, d);
+        }
+        go.RenderState = n;
+        return n;
+    }
+
+    private static void Walk(GameObject go, DrawContext ctx, Matrix3x2 worldToScreen, bool underGroup, bool blocksRaycasts)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var node = NodeOf(go);
+        // Sorting groups and canvas groups first: they apply to the object's own drawables too.
+        var groups = node.Groups;
+        bool groupSet = false;
+        for (int i = 0; i < groups.Length; i++)
+        {
+            var c = groups[i];
             if (!groupSet && c is ISortingGroup g && g.IsActiveGroup && (g.OverridesSorting || !underGroup))
             {
                 // A nested canvas keeps its root's space; only the sort key changes.
@@ -137,24 +191,25 @@ public static class SceneRenderer
                 blocksRaycasts &= cg.BlocksRaycasts;
             }
         }
-        for (int i = 0; i < comps.Count; i++)
+        var drawables = node.Drawables;
+        for (int i = 0; i < drawables.Length; i++)
         {
-            var c = comps[i];
-            if (c is not IDrawable d || !c.IsAlive || (c is Behaviour b && !b.Enabled)) continue;
+            ref readonly var e = ref drawables[i];
+            if (!e.Component.IsAlive || (e.Behaviour is { Enabled: false })) continue;
             var dc = ctx;
-            if (!underGroup && c is IOwnSortKey own)
+            if (!underGroup && e.OwnSortKey is { } own)
                 dc = new DrawContext(DrawList.MakeGroupKey(false, own.SortingLayer, own.SortingOrder), ctx.WorldToScreen, ctx.Alpha);
             if (!_raycasting)
             {
-                d.Draw(_list!, dc);
+                e.Draw.Draw(_list!, dc);
                 continue;
             }
             // Same key as the draw list: group key, then walk order.
             long key = (dc.GroupKey << 32) | _sequence++;
-            if (blocksRaycasts && c is IRaycastable r && r.IsRaycastTarget && key > _bestKey && r.HitTest(_rayPoint, dc))
+            if (blocksRaycasts && e.Raycastable is { } r && r.IsRaycastTarget && key > _bestKey && r.HitTest(_rayPoint, dc))
             {
                 _bestKey = key;
-                _best = c;
+                _best = e.Component;
             }
         }
         var children = go.Transform.ChildList;

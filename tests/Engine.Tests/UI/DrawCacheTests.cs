@@ -23,6 +23,7 @@ public sealed class DrawCacheTests : IDisposable
 
     private sealed class Scene
     {
+        public required HeadlessHost Host;
         public required Camera Camera;
         public required GameObject Holder;
         public required Canvas WorldCanvas;
@@ -37,7 +38,7 @@ public sealed class DrawCacheTests : IDisposable
     /// holding a radial fill and a label; a kept-aspect image beside the panel; a second container
     /// to move the panel into. A world canvas holds a rotated image.
     /// </summary>
-    private static Scene Build()
+    private static Scene Build(HeadlessHost host)
     {
         var camera = MainCamera();
         var holder = new GameObject("holder");
@@ -79,7 +80,7 @@ public sealed class DrawCacheTests : IDisposable
 
         return new Scene
         {
-            Camera = camera, Holder = holder, WorldCanvas = world, Outer = outer, Panel = panel, Other = other,
+            Host = host, Camera = camera, Holder = holder, WorldCanvas = world, Outer = outer, Panel = panel, Other = other,
             Fill = fill, Aspect = aspect, InWorld = inWorld, Label = label, Square = square, Wide = wide,
         };
     }
@@ -146,6 +147,20 @@ public sealed class DrawCacheTests : IDisposable
             s.Label.Value = "hello";
             s.Label.FontSize = 12f;
         },
+        ["half-clear canvas group that lets the pointer through, on the panel"] = s =>
+        {
+            var group = s.Panel.GameObject.AddComponent<CanvasGroup>();
+            group.Alpha = 0.5f;
+            group.BlocksRaycasts = false;
+        },
+        ["image added to the other container"] = s => s.Other.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 1f, 1f),
+        ["kept-aspect image destroyed, replaced by a raw image"] = s =>
+        {
+            var go = s.Aspect.GameObject;
+            EngineObject.Destroy(s.Aspect);
+            s.Host.Frame();
+            go.AddComponent<RawImage>().UvRect = new Rect(0.25f, 0f, 0.5f, 1f);
+        },
         ["world image rotation"] = s => s.InWorld.RectTransform.LocalEulerAngles = new Vector3(0, 0, 90),
     };
 
@@ -155,14 +170,14 @@ public sealed class DrawCacheTests : IDisposable
     [MemberData(nameof(ChangeNames))]
     public void A_change_after_a_drawn_frame_draws_and_hits_as_if_made_before_it(string change)
     {
-        var warm = Build();
+        var warm = Build(_host);
         string before = Snapshot();
         Changes[change](warm);
         string afterWarm = Snapshot();
 
         _host.Dispose();
         _host = new HeadlessHost();
-        var cold = Build();
+        var cold = Build(_host);
         Changes[change](cold);
         string afterCold = Snapshot();
 
