@@ -101,7 +101,10 @@ public class LoadSceneManager : Behaviour
         Instance.StartRoutine(Instance.LoadSceneIE(sceneName, onDone));
     }
 
-    /// <summary>Lets go of what nothing holds any more, behind the covering panel.</summary>
+    /// <summary>
+    /// Lets go of what nothing holds any more, behind the covering panel. The resource store holds
+    /// only named assets, which must stay loadable, so the collector is all there is to run.
+    /// </summary>
     public static void FreeRAM()
     {
         GC.Collect();
