@@ -98,13 +98,11 @@ public sealed class RandomMasterTests : IDisposable
         Assert.Contains(_host.Errors, e => e.Message.Contains("RandomRangeExcept", StringComparison.Ordinal));
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)] // the cross-promotion strip's own copy
-    public void NoRepeatReturnsEachElementOncePerPass(bool stripCopy)
+    [Fact]
+    public void NoRepeatReturnsEachElementOncePerPass()
     {
         var set = new[] { "A", "B", "C" };
-        var draw = stripCopy ? new CrossPromo.RandomNoRepeat<string>(set) : new RandomNoRepeat<string>(set);
+        var draw = new RandomNoRepeat<string>(set);
         for (int pass = 0; pass < 20; pass++)
         {
             var seen = new[] { draw.Random(), draw.Random(), draw.Random() };
@@ -139,14 +137,6 @@ public sealed class RandomMasterTests : IDisposable
         draw.ListTemp = new List<int>();
         draw.Random();
         Assert.Equal(2, draw.ListTemp.Count);
-    }
-
-    [Fact]
-    public void TheStripCopyPicksFromListsLikeTheCommonOne()
-    {
-        GameRandom.ForceInts(2);
-        Assert.Equal("C", CrossPromo.RandomNoRepeat<string>.RandomInList(new List<string> { "A", "B", "C" }));
-        Assert.Null(CrossPromo.RandomNoRepeat<string>.RandomInList(new List<string>()));
     }
 
     [Fact]
