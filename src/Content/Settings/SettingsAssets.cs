@@ -30,7 +30,9 @@ public static class SettingsAssets
         });
         ResourceStore.RegisterFactory(FirebaseMessageManager.AssetName, static () => new FirebaseMessageManager());
         // The game's tween facade; held once found, so the tween library is set up only once.
+        // Both tween facades are settings assets of the same name, each of its own class.
         ResourceStore.RegisterFactory(Zett.Common.DOTweenManager.AssetName, static () => new DOTweenManager());
+        ResourceStore.RegisterFactory(Zett.Common.DOTweenManager.AssetName, static () => new Zett.Common.DOTweenManager());
         ResourceStore.RegisterFactory(ParticleSystemCallMaster.AssetName, static () => new ParticleSystemCallMaster
         {
             parsP = new[]

@@ -158,11 +158,14 @@ public sealed class FlowScenesTests : IDisposable
     }
 
     [Fact]
-    public void TheTweenFacadeIsItsSettingsAssetAndIsKept()
+    public void BothTweenFacadesAreTheirSettingsAssetsAndAreKept()
     {
         var facade = DOTweenManager.Instance;
         Assert.Same(facade, Engine.Resources.ResourceStore.TryLoad<DOTweenManager>(Zett.Common.DOTweenManager.AssetName));
         Assert.Same(facade, DOTweenManager.Instance);
+        var library = Zett.Common.DOTweenManager.Instance;
+        Assert.Same(library, Engine.Resources.ResourceStore.TryLoad<Zett.Common.DOTweenManager>(Zett.Common.DOTweenManager.AssetName));
+        Assert.Same(library, Zett.Common.DOTweenManager.Instance);
         Assert.Empty(_host.Errors);
     }
 
