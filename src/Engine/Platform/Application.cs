@@ -12,6 +12,8 @@ public static class Application
     private static NetworkReachability? _reachabilityOverride;
     private static string? _persistentDataPath;
     private static Rect? _safeArea;
+    private static string? _deviceId;
+    private static string? _deviceIdFolder;
 
     static Application()
     {
@@ -96,16 +98,25 @@ public static class Application
     {
         get
         {
-            var path = Path.Combine(PersistentDataPath, "device-id");
+            // Read once per data folder; the file only matters across runs.
+            var folder = PersistentDataPath;
+            if (_deviceId != null && _deviceIdFolder == folder) return _deviceId;
+            var path = Path.Combine(folder, "device-id");
             try
             {
+                string? id = null;
                 if (File.Exists(path))
                 {
                     var text = File.ReadAllText(path).Trim();
-                    if (text.Length == 32) return text;
+                    if (text.Length == 32) id = text;
                 }
-                var id = Guid.NewGuid().ToString("N");
-                AtomicFile.WriteAllText(path, id);
+                if (id == null)
+                {
+                    id = Guid.NewGuid().ToString("N");
+                    AtomicFile.WriteAllText(path, id);
+                }
+                _deviceId = id;
+                _deviceIdFolder = folder;
                 return id;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -228,6 +239,8 @@ public static class Application
     internal static void Reset()
     {
         _reachabilityOverride = null;
+        _deviceId = null;
+        _deviceIdFolder = null;
         Paused = null;
         Quitting = null;
         IsPaused = false;

@@ -70,6 +70,7 @@ public sealed class ApplicationTests : IDisposable
     {
         var id = Application.DeviceUniqueIdentifier;
         Assert.Equal(32, id.Length);
+        Engine.Core.Statics.ResetAll(); // a new run forgets the id it read and finds the kept file
         Assert.Equal(id, Application.DeviceUniqueIdentifier);
     }
 }
