@@ -44,6 +44,7 @@ public sealed class HeadlessHost : IDisposable
 
     public static void ResetStatics()
     {
+        HostClock.Reset();
         Statics.ResetAll();
         World.Reset();
         Time.Reset();
