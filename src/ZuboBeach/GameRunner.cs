@@ -17,6 +17,9 @@ public sealed class GameRunner
     public const double FixedStepSeconds = 1.0 / 60.0;
 
     public const int ExitOk = 0;
+
+    /// <summary>The run went on but something asked for failed (the final screenshot), or the game stopped on an error.</summary>
+    public const int ExitFailed = 1;
     public const int ExitStartupError = 2;
     public const int ExitNoWindow = 3;
 
@@ -44,10 +47,12 @@ public sealed class GameRunner
     /// <summary>Frames run so far.</summary>
     public int FramesRun { get; private set; }
 
-    /// <summary>Data folder, log file and level, random seed and reachability, as the options say.</summary>
-    private string Prepare()
+    /// <summary>Data folder, log file and level, random seed and reachability, as the options say; none with the reason when the data folder cannot be used.</summary>
+    private string? Prepare(out string? problem)
     {
-        string dataDir = _options.DataDir ?? Application.DefaultDataPath();
+        string dataDir = Path.GetFullPath(_options.DataDir ?? Application.DefaultDataPath());
+        problem = DataFolderProblem(dataDir);
+        if (problem != null) return null;
         Application.PersistentDataPath = dataDir;
         Log.OpenFile(Path.Combine(dataDir, "log.txt"));
         Log.MinimumLevel = _options.LogLevel;
@@ -56,17 +61,61 @@ public sealed class GameRunner
         return dataDir;
     }
 
+    /// <summary>Why the game could not keep its data in this folder, or none: it must be a folder we can create and write to.</summary>
+    internal static string? DataFolderProblem(string dir)
+    {
+        if (File.Exists(dir)) return $"the data folder {dir} is a file, not a folder";
+        try
+        {
+            Directory.CreateDirectory(dir);
+            // Saving must work, or the player's progress would silently be lost.
+            string probe = Path.Combine(dir, ".write-test." + Environment.ProcessId);
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"the data folder {dir} cannot be written: {ex.Message}";
+        }
+    }
+
+    /// <summary>Why a screenshot could not be saved at this path, found before any frame is run, or none.</summary>
+    internal static string? ScreenshotProblem(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return $"the screenshot {path} is a folder, not a file";
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                if (File.Exists(dir)) return $"the screenshot's folder {dir} is a file";
+                Directory.CreateDirectory(dir);
+            }
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"cannot write the screenshot {path}: {ex.Message}";
+        }
+    }
+
     /// <summary>Runs a content tool (art sheet, sound export) with the same data folder and log as the game, and gives its exit code.</summary>
     public int RunTool(string name, Func<int> tool)
     {
-        Prepare();
+        if (Prepare(out var problem) == null)
+        {
+            _error.WriteLine($"Zubo's Beach {name} cannot start: {problem}");
+            return ExitStartupError;
+        }
         try
         {
             return tool();
         }
         catch (Exception ex)
         {
-            Log.Exception(ex, name + " failed");
+            LogToFileOnly(() => Log.Exception(ex, name + " failed"));
             _error.WriteLine($"Zubo's Beach {name} failed: {ex.Message}");
             return 1;
         }
@@ -78,12 +127,18 @@ public sealed class GameRunner
 
     public int Run()
     {
-        string dataDir = Prepare();
+        if (Prepare(out var dataProblem) is not string dataDir)
+        {
+            _error.WriteLine("Zubo's Beach cannot start: " + dataProblem);
+            return ExitStartupError;
+        }
         Log.Info($"Zubo's Beach starting{(_options.Headless ? " headless" : "")}; data in {dataDir}");
 
         FfmpegVideoBackend? video = null;
         try
         {
+            if (_options.Screenshot != null && !_options.Headless && ScreenshotProblem(_options.Screenshot) is string shotProblem)
+                return Fail(shotProblem);
             if (_options.InputScript != null)
             {
                 try
@@ -140,8 +195,7 @@ public sealed class GameRunner
             }
             catch (Exception ex)
             {
-                Log.Exception(ex, "Installing the game's content failed");
-                return Fail("the game's content could not be set up: " + ex.Message);
+                return Fail("the game's content could not be set up: " + ex.Message, ex);
             }
             string scene = _options.Scene ?? _bootScene;
             if (!SceneManager.Exists(scene))
@@ -165,8 +219,13 @@ public sealed class GameRunner
                 Console.CancelKeyPress -= OnCancel;
             }
             Application.RaiseQuit();
-            if (_options.Screenshot != null) TakeFinalScreenshot(_options.Screenshot);
+            bool shot = _options.Screenshot == null || TakeFinalScreenshot(_options.Screenshot);
             Log.Info($"Quit after {FramesRun} frames.");
+            if (!shot)
+            {
+                _error.WriteLine($"Zubo's Beach could not save the screenshot {_options.Screenshot}; see log.txt");
+                return ExitFailed;
+            }
             return ExitOk;
         }
         finally
@@ -186,15 +245,31 @@ public sealed class GameRunner
         }
     }
 
-    /// <summary>One line for the player on standard error; the log file gets it too.</summary>
-    private int Fail(string message)
+    /// <summary>One line for the player on standard error; the log file gets it too, with the exception's details.</summary>
+    private int Fail(string message, Exception? ex = null)
+    {
+        LogToFileOnly(() =>
+        {
+            if (ex != null) Log.Exception(ex, "Start-up failed: " + message);
+            else Log.Error("Start-up failed: " + message);
+        });
+        _error.WriteLine("Zubo's Beach cannot start: " + message);
+        return ExitStartupError;
+    }
+
+    /// <summary>Writes to the log file without echoing to the terminal, which gets its own single line.</summary>
+    public static void LogToFileOnly(Action write)
     {
         bool console = Log.ConsoleEnabled;
         Log.ConsoleEnabled = false;
-        Log.Error("Start-up failed: " + message);
-        Log.ConsoleEnabled = console;
-        _error.WriteLine("Zubo's Beach cannot start: " + message);
-        return ExitStartupError;
+        try
+        {
+            write();
+        }
+        finally
+        {
+            Log.ConsoleEnabled = console;
+        }
     }
 
     private void Loop()
@@ -250,14 +325,15 @@ public sealed class GameRunner
         _window.RequestScreenshot(path);
     }
 
-    private void TakeFinalScreenshot(string path)
+    /// <summary>False only when the window could not save it; headless runs skip it with a warning.</summary>
+    private bool TakeFinalScreenshot(string path)
     {
         if (_window == null)
         {
             WarnHeadlessScreenshot();
-            return;
+            return true;
         }
-        _window.CaptureFrame(EngineLoop.DrawList, path);
+        return _window.CaptureFrame(EngineLoop.DrawList, path);
     }
 
     private void WarnHeadlessScreenshot()
