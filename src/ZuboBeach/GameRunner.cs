@@ -38,6 +38,7 @@ public sealed class GameRunner
     /// <param name="bootScene">The scene to start in unless --scene names another.</param>
     public GameRunner(GameOptions options, TextWriter error, Action<string> install, string bootScene)
     {
+        GameIdentity.Apply();
         _options = options;
         _error = error;
         _install = install;
@@ -172,6 +173,7 @@ public sealed class GameRunner
                         Width = _options.Width,
                         Height = _options.Height,
                         Fullscreen = _options.Fullscreen,
+                        Title = GameIdentity.Title,
                         VerboseNativeLog = _options.LogLevel == LogLevel.Debug,
                     });
                 }
