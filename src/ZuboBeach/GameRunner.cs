@@ -34,6 +34,7 @@ public sealed class GameRunner
     private bool _screenshotWarned;
     private volatile bool _interrupted;
     private PosixSignal? _interruptedBy;
+    private readonly ManualResetEventSlim _interruptWait = new();
 
     /// <param name="install">Registers the game's content; given the data folder.</param>
     /// <param name="bootScene">The scene to start in unless --scene names another.</param>
@@ -238,6 +239,8 @@ public sealed class GameRunner
             EngineLoop.Present = null;
             _window?.Dispose();
             _window = null;
+            // Background work of the platform ends with the run.
+            HostClock.Reset();
             Log.OpenFile(null);
         }
     }
@@ -273,6 +276,11 @@ public sealed class GameRunner
     {
         var clock = Stopwatch.StartNew();
         double previous = 0;
+        // A headless fixed-step run keeps the platform's background work on the frames' clock, so it
+        // runs as fast as the machine allows and the same seed and input give the same run.
+        ManualClock? frameClock = _window == null && _options.FixedStep ? new ManualClock() : null;
+        double frameClockSeconds = 0;
+        if (frameClock != null) HostClock.Provider = frameClock;
         while (true)
         {
             if (_window != null)
@@ -288,24 +296,23 @@ public sealed class GameRunner
             double t = clock.Elapsed.TotalSeconds;
             double delta = _options.FixedStep ? FixedStepSeconds : t - previous;
             previous = t;
+            if (frameClock != null) Engine.Hosting.HeadlessHost.AdvanceClock(frameClock, ref frameClockSeconds, delta);
             EngineLoop.RunFrame(delta);
             FramesRun++;
 
             if (_options.Frames is int max && FramesRun >= max) break;
             if (Application.QuitRequested || _interrupted) break;
-            // Headless frames keep to the frame rate even with a fixed step, so that the platform's
-            // real-time work (the dependency check, the token) lands at the same game time as in the window.
-            if (_window == null) Pace(clock, t, _options.FixedStep);
+            if (frameClock == null && _window == null) Pace(clock, t);
         }
     }
 
-    /// <summary>Headless frames keep to the target frame rate; the window's are paced by raylib.</summary>
-    private static void Pace(Stopwatch clock, double frameStart, bool fixedStep)
+    /// <summary>Headless real-time frames keep to the target frame rate; the window's are paced by raylib.</summary>
+    private void Pace(Stopwatch clock, double frameStart)
     {
         int fps = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60;
-        double step = fixedStep ? FixedStepSeconds : 1.0 / fps;
-        double wait = frameStart + step - clock.Elapsed.TotalSeconds;
-        if (wait > 0.001) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        double wait = frameStart + 1.0 / fps - clock.Elapsed.TotalSeconds;
+        // Ctrl+C ends the wait at once.
+        if (wait > 0.001) _interruptWait.Wait(TimeSpan.FromSeconds(wait));
     }
 
     private void OnScriptScreenshot(string path)
@@ -340,6 +347,7 @@ public sealed class GameRunner
     {
         e.Cancel = true;
         _interrupted = true;
+        _interruptWait.Set();
     }
 
     private void OnSignal(PosixSignalContext context)
@@ -348,5 +356,6 @@ public sealed class GameRunner
         context.Cancel = true;
         _interruptedBy = context.Signal;
         _interrupted = true;
+        _interruptWait.Set();
     }
 }
