@@ -64,4 +64,16 @@ public sealed class WindowProcessTests : IDisposable
         Assert.Contains("Scene loaded: HomeScreen", text, StringComparison.Ordinal);
         Assert.Contains("Scene loaded: Gameplay", text, StringComparison.Ordinal);
     }
+
+    [XvfbFact]
+    public void A_window_start_without_a_sound_device_prints_nothing_with_log_level_None()
+    {
+        // No sound server: the sound library looks for a card and, where there is none, complains.
+        var env = new Dictionary<string, string?> { ["PULSE_SERVER"] = "unix:/nonexistent/pulse", ["ALSA_CARD"] = "NoSuchCard" };
+        var r = GameProcess.Run(new[] { "--frames", "20", "--data-dir", _dir, "--log-level", "None" }, env, underXvfb: true);
+        Assert.Equal(0, r.ExitCode);
+        Assert.DoesNotContain("ALSA lib", r.Stderr, StringComparison.Ordinal);
+        Assert.Equal("", r.Stderr.Trim());
+        Assert.Equal("", r.Stdout.Trim());
+    }
 }
