@@ -40,6 +40,7 @@ public sealed class GameRunner
     /// <param name="bootScene">The scene to start in unless --scene names another.</param>
     public GameRunner(GameOptions options, TextWriter error, Action<string> install, string bootScene)
     {
+        GameIdentity.Apply();
         _options = options;
         _error = error;
         _install = install;
@@ -178,6 +179,7 @@ public sealed class GameRunner
                         Width = _options.Width,
                         Height = _options.Height,
                         Fullscreen = _options.Fullscreen,
+                        Title = GameIdentity.Title,
                         VerboseNativeLog = _options.LogLevel == LogLevel.Debug,
                     });
                 }
