@@ -5,7 +5,7 @@ namespace Content.Art;
 /// <summary>Every picture of the game and how it is drawn. Bump <see cref="Version"/> whenever a painter changes.</summary>
 internal static class ArtLibrary
 {
-    public const string Version = "art-7";
+    public const string Version = "art-8";
 
     private static IReadOnlyList<ArtItem>? _items;
 
