@@ -5,6 +5,7 @@ using System.Text;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Web;
+using TestSupport;
 using Xunit;
 
 namespace Engine.Tests.Services;
@@ -13,11 +14,31 @@ public sealed class WebRequestTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
     private readonly SemaphoreSlim _release = new(0);
-    private readonly TestHttpServer _server;
+    private readonly LoopbackHttpServer _server = new();
 
     public WebRequestTests()
     {
-        _server = new TestHttpServer(Handle);
+        _server.RespondText("/hello", 200, "héllo", extraHeaders: "X-Test: yes\r\n");
+        _server.RespondWith("/echo", r =>
+        {
+            r.Headers.TryGetValue("Content-Type", out var ct);
+            r.Headers.TryGetValue("X-Token", out var tok);
+            return (200, $"{r.Method}|{ct}|{tok}|{r.Text}");
+        }, "text/plain");
+        _server.RespondJson("/missing", "{\"code\":404}", 404);
+        _server.RespondText("/broken", 500, "oops");
+        _server.Silent("/silent");
+        // 100 bytes, 10 at a time, 0.1 s apart: slow in total, never silent for long.
+        _server.Respond("/trickle", 200, new byte[100], chunks: 10, chunkDelayMs: 100, delayMs: 100);
+        _server.Truncated("/truncated", 100, 10);
+        _server.Map("/halves", async (_, s, t) =>
+        {
+            await LoopbackHttpServer.WriteHead(s, 200, 1000, "application/octet-stream", t);
+            await s.WriteAsync(new byte[500], t);
+            await s.FlushAsync(t);
+            await _release.WaitAsync(TimeSpan.FromSeconds(20), t);
+            await s.WriteAsync(new byte[500], t);
+        });
     }
 
     public void Dispose()
@@ -27,64 +48,11 @@ public sealed class WebRequestTests : IDisposable
         _host.Dispose();
     }
 
-    private async Task Handle(TestHttpServer.Request r, NetworkStream s)
-    {
-        switch (r.Path)
-        {
-            case "/hello":
-                await TestHttpServer.Send(s, 200, "OK", "héllo", "X-Test: yes\r\n");
-                break;
-            case "/echo":
-                r.Headers.TryGetValue("Content-Type", out var ct);
-                r.Headers.TryGetValue("X-Token", out var tok);
-                await TestHttpServer.Send(s, 200, "OK", $"{r.Method}|{ct}|{tok}|{Encoding.UTF8.GetString(r.Body)}");
-                break;
-            case "/missing":
-                await TestHttpServer.Send(s, 404, "Not Found", "{\"code\":404}");
-                break;
-            case "/broken":
-                await TestHttpServer.Send(s, 500, "Internal Server Error", "oops");
-                break;
-            case "/silent":
-                await _release.WaitAsync(TimeSpan.FromSeconds(20));
-                break;
-            case "/trickle":
-                // 100 bytes, 10 at a time, 0.1 s apart: slow in total, never silent for long.
-                await s.WriteAsync(TestHttpServer.Response(200, "OK", Array.Empty<byte>(), contentLength: 100));
-                for (int i = 0; i < 10; i++)
-                {
-                    await Task.Delay(100);
-                    await s.WriteAsync(new byte[10]);
-                    await s.FlushAsync();
-                }
-                break;
-            case "/truncated":
-                await s.WriteAsync(TestHttpServer.Response(200, "OK", new byte[10], contentLength: 100));
-                break;
-            case "/halves":
-                var full = TestHttpServer.Response(200, "OK", new byte[1000]);
-                int head = full.Length - 1000;
-                await s.WriteAsync(full.AsMemory(0, head + 500));
-                await s.FlushAsync();
-                await _release.WaitAsync(TimeSpan.FromSeconds(20));
-                await s.WriteAsync(full.AsMemory(head + 500));
-                break;
-        }
-    }
-
     /// <summary>Runs frames in real time until the request is done; requests finish on other threads.</summary>
     private void RunUntilDone(WebRequest req, double seconds = 10) => RunUntil(() => req.IsDone, seconds);
 
-    private void RunUntil(Func<bool> cond, double seconds = 10)
-    {
-        var sw = Stopwatch.StartNew();
-        while (!cond() && sw.Elapsed.TotalSeconds < seconds)
-        {
-            _host.Frame();
-            Thread.Sleep(2);
-        }
-        Assert.True(cond(), "timed out waiting");
-    }
+    private void RunUntil(Func<bool> cond, double seconds = 10) =>
+        Assert.True(_host.RunUntilReal(cond, (int)(seconds * 1000)), "timed out waiting");
 
     [Fact]
     public void Get_delivers_body_code_and_headers()
@@ -127,7 +95,7 @@ public sealed class WebRequestTests : IDisposable
     [Fact]
     public void Refused_connection_is_a_connection_error()
     {
-        var req = WebRequest.Get($"http://127.0.0.1:{TestHttpServer.ClosedPort()}/x").SendWebRequest();
+        var req = WebRequest.Get($"http://127.0.0.1:{LoopbackHttpServer.ClosedPort()}/x").SendWebRequest();
         RunUntilDone(req);
         Assert.Equal(WebRequestResult.ConnectionError, req.Result);
         Assert.Equal(0, req.ResponseCode);

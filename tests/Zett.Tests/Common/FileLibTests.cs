@@ -5,6 +5,7 @@ using Engine.Imaging;
 using Engine.Platform;
 using Engine.Rendering;
 using SkiaSharp;
+using TestSupport;
 using Xunit;
 using Zett.Common;
 
@@ -13,7 +14,7 @@ namespace Zett.Tests.Common;
 public sealed class FileLibTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
-    private readonly LoopbackServer _server = new();
+    private readonly LoopbackHttpServer _server = new();
     private readonly Host _runner = new GameObject("runner").AddComponent<Host>();
 
     public void Dispose()
@@ -179,16 +180,8 @@ public sealed class FileLibTests : IDisposable
     }
 
     /// <summary>Runs frames until the condition holds; the request proceeds in real time on the thread pool.</summary>
-    private void Pump(Func<bool> done, double seconds = 10)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done() && clock.Elapsed.TotalSeconds < seconds)
-        {
-            _host.Frame();
-            Thread.Sleep(2);
-        }
-        Assert.True(done(), "the download did not finish");
-    }
+    private void Pump(Func<bool> done, double seconds = 10) =>
+        Assert.True(_host.RunUntilReal(done, (int)(seconds * 1000)), "the download did not finish");
 
     [Fact]
     public void TextDownloadGivesTheBody()
@@ -263,7 +256,7 @@ public sealed class FileLibTests : IDisposable
                 url = _server.Url("/broken");
                 break;
             case "refused":
-                url = $"http://127.0.0.1:{LoopbackServer.ClosedPort()}/x";
+                url = $"http://127.0.0.1:{LoopbackHttpServer.ClosedPort()}/x";
                 break;
             case "timeout":
                 FileLib.DownloadTimeoutSeconds = 0.3f;
@@ -291,17 +284,31 @@ public sealed class FileLibTests : IDisposable
     }
 
     [Fact]
-    public void ADownloadWhoseHostIsDestroyedNeverCallsBack()
+    public void ADownloadWhoseHostIsDestroyedNeverCallsBackAndIsAborted()
     {
-        _server.Respond("/slow", 200, new byte[4096], chunks: 4, chunkDelayMs: 50);
-        var o = Start(Kind.Video, "/slow");
-        EngineObject.Destroy(_runner.GameObject);
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < 0.5)
+        // A long body sent slowly: only an aborted request stops reading it.
+        int clientGone = 0;
+        _server.Map("/slow", async (_, s, t) =>
         {
-            _host.Frame();
-            Thread.Sleep(5);
-        }
+            await LoopbackHttpServer.WriteHead(s, 200, 1 << 24, "video/mp4", t);
+            try
+            {
+                for (int i = 0; i < 200; i++)
+                {
+                    await s.WriteAsync(new byte[1024], t);
+                    await s.FlushAsync(t);
+                    await Task.Delay(25, t);
+                }
+            }
+            catch (IOException)
+            {
+                Volatile.Write(ref clientGone, 1);
+            }
+        });
+        var o = Start(Kind.Video, "/slow");
+        Assert.True(_host.RunUntilReal(() => o.Progress.Count > 0 && o.Progress[^1] > 0, 5000), "the body never started");
+        EngineObject.Destroy(_runner.GameObject);
+        Assert.True(_host.RunUntilReal(() => Volatile.Read(ref clientGone) == 1, 5000), "the request went on after its host was destroyed");
         Assert.False(o.Done);
         Assert.False(FileLib.CheckFileOnDisk("video.mp4"));
     }

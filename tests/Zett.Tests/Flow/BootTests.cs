@@ -52,14 +52,14 @@ public sealed class BootTests : IDisposable
         Assert.NotNull(root);
         Assert.True(root!.IsPersistent);
 
-        Assert.True(_host.RunUntilReal(() => SceneManager.ActiveSceneName == "Next", 3000));
+        Assert.True(_host.RunUntil(() => SceneManager.ActiveSceneName == "Next", 3));
         Assert.True(_host.LogContains("Init Firebase: Available"));
         Assert.Empty(_host.Errors);
         Assert.True(FirebaseApp.HasDefaultInstance);
         Assert.Equal(1, _setupCalls);
         Assert.Same(root, World.Find("DDOL"));
         // The messaging manager has started its request on the persistent root.
-        Assert.True(_host.RunUntilReal(() => FirebaseMessageManager.Instance.IsTokenReady, 3000));
+        Assert.True(_host.RunUntil(() => FirebaseMessageManager.Instance.IsTokenReady, 3));
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public sealed class BootTests : IDisposable
     {
         PlatformSettings.Set(FirebaseApp.StatusKey, "UnavailableMissing");
         Boot("Next", withSetupListener: false);
-        Assert.True(_host.RunUntilReal(() => SceneManager.ActiveSceneName == "Next", 3000));
+        Assert.True(_host.RunUntil(() => SceneManager.ActiveSceneName == "Next", 3));
         Assert.True(_host.LogContains("Init Firebase: UnavailableMissing"));
         var error = Assert.Single(_host.Errors);
         Assert.Equal("Could not resolve all Firebase dependencies: UnavailableMissing", error.Message);
@@ -90,7 +90,7 @@ public sealed class BootTests : IDisposable
     {
         PlatformSettings.Set(FirebaseApp.DelayKey, LayeredSettings.Never);
         var init = Boot("Next");
-        _host.RunUntilReal(() => false, 200);
+        _host.RunUntil(() => false, 0.2);
         Assert.Equal("Boot", SceneManager.ActiveSceneName);
         Assert.False(init.IsDone);
     }
@@ -99,9 +99,9 @@ public sealed class BootTests : IDisposable
     public void EmptyNextSceneStaysInTheBootSceneWithTheManagersUp()
     {
         var init = Boot("");
-        Assert.True(_host.RunUntilReal(() => init.IsDone, 3000));
+        Assert.True(_host.RunUntil(() => init.IsDone, 3));
         _host.Frames(3);
         Assert.Equal("Boot", SceneManager.ActiveSceneName);
-        Assert.True(_host.RunUntilReal(() => FirebaseMessageManager.Instance.IsTokenReady, 3000));
+        Assert.True(_host.RunUntil(() => FirebaseMessageManager.Instance.IsTokenReady, 3));
     }
 }

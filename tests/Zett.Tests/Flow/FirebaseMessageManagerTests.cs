@@ -28,7 +28,7 @@ public sealed class FirebaseMessageManagerTests : IDisposable
         fcm.CheckAndGetToken(_answers.Add);
         Assert.False(fcm.IsTokenReady);
 
-        Assert.True(_host.RunUntilReal(() => fcm.IsTokenReady, 3000));
+        Assert.True(_host.RunUntil(() => fcm.IsTokenReady, 3));
         // Ready during this frame's routines; the waiters see it this frame or the next.
         _host.Frame();
         Assert.Equal(2, _answers.Count);
@@ -43,7 +43,7 @@ public sealed class FirebaseMessageManagerTests : IDisposable
     public void WaiterAfterTheTokenIsAnsweredAtTheNextFrameNotDuringTheCall()
     {
         var fcm = FirebaseMessageManager.Instance;
-        Assert.True(_host.RunUntilReal(() => fcm.IsTokenReady, 3000));
+        Assert.True(_host.RunUntil(() => fcm.IsTokenReady, 3));
 
         fcm.CheckAndGetToken(_answers.Add);
         Assert.Empty(_answers);
@@ -57,7 +57,7 @@ public sealed class FirebaseMessageManagerTests : IDisposable
         PlatformSettings.Set(FirebaseMessaging.FailKey, "true");
         var fcm = FirebaseMessageManager.Instance;
         fcm.CheckAndGetToken(_answers.Add);
-        Assert.True(_host.RunUntilReal(() => _answers.Count > 0, 3000));
+        Assert.True(_host.RunUntil(() => _answers.Count > 0, 3));
         Assert.Equal(new[] { "" }, _answers);
         Assert.Contains(_host.Errors, e => e.Message.StartsWith("Could not get the push-messaging token", StringComparison.Ordinal));
         _host.Frames(3);
@@ -70,7 +70,7 @@ public sealed class FirebaseMessageManagerTests : IDisposable
         ResourceStore.Clear();
         var fcm = FirebaseMessageManager.Instance;
         Assert.Equal("Missing FCM setting SO in Resources folder", Assert.Single(_host.Errors).Message);
-        Assert.True(_host.RunUntilReal(() => fcm.IsTokenReady, 3000));
+        Assert.True(_host.RunUntil(() => fcm.IsTokenReady, 3));
         Assert.False(string.IsNullOrEmpty(fcm.UserToken));
     }
 }
