@@ -32,7 +32,10 @@ public static class ContentAssets
     /// <summary>Generate or load from cache, then register everything. Repeated calls reuse what is in memory.</summary>
     public static void Install(string cacheFolder) => Install(cacheFolder, ArtLibrary.Version, SoundLibrary.Version, reuseLoaded: true);
 
-    internal static InstallReport Install(string cacheFolder, string artVersion, string soundVersion, bool reuseLoaded)
+    internal static InstallReport Install(string cacheFolder, string artVersion, string soundVersion, bool reuseLoaded) =>
+        Install(cacheFolder, ContentLibrary.Game, artVersion, soundVersion, reuseLoaded);
+
+    internal static InstallReport Install(string cacheFolder, ContentLibrary library, string artVersion, string soundVersion, bool reuseLoaded)
     {
         if (string.IsNullOrWhiteSpace(cacheFolder))
         {
@@ -44,7 +47,7 @@ public static class ContentAssets
         InstallReport report;
         lock (Gate)
         {
-            if (reuseLoaded && _loaded != null && _loaded.ArtVersion == artVersion && _loaded.SoundVersion == soundVersion)
+            if (reuseLoaded && _loaded != null && ReferenceEquals(_loaded.Library, library) && _loaded.ArtVersion == artVersion && _loaded.SoundVersion == soundVersion)
             {
                 content = _loaded;
                 report = new InstallReport(true, true, 0);
@@ -56,10 +59,10 @@ public static class ContentAssets
                 if (stale > 0) Log.Info($"Removed {stale} temporary file(s) left by a write that was cut short");
                 bool soundCached = false;
                 // Sound and art share the cores: the sound starts first, its longest songs take the longest.
-                var soundTask = Task.Run(() => LoadOrBakeSound(cacheFolder, soundVersion, out soundCached));
-                var art = LoadOrBakeArt(cacheFolder, artVersion, out bool artCached);
+                var soundTask = Task.Run(() => LoadOrBakeSound(cacheFolder, library.Sound, soundVersion, out soundCached));
+                var art = LoadOrBakeArt(cacheFolder, library.Art, artVersion, out bool artCached);
                 var sound = soundTask.GetAwaiter().GetResult();
-                content = new LoadedContent(artVersion, art, soundVersion, sound);
+                content = new LoadedContent(library, artVersion, art, soundVersion, sound);
                 report = new InstallReport(artCached, soundCached, sw.Elapsed.TotalMilliseconds);
                 _loaded = content;
             }
@@ -87,9 +90,8 @@ public static class ContentAssets
         lock (Gate) _loaded = null;
     }
 
-    private static ContentBlob[] LoadOrBakeArt(string folder, string version, out bool fromCache)
+    private static ContentBlob[] LoadOrBakeArt(string folder, IReadOnlyList<ArtItem> items, string version, out bool fromCache)
     {
-        var items = ArtLibrary.Items;
         return LoadOrBake(new CacheKind("Art", "drawing the art", ArtCacheFile, Compress: true), folder, ArtBaker.Key(version, items), items.Count,
             (i, b) =>
             {
@@ -101,9 +103,8 @@ public static class ContentAssets
             () => ArtBaker.Bake(items), out fromCache);
     }
 
-    private static ContentBlob[] LoadOrBakeSound(string folder, string version, out bool fromCache)
+    private static ContentBlob[] LoadOrBakeSound(string folder, IReadOnlyList<SoundItem> items, string version, out bool fromCache)
     {
-        var items = SoundLibrary.Items;
         // Samples are 16-bit already and barely compress: store them as they are.
         return LoadOrBake(new CacheKind("Sound", "synthesising the sounds", SoundCacheFile, Compress: false), folder, SoundBaker.Key(version, items), items.Count,
             (i, b) =>
@@ -156,30 +157,32 @@ public static class ContentAssets
 
     private sealed class LoadedContent
     {
-        public LoadedContent(string artVersion, ContentBlob[] art, string soundVersion, ContentBlob[] sound)
+        public LoadedContent(ContentLibrary library, string artVersion, ContentBlob[] art, string soundVersion, ContentBlob[] sound)
         {
+            Library = library;
             ArtVersion = artVersion;
             SoundVersion = soundVersion;
             var clips = new AudioClip[sound.Length];
             Parallel.For(0, sound.Length, i => clips[i] = new AudioClip(sound[i].Name, SoundBaker.FromPcm16(sound[i].Data), sound[i].A, sound[i].B));
             foreach (var clip in clips) Clips[clip.Name] = clip;
-            foreach (var (name, members) in SoundLibrary.Lists)
+            foreach (var (name, members) in library.SoundLists)
                 ClipLists[name] = Array.ConvertAll(members, m => Clips[m]);
             foreach (var b in art)
             {
                 var texture = new Texture2D(b.Name, b.A, b.B, b.Data);
                 Sprites[b.Name] = new Sprite(b.Name, texture, new Rect(0, 0, b.A, b.B), new Vector2(b.C, b.D));
             }
-            foreach (var info in SheetCatalog.All)
+            foreach (var info in library.Sheets)
             {
                 var frames = new Sprite[info.FrameCount];
                 for (int i = 0; i < frames.Length; i++) frames[i] = Sprites[info.FrameName(i)];
                 Sheets[info.Name] = (frames, info.Fps);
             }
-            foreach (var (name, members) in ArtLibrary.Lists)
+            foreach (var (name, members) in library.ArtLists)
                 Lists[name] = Array.ConvertAll(members, m => Sprites[m]);
         }
 
+        public ContentLibrary Library { get; }
         public string ArtVersion { get; }
         public string SoundVersion { get; }
         public Dictionary<string, AudioClip> Clips { get; } = new(StringComparer.Ordinal);

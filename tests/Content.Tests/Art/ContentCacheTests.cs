@@ -24,23 +24,23 @@ public class ContentCacheTests : IDisposable
     private ContentAssets.InstallReport Install(string art = "art-test", string sound = "sound-test")
     {
         ContentAssets.ForgetLoaded();
-        return ContentAssets.Install(_dir, art, sound, reuseLoaded: false);
+        return ContentAssets.Install(_dir, SmallContent.Library, art, sound, reuseLoaded: false);
     }
 
     [Fact]
     public void Second_start_loads_the_same_assets_from_the_cache()
     {
         var cold = Install();
-        var beach = ResourceStore.Load<Sprite>(ArtNames.BeachBackground)!.Texture.Pixels;
-        var song = ResourceStore.Load<AudioClip>(SoundNames.BackgroundMusic0)!.Samples;
+        var beach = ResourceStore.Load<Sprite>(ArtNames.HomeBackground)!.Texture.Pixels;
+        var song = ResourceStore.Load<AudioClip>(SoundNames.Wave)!.Samples;
         Assert.False(cold.ArtFromCache);
         Assert.False(cold.SoundFromCache);
 
         var warm = Install();
         Assert.True(warm.ArtFromCache);
         Assert.True(warm.SoundFromCache);
-        Assert.Equal(beach, ResourceStore.Load<Sprite>(ArtNames.BeachBackground)!.Texture.Pixels);
-        Assert.Equal(song, ResourceStore.Load<AudioClip>(SoundNames.BackgroundMusic0)!.Samples);
+        Assert.Equal(beach, ResourceStore.Load<Sprite>(ArtNames.HomeBackground)!.Texture.Pixels);
+        Assert.Equal(song, ResourceStore.Load<AudioClip>(SoundNames.Wave)!.Samples);
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public class ContentCacheTests : IDisposable
     {
         Install();
         bool isArt = file == ContentAssets.ArtCacheFile;
-        string first = isArt ? ArtLibrary.Items[0].Name : SoundLibrary.Items[0].Name;
+        string first = isArt ? SmallContent.Library.Art[0].Name : SmallContent.Library.Sound[0].Name;
         string path = Path.Combine(_dir, file);
         var bytes = File.ReadAllBytes(path);
         // The first entry's stored size sits right after its name and its four facts.
@@ -95,7 +95,7 @@ public class ContentCacheTests : IDisposable
                 Reseal(bytes);
                 break;
             case "count and resealed":
-                BitConverter.GetBytes(SoundLibrary.Items.Count - 1).CopyTo(bytes, 8 + 32 + 1);
+                BitConverter.GetBytes(SmallContent.Library.Sound.Count - 1).CopyTo(bytes, 8 + 32 + 1);
                 Reseal(bytes);
                 break;
             case "truncate":
@@ -113,7 +113,7 @@ public class ContentCacheTests : IDisposable
         Assert.True(_host.LogContains(isArt ? "Art cache damaged" : "Sound cache damaged"));
         Assert.NotNull(ResourceStore.TryLoad<AudioClip>(SoundNames.Wave));
         Assert.NotNull(ResourceStore.TryLoad<Sprite>(ArtNames.HomeBackground));
-        Assert.NotNull(ResourceStore.TryLoad<AudioClip>(SoundLibrary.Items[0].Name));
+        Assert.NotNull(ResourceStore.TryLoad<AudioClip>(SmallContent.Library.Sound[0].Name));
 
         var repaired = Install();
         Assert.True(repaired.ArtFromCache && repaired.SoundFromCache);
@@ -125,7 +125,7 @@ public class ContentCacheTests : IDisposable
         Install();
         string path = Path.Combine(_dir, ContentAssets.SoundCacheFile);
         var good = File.ReadAllBytes(path);
-        var song = ResourceStore.Load<AudioClip>(SoundNames.BackgroundMusic0)!.Samples;
+        var song = ResourceStore.Load<AudioClip>(SoundNames.Wave)!.Samples;
         var random = new Random(12);
         for (int round = 0; round < 4; round++)
         {
@@ -135,7 +135,7 @@ public class ContentCacheTests : IDisposable
             File.WriteAllBytes(path, bytes);
             var again = Install();
             Assert.False(again.SoundFromCache);
-            Assert.Equal(song, ResourceStore.Load<AudioClip>(SoundNames.BackgroundMusic0)!.Samples);
+            Assert.Equal(song, ResourceStore.Load<AudioClip>(SoundNames.Wave)!.Samples);
         }
     }
 
@@ -190,7 +190,7 @@ public class ContentCacheTests : IDisposable
         try
         {
             ContentAssets.ForgetLoaded();
-            ContentAssets.Install(_dir, "art-test", "sound-test", reuseLoaded: false);
+            ContentAssets.Install(_dir, SmallContent.Library, "art-test", "sound-test", reuseLoaded: false);
             Assert.Contains(_host.Errors, e => e.Message.Contains("Cannot write the content cache", StringComparison.Ordinal));
             Assert.NotNull(ResourceStore.TryLoad<Sprite>(ArtNames.PlayButton));
         }
