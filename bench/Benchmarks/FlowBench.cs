@@ -55,6 +55,8 @@ public static class FlowBench
     private static (double PlayerUs, double PlayerBytes, double RawUs) MeasurePlays(int plays)
     {
         using var host = new HeadlessHost(captureLog: false);
+        // The output a headless game runs on; the test host's recorder keeps a list of every play.
+        Engine.Platform.Backends.Audio = new SilentAudioDevice();
         GameContent.Install(host.DataFolder);
         var clip = new AudioClip("tick", new float[441], 1, 44100);
         var player = AudioPlayer.Instance;

@@ -23,9 +23,10 @@ public static class RoutineScheduler
 
     internal static Routine Start(Behaviour host, IEnumerator? body, Routine? reuse = null)
     {
-        // A handle of the same host that has ended and left the lists can run the next routine.
+        // A handle of the same host that has ended can run the next routine: not one still inside its
+        // own step, nor one left in the end-of-frame list (that list would step it again).
         Routine r;
-        if (reuse != null && reuse.Host == host && !reuse.IsRunning && !reuse.InList)
+        if (reuse != null && reuse.Host == host && !reuse.IsRunning && !reuse.Stepping && reuse.Kind != Routine.WaitKind.EndOfFrame)
         {
             r = reuse;
             r.DisposeChain();
@@ -46,8 +47,12 @@ public static class RoutineScheduler
         }
         r.IsRunning = true;
         r.Stack.Push(body);
-        Running.Add(r);
-        r.InList = true;
+        // A reused handle stopped in this frame may still be in the list, waiting for the clean-up.
+        if (!r.InList)
+        {
+            Running.Add(r);
+            r.InList = true;
+        }
         Step(r);
         return r;
     }

@@ -148,6 +148,9 @@ public sealed class RoutineDisposalTests : IDisposable
 
         Assert.NotSame(first, other.StartRoutine(OneFrame(), first));
         var again = host.StartRoutine(OneFrame(), first);
+        // Stopped and started again in the same frame, before the clean-up: still one routine, run once a frame.
+        again.Stop();
+        Assert.Same(first, host.StartRoutine(OneFrame(), first));
         Assert.Same(first, again);
         Assert.True(again.IsRunning);
         _host.Frames(2);
