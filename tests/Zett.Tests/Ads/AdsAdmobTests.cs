@@ -335,4 +335,19 @@ public sealed class AdsAdmobTests : IDisposable
         var ready = JsonDocument.Parse(lines[2]).RootElement;
         Assert.Equal(TestAdScreen.CloseButtonScreenPoint, new Vector2(ready.GetProperty("x").GetSingle(), ready.GetProperty("y").GetSingle()));
     }
+
+    [Fact]
+    public void ATapOnTheBannerOpensTheAdvertisersPageAndAnAutomaticBannerComesBackAfterIt()
+    {
+        _kit.Config.autoShowBanner = true;
+        Assert.True(_kit.Until(() => _kit.Adapter.CurrentBannerView?.IsDrawn == true));
+        var first = _kit.Adapter.CurrentBannerView!;
+        _kit.Host.Tap(new Vector2(960, 1080 - 48));
+        Assert.NotNull(TestAdScreen.Current);
+        Assert.True(_kit.Until(() => _kit.Count("[Banner]:</color> OnAdOpened...") == 1));
+        _kit.TapClose();
+        Assert.True(_kit.Until(() => _kit.Count("[Banner]:</color> OnAdClosed.") == 1));
+        Assert.True(_kit.Until(() => _kit.Adapter.CurrentBannerView is { IsDrawn: true } v && !ReferenceEquals(v, first)));
+        Assert.True(_kit.Adapter.IsBannerShowing);
+    }
 }
