@@ -28,6 +28,7 @@ public sealed class GameRunner
     private readonly TextWriter _error;
     private readonly Action<string> _install;
     private readonly string _bootScene;
+    private ManualClock? _frameClock;
     private DesktopWindow? _window;
     private InputScriptPlayer? _player;
     private InputRecorder? _recorder;
@@ -215,6 +216,11 @@ public sealed class GameRunner
             Backends.Audio = _options.Headless || _options.Mute ? new SilentAudioDevice() : RaylibAudioDevice.Open();
             video = new FfmpegVideoBackend();
             Backends.Video = video;
+            // A headless fixed-step run keeps the platform's background work on the frames' clock, so it
+            // runs as fast as the machine allows and the same seed and input give the same run. Set before
+            // the first scene, whose components may already start such work.
+            _frameClock = _window == null && _options.FixedStep ? new ManualClock() : null;
+            if (_frameClock != null) HostClock.Provider = _frameClock;
             SceneManager.LoadSceneImmediate(scene);
 
             Loop();
@@ -278,11 +284,8 @@ public sealed class GameRunner
     {
         var clock = Stopwatch.StartNew();
         double previous = 0;
-        // A headless fixed-step run keeps the platform's background work on the frames' clock, so it
-        // runs as fast as the machine allows and the same seed and input give the same run.
-        ManualClock? frameClock = _window == null && _options.FixedStep ? new ManualClock() : null;
+        var frameClock = _frameClock;
         double frameClockSeconds = 0;
-        if (frameClock != null) HostClock.Provider = frameClock;
         while (true)
         {
             if (_window != null)
