@@ -8,5 +8,6 @@ public static class KitAssets
     public static void Register()
     {
         ResourceStore.RegisterFactory(DialogSO.AssetName, static () => DialogPrefabsTemplate.Create());
+        ResourceStore.RegisterFactory(LocalDataManager.AssetName, static () => new LocalDataManager());
     }
 }
