@@ -52,7 +52,14 @@ public static class Application
 
     public static string Version { get; set; } = "1.0.0";
 
-    public static string Identifier { get; set; } = "com.zett.zubobeach";
+    /// <summary>The package id of the game (its store id); set by the executable.</summary>
+    public static string Identifier { get; set; } = "";
+
+    /// <summary>The game's name as a folder name (the per-user data folder); set by the executable.</summary>
+    public static string ProductName { get; set; } = DefaultProductName;
+
+    /// <summary>Used for the data folder until the executable names its game.</summary>
+    public const string DefaultProductName = "Game";
 
     /// <summary>Window size in pixels; the design screen is letterboxed into it.</summary>
     public static int ScreenWidth { get; set; } = 1920;
@@ -89,8 +96,9 @@ public static class Application
     public static string DefaultDataPath()
     {
         var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-        if (string.IsNullOrEmpty(root)) root = Path.Combine(Path.GetTempPath(), "zubo");
-        return Path.Combine(root, "ZuboBeach");
+        var product = string.IsNullOrWhiteSpace(ProductName) ? DefaultProductName : ProductName;
+        if (string.IsNullOrEmpty(root)) root = Path.Combine(Path.GetTempPath(), product);
+        return Path.Combine(root, product);
     }
 
     /// <summary>The device id: made once per install and kept in the data folder.</summary>

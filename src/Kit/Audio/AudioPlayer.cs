@@ -190,6 +190,9 @@ public class AudioPlayer : Behaviour
         if (clip == null)
         {
             Log.Warning("Audio player was asked to play no clip.");
+            // The caller's chain (the next music track) still goes on, one frame later so that a
+            // chain of missing clips cannot recurse.
+            if (onDone != null) StartRoutine(DelayCallMaster.WaitForFrame(onDone));
             return;
         }
         var aud = TakeSource(channel);

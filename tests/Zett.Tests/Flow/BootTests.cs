@@ -75,6 +75,17 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
+    public void AGameThatEndsBeforeTheCheckAnswersLogsNoFailure()
+    {
+        PlatformSettings.Set(FirebaseApp.DelayKey, "5000");
+        Boot("Next");
+        // What the host does as it ends: the check's wait is cancelled.
+        HostClock.Reset();
+        Assert.Empty(_host.Errors);
+        Assert.False(_host.LogContains("Could not resolve"));
+    }
+
+    [Fact]
     public void CheckThatNeverEndsKeepsTheBootScene()
     {
         PlatformSettings.Set(FirebaseApp.DelayKey, "-1");
