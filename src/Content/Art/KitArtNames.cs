@@ -11,8 +11,8 @@ public static class KitArtNames
     public const int SmallPanelWidth = 1100, SmallPanelHeight = 760;
     public const int LargePanelWidth = 1400, LargePanelHeight = 880;
     public const int CloseButtonSize = 160;
-    public const int HandWidth = 240, HandHeight = 300;
+    public const int HandWidth = 300, HandHeight = 300;
 
     /// <summary>The fingertip, where the hand touches, as a pivot (normalised, origin bottom-left).</summary>
-    public const float HandTipX = 0.47f, HandTipY = 0.95f;
+    public const float HandTipX = 0.38f, HandTipY = 0.95f;
 }

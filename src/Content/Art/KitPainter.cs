@@ -76,13 +76,14 @@ internal static class KitPainter
         Paint.OutlinedStroke(c, cross, SKColors.White, size * 0.09f, size * 0.03f);
     }
 
-    /// <summary>A white cartoon glove pointing up with its index finger; its fingertip is the hand's pivot.</summary>
+    /// <summary>A white cartoon glove pointing up with its index finger, leaning in from the lower right as a
+    /// hand reaching into the screen does; its fingertip is the hand's pivot.</summary>
     public static void Hand(SKCanvas c, int w, int h)
     {
-        float sx = w / 240f, sy = h / 300f;
         c.Save();
-        c.Scale(sx, sy);
-        float tipX = KitArtNames.HandTipX * 240, tipY = (1 - KitArtNames.HandTipY) * 300;
+        c.Scale(w / 300f, h / 300f);
+        float tipX = KitArtNames.HandTipX * 300, tipY = (1 - KitArtNames.HandTipY) * 300;
+        c.RotateDegrees(-18, tipX, tipY);
 
         using var glove = new SKPath();
         glove.AddRoundRect(new SKRect(tipX - 24, tipY - 2, tipX + 24, tipY + 150), 24, 24);
