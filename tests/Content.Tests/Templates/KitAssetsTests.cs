@@ -25,6 +25,18 @@ public sealed class KitAssetsTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
+    public void TheDataManagerKeepsItsFileInTheDataFolderAndSavesWhenTheGamePauses()
+    {
+        var manager = LocalDataManager.Instance;
+        var file = Path.Combine(_host.DataFolder, "dt.zett");
+        Assert.True(File.Exists(file));
+        manager.userData.level2.bodyColor = 3;
+        Engine.Platform.Application.RaisePause(true);
+        Assert.True(DataFileFormat.TryDecode(File.ReadAllBytes(file), out var text, out _));
+        Assert.Equal(3, JsonTool.DeserializeObject<UserData>(text)!.level2.bodyColor);
+    }
+
+    [Fact]
     public void TheTutorialHandIsPlacedByWorldPointsOverTheSand()
     {
         var manager = Tutorial.TutorialManager.Instance;
