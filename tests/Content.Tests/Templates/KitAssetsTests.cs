@@ -25,6 +25,21 @@ public sealed class KitAssetsTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
+    public void TheKitGalleryOpensItsDialogsFromItsButtons()
+    {
+        _host.LoadScene(Gallery.KitGalleryScene.Name);
+        _host.Frames(2);
+        _host.Tap(Gallery.KitGalleryScene.SmallDialogButton);
+        _host.RunFor(0.5);
+        Assert.Equal(DialogPrefabsTemplate.ParentalGate, Assert.Single(Dialog.Instance.listOpeningDialogs).DialogName);
+        _host.Tap(100, 1000); // outside the card: this one closes
+        Assert.False(Dialog.Instance.IsOpenDialog);
+        _host.Tap(Gallery.KitGalleryScene.LargeDialogButton);
+        Assert.Equal(DialogPrefabsTemplate.ParentsCorner, Assert.Single(Dialog.Instance.listOpeningDialogs).DialogName);
+        Assert.True(Tutorial.TutorialManager.Instance.GameObject.IsPersistent);
+    }
+
+    [Fact]
     public void TheDataManagerKeepsItsFileInTheDataFolderAndSavesWhenTheGamePauses()
     {
         var manager = LocalDataManager.Instance;
