@@ -28,6 +28,7 @@ public static class GameContent
         SceneManager.Register(GameplayScene.Name, GameplayScene.Build);
         Gallery.GalleryScene.Register();
         Gallery.KitGalleryScene.Register();
+        Gallery.AdsGalleryScene.Register();
     }
 
     private static void RegisterAssets()
@@ -37,5 +38,7 @@ public static class GameContent
         ResourceStore.Register(AudioPlayer.TemplateName, AudioPlayerTemplate.Create());
         ResourceStore.Register(LoadSceneManager.TemplateName, LoadSceneCanvasTemplate.Create());
         KitAssets.Register();
+        AdsSettingsAssets.Register();
+        ResourceStore.Register(Zett.Ads.RewardInterstitialPopup.TemplateName, RewardInterPopupTemplate.Create());
     }
 }

@@ -88,7 +88,7 @@ public sealed class BootTests : IDisposable
     [Fact]
     public void CheckThatNeverEndsKeepsTheBootScene()
     {
-        PlatformSettings.Set(FirebaseApp.DelayKey, "-1");
+        PlatformSettings.Set(FirebaseApp.DelayKey, LayeredSettings.Never);
         var init = Boot("Next");
         _host.RunUntilReal(() => false, 200);
         Assert.Equal("Boot", SceneManager.ActiveSceneName);
