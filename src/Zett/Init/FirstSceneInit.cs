@@ -40,10 +40,13 @@ public class FirstSceneInit : Behaviour
 
     private void StartDependencyCheck()
     {
-        FirebaseApp.CheckAndFixDependenciesAsync().ContinueWith(OnCheckCompleted, TaskContinuationOptions.ExecuteSynchronously);
+        // The lifetime the check belongs to: by the time a cancelled check reports, the host may have
+        // started a fresh one, and the end of this one must still be recognised.
+        var shutdown = HostClock.Shutdown;
+        FirebaseApp.CheckAndFixDependenciesAsync().ContinueWith(t => OnCheckCompleted(t, shutdown), TaskContinuationOptions.ExecuteSynchronously);
     }
 
-    private void OnCheckCompleted(Task<DependencyStatus> task)
+    private void OnCheckCompleted(Task<DependencyStatus> task, CancellationToken shutdown)
     {
         if (task.IsCompletedSuccessfully)
         {
@@ -54,7 +57,7 @@ public class FirstSceneInit : Behaviour
             else
                 _ = FirebaseApp.DefaultInstance;
         }
-        else if (task.IsCanceled && HostClock.Shutdown.IsCancellationRequested)
+        else if (task.IsCanceled && shutdown.IsCancellationRequested)
         {
             // The game ended before the check answered: nothing failed, nothing waits for it.
             return;
