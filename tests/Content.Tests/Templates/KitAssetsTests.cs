@@ -37,6 +37,11 @@ public sealed class KitAssetsTests : IDisposable
         _host.Tap(Gallery.KitGalleryScene.LargeDialogButton);
         Assert.Equal(DialogPrefabsTemplate.ParentsCorner, Assert.Single(Dialog.Instance.listOpeningDialogs).DialogName);
         Assert.True(Tutorial.TutorialManager.Instance.GameObject.IsPersistent);
+        // Each button's badge counted its opening; the badge between them shows the sum.
+        var badges = Gallery.KitGalleryScene.Badges;
+        Assert.Equal(1f, badges.GetChildValue(DialogPrefabsTemplate.ParentalGate));
+        Assert.Equal(1f, badges.GetChildValue(DialogPrefabsTemplate.ParentsCorner));
+        Assert.Equal(2f, badges.GetChildValue(Gallery.KitGalleryScene.AllNote));
     }
 
     [Fact]
