@@ -40,13 +40,12 @@ public class FirstSceneInit : Behaviour
 
     private void StartDependencyCheck()
     {
-        // The lifetime the check belongs to: by the time a cancelled check reports, the host may have
-        // started a fresh one, and the end of this one must still be recognised.
-        var shutdown = HostClock.Shutdown;
-        FirebaseApp.CheckAndFixDependenciesAsync().ContinueWith(t => OnCheckCompleted(t, shutdown), TaskContinuationOptions.ExecuteSynchronously);
+        // The lifetime of this run: the continuation may run after the host has already started the next one.
+        var lifetime = HostClock.Shutdown;
+        FirebaseApp.CheckAndFixDependenciesAsync().ContinueWith(t => OnCheckCompleted(t, lifetime), TaskContinuationOptions.ExecuteSynchronously);
     }
 
-    private void OnCheckCompleted(Task<DependencyStatus> task, CancellationToken shutdown)
+    private void OnCheckCompleted(Task<DependencyStatus> task, CancellationToken lifetime)
     {
         if (task.IsCompletedSuccessfully)
         {
@@ -57,7 +56,7 @@ public class FirstSceneInit : Behaviour
             else
                 _ = FirebaseApp.DefaultInstance;
         }
-        else if (task.IsCanceled && shutdown.IsCancellationRequested)
+        else if (task.IsCanceled && lifetime.IsCancellationRequested)
         {
             // The game ended before the check answered: nothing failed, nothing waits for it.
             return;
