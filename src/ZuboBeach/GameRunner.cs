@@ -73,8 +73,9 @@ public sealed class GameRunner
             Directory.CreateDirectory(dir);
             // Saving must work, or the player's progress would silently be lost.
             string probe = Path.Combine(dir, ".write-test." + Environment.ProcessId);
-            File.WriteAllBytes(probe, []);
-            File.Delete(probe);
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
             return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
