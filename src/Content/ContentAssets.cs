@@ -96,7 +96,7 @@ public static class ContentAssets
                 var it = items[i];
                 if (b.Name != it.Name) return "is not \"" + it.Name + "\"";
                 if (b.A != it.Width || b.B != it.Height || b.C != it.PivotX || b.D != it.PivotY) return "has the wrong size or pivot";
-                return b.Data.LongLength == 4L * it.Width * it.Height ? null : "has the wrong number of pixels";
+                return b.RawLength == 4L * it.Width * it.Height ? null : "has the wrong number of pixels";
             },
             () => ArtBaker.Bake(items), out fromCache);
     }
@@ -110,7 +110,7 @@ public static class ContentAssets
             {
                 if (b.Name != items[i].Name) return "is not \"" + items[i].Name + "\"";
                 if (b.A != 1 || b.B != Synth.Rate) return "has the wrong channels or rate";
-                return b.Data.Length > 0 && b.Data.Length % 2 == 0 ? null : "has a broken sample count";
+                return b.RawLength > 0 && b.RawLength % 2 == 0 ? null : "has a broken sample count";
             },
             () => SoundBaker.Bake(items), out fromCache);
     }
@@ -152,6 +152,23 @@ public static class ContentAssets
         }
     }
 
+    /// <summary>
+    /// A sprite's pixels, unpacked when first drawn or read. The whole cache was checked before it was taken,
+    /// so this cannot fail short of a forged file; if it does, the sprite is drawn empty and the log says why.
+    /// </summary>
+    private static byte[] Unpack(ContentBlob blob)
+    {
+        try
+        {
+            return blob.Unpack();
+        }
+        catch (InvalidDataException ex)
+        {
+            Log.Error("Art cache entry " + ex.Message + "; it is drawn empty. Delete " + ArtCacheFile + " to draw the art again.");
+            return new byte[blob.RawLength];
+        }
+    }
+
     internal readonly record struct InstallReport(bool ArtFromCache, bool SoundFromCache, double Milliseconds);
 
     private sealed class LoadedContent
@@ -161,13 +178,18 @@ public static class ContentAssets
             ArtVersion = artVersion;
             SoundVersion = soundVersion;
             var clips = new AudioClip[sound.Length];
-            Parallel.For(0, sound.Length, i => clips[i] = new AudioClip(sound[i].Name, SoundBaker.FromPcm16(sound[i].Data), sound[i].A, sound[i].B));
+            for (int i = 0; i < sound.Length; i++)
+            {
+                var blob = sound[i];
+                // The 16-bit samples stay in the cache's buffer; a clip makes its floats when first played.
+                clips[i] = new AudioClip(blob.Name, blob.RawLength / 2, () => SoundBaker.FromPcm16(blob.Raw), blob.A, blob.B);
+            }
             foreach (var clip in clips) Clips[clip.Name] = clip;
             foreach (var (name, members) in SoundLibrary.Lists)
                 ClipLists[name] = Array.ConvertAll(members, m => Clips[m]);
             foreach (var b in art)
             {
-                var texture = new Texture2D(b.Name, b.A, b.B, b.Data);
+                var texture = new Texture2D(b.Name, b.A, b.B, () => Unpack(b));
                 Sprites[b.Name] = new Sprite(b.Name, texture, new Rect(0, 0, b.A, b.B), new Vector2(b.C, b.D));
             }
             foreach (var info in SheetCatalog.All)
