@@ -34,44 +34,61 @@ public static class ContentAssets
 
     internal static InstallReport Install(string cacheFolder, string artVersion, string soundVersion, bool reuseLoaded)
     {
+        var content = Load(cacheFolder, artVersion, soundVersion, reuseLoaded, out var report);
+        content.Register();
+        return report;
+    }
+
+    /// <summary>
+    /// Starts loading (or generating) the content on a worker, so that it overlaps with the window opening;
+    /// the <see cref="Install(string)"/> that follows waits for it and registers what it loaded.
+    /// </summary>
+    public static Task Preload(string cacheFolder) => Task.Run(() =>
+    {
+        try
+        {
+            Load(cacheFolder, ArtLibrary.Version, SoundLibrary.Version, reuseLoaded: true, out _);
+        }
+        catch (Exception ex)
+        {
+            // The install repeats the work on the main thread and reports the failure there.
+            Log.Debug("Loading the content ahead failed: " + ex.Message);
+        }
+    });
+
+    private static LoadedContent Load(string cacheFolder, string artVersion, string soundVersion, bool reuseLoaded, out InstallReport report)
+    {
         if (string.IsNullOrWhiteSpace(cacheFolder))
         {
             // Without a data folder the cache goes to the temporary folder; the game still gets its assets.
             Log.Warning("No data folder for the content cache; using the temporary folder");
             cacheFolder = Path.Combine(Path.GetTempPath(), "zubo-content-" + Environment.ProcessId);
         }
-        LoadedContent content;
-        InstallReport report;
         lock (Gate)
         {
-            if (reuseLoaded && _loaded != null && _loaded.ArtVersion == artVersion && _loaded.SoundVersion == soundVersion)
-            {
-                content = _loaded;
-                report = new InstallReport(true, true, 0);
-            }
-            else
-            {
-                var sw = Stopwatch.StartNew();
-                int stale = AtomicFile.RemoveStaleTemporaries(cacheFolder);
-                if (stale > 0) Log.Info($"Removed {stale} temporary file(s) left by a write that was cut short");
-                bool soundCached = false;
-                // Sound and art share the cores: the sound starts first, its longest songs take the longest.
-                var soundTask = Task.Run(() => LoadOrBakeSound(cacheFolder, soundVersion, out soundCached));
-                var art = LoadOrBakeArt(cacheFolder, artVersion, out bool artCached);
-                var sound = soundTask.GetAwaiter().GetResult();
-                content = new LoadedContent(artVersion, art, soundVersion, sound);
-                report = new InstallReport(artCached, soundCached, sw.Elapsed.TotalMilliseconds);
-                _loaded = content;
-            }
             if (!_hooked)
             {
                 // The resource store is emptied between tests and scene runs; give our assets back each time.
                 ResourceStore.Reloading += RegisterLoaded;
                 _hooked = true;
             }
+            if (reuseLoaded && _loaded != null && _loaded.ArtVersion == artVersion && _loaded.SoundVersion == soundVersion)
+            {
+                report = new InstallReport(true, true, 0);
+                return _loaded;
+            }
+            var sw = Stopwatch.StartNew();
+            int stale = AtomicFile.RemoveStaleTemporaries(cacheFolder);
+            if (stale > 0) Log.Info($"Removed {stale} temporary file(s) left by a write that was cut short");
+            bool soundCached = false;
+            // Sound and art share the cores: the sound starts first, its longest songs take the longest.
+            var soundTask = Task.Run(() => LoadOrBakeSound(cacheFolder, soundVersion, out soundCached));
+            var art = LoadOrBakeArt(cacheFolder, artVersion, out bool artCached);
+            var sound = soundTask.GetAwaiter().GetResult();
+            _loaded = new LoadedContent(artVersion, art, soundVersion, sound);
+            report = new InstallReport(artCached, soundCached, sw.Elapsed.TotalMilliseconds);
+            return _loaded;
         }
-        content.Register();
-        return report;
     }
 
     private static void RegisterLoaded()
