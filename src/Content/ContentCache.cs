@@ -8,10 +8,10 @@ using Engine.Platform;
 namespace Content;
 
 /// <summary>
-/// A file of generated assets in the data folder, keyed by a hash of the generator's version and item list.
-/// A checksum over the whole file (header, entry table and data) and a check of every entry against what the
-/// caller expects make any damage answer none from <see cref="Read"/>, so the caller generates afresh.
-/// The entries' bytes stay packed in the file's buffer until they are asked for.
+/// A file of generated assets in the data folder, keyed by a hash of the generating code's build, its
+/// version and the item list. A checksum over the whole file (header, entry table and data) and a check of
+/// every entry against what the caller expects make any damage answer none from <see cref="Read"/>, so the
+/// caller generates afresh. The entries' bytes stay packed in the file's buffer until they are asked for.
 /// </summary>
 internal static class ContentCache
 {
@@ -22,9 +22,21 @@ internal static class ContentCache
     /// <summary>Far above the largest picture; a bigger size can only come from a damaged file.</summary>
     private const int MaxEntryBytes = 256 * 1024 * 1024;
 
-    public static byte[] Key(string version, IEnumerable<string> itemFacts)
+    /// <summary>
+    /// What the generated content depends on besides the item list: the build of the drawing and
+    /// synthesis code (this assembly's module id changes with every change of its code, and only
+    /// then, as builds are deterministic) and the drawing library's version. Nobody has to remember
+    /// to bump a constant for stale art never to be served.
+    /// </summary>
+    public static readonly string CodeIdentity =
+        "content " + typeof(ContentCache).Assembly.ManifestModule.ModuleVersionId.ToString("N")
+        + " skia " + typeof(SkiaSharp.SKCanvas).Assembly.GetName().Version;
+
+    public static byte[] Key(string version, IEnumerable<string> itemFacts) => Key(CodeIdentity, version, itemFacts);
+
+    public static byte[] Key(string codeIdentity, string version, IEnumerable<string> itemFacts)
     {
-        var sb = new StringBuilder(version).Append('\n');
+        var sb = new StringBuilder(codeIdentity).Append('\n').Append(version).Append('\n');
         foreach (var f in itemFacts) sb.Append(f).Append('\n');
         return SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString()));
     }

@@ -30,6 +30,8 @@ public static class GameContent
         SceneManager.Register(HomeScreenScene.Name, HomeScreenScene.Build);
         SceneManager.Register(GameplayScene.Name, GameplayScene.Build);
         Gallery.GalleryScene.Register();
+        Gallery.KitGalleryScene.Register();
+        Gallery.AdsGalleryScene.Register();
     }
 
     private static void RegisterAssets()
@@ -38,5 +40,8 @@ public static class GameContent
         Characters.CharacterTemplates.Register();
         ResourceStore.Register(AudioPlayer.TemplateName, AudioPlayerTemplate.Create());
         ResourceStore.Register(LoadSceneManager.TemplateName, LoadSceneCanvasTemplate.Create());
+        KitAssets.Register();
+        AdsSettingsAssets.Register();
+        ResourceStore.Register(Zett.Ads.RewardInterstitialPopup.TemplateName, RewardInterPopupTemplate.Create());
     }
 }

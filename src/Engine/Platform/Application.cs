@@ -1,3 +1,4 @@
+using Engine.Events;
 using System.Diagnostics;
 using System.Net.NetworkInformation;
 using Engine.Core;
@@ -177,37 +178,13 @@ public static class Application
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
-        var listeners = Paused;
-        if (listeners == null) return;
         // Each listener on its own: one that throws must not keep the others (saves) from running.
-        foreach (var d in listeners.GetInvocationList())
-        {
-            try
-            {
-                ((Action<bool>)d)(paused);
-            }
-            catch (Exception ex)
-            {
-                Log.Error("Exception in a pause listener: " + ex);
-            }
-        }
+        Listeners.Raise(Paused, paused, "a pause listener");
     }
 
     public static void RaiseQuit()
     {
-        var listeners = Quitting;
-        if (listeners == null) return;
-        foreach (var d in listeners.GetInvocationList())
-        {
-            try
-            {
-                ((Action)d)();
-            }
-            catch (Exception ex)
-            {
-                Log.Error("Exception in a quit listener: " + ex);
-            }
-        }
+        Listeners.Raise(Quitting, "a quit listener");
     }
 
     /// <summary>Opens an http or https URL with the platform's opener; anything else is refused.</summary>

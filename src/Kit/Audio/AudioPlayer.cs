@@ -209,13 +209,21 @@ public class AudioPlayer : Behaviour
 
         if (!loop)
         {
-            aud.Corou = StartRoutine(DelayCallMaster.WaitAndDoIE(clip.Length, () =>
-            {
-                current.Remove(aud);
-                Release(aud);
-                onDone?.Invoke();
-            }));
+            aud.Corou = StartRoutine(aud.End.Arm(current, clip.Length, onDone, _clipEnded ??= ClipEnded), aud.Spare);
+            aud.Spare = aud.Corou;
         }
+    }
+
+    private Action<ClipEnd>? _clipEnded;
+
+    /// <summary>A clip played to its end: its source goes back to the pool, then the caller hears.</summary>
+    private void ClipEnded(ClipEnd end)
+    {
+        var aud = end.Owner;
+        var onDone = end.OnDone;
+        end.Playing?.Remove(aud);
+        Release(aud);
+        onDone?.Invoke();
     }
 
     private Audio TakeSource(int channel)
@@ -242,6 +250,7 @@ public class AudioPlayer : Behaviour
             StopRoutine(aud.Corou);
             aud.Corou = null;
         }
+        aud.End.Clear();
         listAvailableAud.Add(aud);
     }
 

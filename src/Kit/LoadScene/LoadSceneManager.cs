@@ -1,3 +1,4 @@
+using Engine.Events;
 using System.Collections;
 using Engine.Core;
 using Engine.Diagnostics;
@@ -148,14 +149,7 @@ public class LoadSceneManager : Behaviour
                     LastScene = leaving;
                     Finish();
                     // Guarded one by one: a faulty listener must not cost the caller its onDone.
-                    try
-                    {
-                        OnLoadSceneDone?.Invoke(sceneName);
-                    }
-                    catch (Exception ex)
-                    {
-                        Log.Error("Exception in a scene-load listener: " + ex);
-                    }
+                    Listeners.Raise(OnLoadSceneDone, sceneName, SceneLoadListener);
                     called = true;
                     CallWaiting(onDone);
                     FadeOut();
@@ -198,17 +192,9 @@ public class LoadSceneManager : Behaviour
         IsLoading = false;
     }
 
-    private static void Raise(Action? e)
-    {
-        try
-        {
-            e?.Invoke();
-        }
-        catch (Exception ex)
-        {
-            Log.Error("Exception in a scene-load listener: " + ex);
-        }
-    }
+    private const string SceneLoadListener = "a scene-load listener";
+
+    private static void Raise(Action? e) => Listeners.Raise(e, SceneLoadListener);
 
     private void FadeIn()
     {

@@ -212,4 +212,15 @@ public class ContentCacheTests : IDisposable
         Assert.NotNull(ResourceStore.TryLoad<Sprite>(ArtNames.HomeButton));
         Assert.NotNull(ResourceStore.TryLoad<AudioClip[]>(SoundNames.TingList));
     }
+
+    [Fact]
+    public void The_key_follows_the_build_of_the_content_code_not_only_the_version_constant()
+    {
+        var facts = new[] { "beach 1920x1080" };
+        var mvid = typeof(ContentAssets).Assembly.ManifestModule.ModuleVersionId.ToString("N");
+        Assert.Contains(mvid, ContentCache.CodeIdentity);
+        Assert.Equal(ContentCache.Key(ContentCache.CodeIdentity, "art-1", facts), ContentCache.Key("art-1", facts));
+        // Another build of the painters with the same constant: the old cache is stale.
+        Assert.NotEqual(ContentCache.Key("content another-build", "art-1", facts), ContentCache.Key("art-1", facts));
+    }
 }

@@ -265,4 +265,25 @@ public sealed class AudioPlayerTests : IDisposable
         _host.Frames(3);
         Assert.Empty(_host.Audio.Played);
     }
+
+    [Fact]
+    public void PlayingASoundWithWarmPoolsAllocatesNothing()
+    {
+        Engine.Platform.Backends.Audio = new SilentAudioDevice();
+        var sound = AudioPlayer.SoundGlobalI;
+        EngineLoop.CollectDrawList = false;
+        for (int i = 0; i < 20; i++)
+        {
+            sound.PlayBtnClickSound();
+            _host.RunFor(0.25);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            sound.PlayBtnClickSound();
+            _host.RunFor(0.25);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Empty(Player.listCurrentSound);
+    }
 }
