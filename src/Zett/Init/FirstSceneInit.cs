@@ -40,7 +40,7 @@ public class FirstSceneInit : Behaviour
 
     private void StartDependencyCheck()
     {
-        // The lifetime the check belongs to: its end may be seen on another thread, after a new one began.
+        // The lifetime of this run: the continuation may run after the host has already started the next one.
         var lifetime = HostClock.Shutdown;
         FirebaseApp.CheckAndFixDependenciesAsync().ContinueWith(t => OnCheckCompleted(t, lifetime), TaskContinuationOptions.ExecuteSynchronously);
     }

@@ -69,6 +69,7 @@ public sealed class BootTests : IDisposable
         Boot("Next", withSetupListener: false);
         Assert.True(_host.RunUntil(() => SceneManager.ActiveSceneName == "Next", 3));
         Assert.True(_host.LogContains("Init Firebase: UnavailableMissing"));
+        foreach (var e in _host.Errors) Console.WriteLine("ERR: " + e.Message);
         var error = Assert.Single(_host.Errors);
         Assert.Equal("Could not resolve all Firebase dependencies: UnavailableMissing", error.Message);
         Assert.False(FirebaseApp.HasDefaultInstance);
