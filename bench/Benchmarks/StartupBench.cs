@@ -17,7 +17,6 @@ public static partial class StartupBench
         if (args.Length >= 1 && args[0] == "--bare-window") return BareWindow();
         int rounds = args.Contains("--quick") ? 3 : 7;
         string dir = Path.Combine(Path.GetTempPath(), "zubo-startup-bench-" + Environment.ProcessId);
-        bool xvfb = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         try
         {
             Once(dir, headless: true);
@@ -26,14 +25,14 @@ public static partial class StartupBench
             var headless = new List<double>();
             for (int r = 0; r < rounds; r++)
             {
-                bare.Add(double.Parse(Output(Self("--bare-window"), xvfb).Trim(), CultureInfo.InvariantCulture));
+                bare.Add(double.Parse(Output(GameProcesses.Self("startup", "--bare-window"), GameProcesses.NeedsXvfb).Trim(), CultureInfo.InvariantCulture));
                 window.Add(Once(dir, headless: false));
                 headless.Add(Once(dir, headless: true));
             }
             Console.WriteLine($"rounds {rounds}, cores {Environment.ProcessorCount}, load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
-            Console.WriteLine($"bare raylib window first frame ms: {Median(bare):0}");
-            Console.WriteLine($"window home screen ms: {Median(window):0} ({Median(window) / Median(bare):0.00} x the bare window)");
-            Console.WriteLine($"headless home screen ms: {Median(headless):0}");
+            Console.WriteLine($"bare raylib window first frame ms: {GameProcesses.Median(bare):0}");
+            Console.WriteLine($"window home screen ms: {GameProcesses.Median(window):0} ({GameProcesses.Median(window) / GameProcesses.Median(bare):0.00} x the bare window)");
+            Console.WriteLine($"headless home screen ms: {GameProcesses.Median(headless):0}");
         }
         finally
         {
@@ -51,9 +50,9 @@ public static partial class StartupBench
     /// <summary>Milliseconds from the game's process start to its "Scene loaded: HomeScreen" line.</summary>
     private static double Once(string dir, bool headless)
     {
-        var args = new List<string> { Path.Combine(AppContext.BaseDirectory, "ZuboBeach.dll"), "--data-dir", dir, "--frames", "60", "--mute", "--log-level", "Debug" };
+        var args = new List<string> { GameProcesses.GameDll, "--data-dir", dir, "--frames", "60", "--mute", "--log-level", "Debug" };
         if (headless) args.Add("--headless");
-        string log = Output(args, underXvfb: !headless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")));
+        string log = Output(args, underXvfb: !headless && GameProcesses.NeedsXvfb);
         var start = StartLine().Match(log);
         var boot = LoadedLine("Boot").Match(log);
         var home = LoadedLine("HomeScreen").Match(log);
@@ -69,32 +68,14 @@ public static partial class StartupBench
 
     private static Regex LoadedLine(string scene) => new(@"^(\d\d:\d\d:\d\d\.\d\d\d) \[info\] Scene loaded: " + scene + "$", RegexOptions.Multiline);
 
-    private static List<string> Self(params string[] args)
-    {
-        var list = new List<string> { Path.Combine(AppContext.BaseDirectory, "Benchmarks.dll"), "startup" };
-        list.AddRange(args);
-        return list;
-    }
-
-    private static string Output(IEnumerable<string> dotnetArgs, bool underXvfb)
-    {
-        for (int attempt = 0; ; attempt++)
+    private static string Output(IEnumerable<string> dotnetArgs, bool underXvfb) =>
+        GameProcesses.WithRetry(dotnetArgs, underXvfb, p =>
         {
-            var info = new ProcessStartInfo(underXvfb ? "xvfb-run" : "dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            if (underXvfb)
-            {
-                foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet" }) info.ArgumentList.Add(a);
-            }
-            foreach (var a in dotnetArgs) info.ArgumentList.Add(a);
-            using var p = Process.Start(info)!;
             var err = p.StandardError.ReadToEndAsync();
             string output = p.StandardOutput.ReadToEnd();
-            p.WaitForExit();
-            _ = err.Result;
-            // xvfb-run's choice of a free display can race with other runs on the machine: one more try.
-            if (p.ExitCode == 0 || attempt > 0) return output;
-        }
-    }
+            _ = err.GetAwaiter().GetResult();
+            return output;
+        });
 
     /// <summary>The baseline: milliseconds from process start until a bare raylib window has shown its first frame.</summary>
     private static int BareWindow()
@@ -108,11 +89,5 @@ public static partial class StartupBench
         Console.WriteLine((DateTime.Now - self.StartTime).TotalMilliseconds.ToString("0", CultureInfo.InvariantCulture));
         Raylib.CloseWindow();
         return 0;
-    }
-
-    private static double Median(List<double> v)
-    {
-        var s = v.Order().ToArray();
-        return s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) / 2;
     }
 }
