@@ -29,6 +29,7 @@ public sealed class GameRunner
     private readonly Action<string> _install;
     private readonly Action<string>? _preload;
     private readonly string _bootScene;
+    private ManualClock? _frameClock;
     private DesktopWindow? _window;
     private InputScriptPlayer? _player;
     private InputRecorder? _recorder;
@@ -77,8 +78,9 @@ public sealed class GameRunner
             Directory.CreateDirectory(dir);
             // Saving must work, or the player's progress would silently be lost.
             string probe = Path.Combine(dir, ".write-test." + Environment.ProcessId);
-            File.WriteAllBytes(probe, []);
-            File.Delete(probe);
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
             return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -224,6 +226,11 @@ public sealed class GameRunner
             video = new FfmpegVideoBackend();
             Backends.Video = video;
             _startup.Mark("sound and video");
+            // A headless fixed-step run keeps the platform's background work on the frames' clock, so it
+            // runs as fast as the machine allows and the same seed and input give the same run. Set before
+            // the first scene, whose components may already start such work.
+            _frameClock = _window == null && _options.FixedStep ? new ManualClock() : null;
+            if (_frameClock != null) HostClock.Provider = _frameClock;
             SceneManager.LoadSceneImmediate(scene);
             _startup.Mark("first scene");
             Log.Debug("Start-up: " + _startup);
@@ -289,11 +296,8 @@ public sealed class GameRunner
     {
         var clock = Stopwatch.StartNew();
         double previous = 0;
-        // A headless fixed-step run keeps the platform's background work on the frames' clock, so it
-        // runs as fast as the machine allows and the same seed and input give the same run.
-        ManualClock? frameClock = _window == null && _options.FixedStep ? new ManualClock() : null;
+        var frameClock = _frameClock;
         double frameClockSeconds = 0;
-        if (frameClock != null) HostClock.Provider = frameClock;
         while (true)
         {
             if (_window != null)
