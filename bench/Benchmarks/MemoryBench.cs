@@ -17,13 +17,13 @@ public static class MemoryBench
         bool quick = args.Contains("--quick");
         int frames = quick ? 300 : 600;
         string dir = Path.Combine(Path.GetTempPath(), "zubo-memory-bench-" + Environment.ProcessId);
-        bool window = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OnPath("xvfb-run");
+        bool window = GameProcesses.CanOpenWindow;
         try
         {
             // A first run fills the cache, as every later start of a player finds it.
             Measure(dir, headless: true, "HomeScreen", 30);
             Console.WriteLine($"frames per run: {frames}; cache warm; {(window ? "" : "no display and no xvfb-run: window runs skipped; ")}cores {Environment.ProcessorCount}");
-            double bare = window ? PeakWithRetry(SelfArgs("--bare-window", frames.ToString(CultureInfo.InvariantCulture)), underXvfb: NeedsXvfb) : double.NaN;
+            double bare = window ? Peak(GameProcesses.Self("memory", "--bare-window", frames.ToString(CultureInfo.InvariantCulture)), underXvfb: GameProcesses.NeedsXvfb) : double.NaN;
             if (window) Console.WriteLine($"bare raylib window peak MB: {bare:0}");
             foreach (var scene in new[] { "HomeScreen", "Gameplay" })
             {
@@ -50,65 +50,28 @@ public static class MemoryBench
         return 0;
     }
 
-    private static bool NeedsXvfb => string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-
     private static double Measure(string dir, bool headless, string scene, int frames)
     {
-        var args = new List<string> { GameDll, "--data-dir", dir, "--fixed-step", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--log-level", "Error", "--mute" };
+        var args = new List<string> { GameProcesses.GameDll, "--data-dir", dir, "--fixed-step", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--log-level", "Error", "--mute" };
         if (scene != "HomeScreen") args.AddRange(new[] { "--scene", scene });
         if (headless) args.Add("--headless");
-        return PeakWithRetry(args, underXvfb: !headless && NeedsXvfb);
+        return Peak(args, underXvfb: !headless && GameProcesses.NeedsXvfb);
     }
 
-    /// <summary>One more try when a run fails: xvfb-run's choice of a free display can race with other runs on the machine.</summary>
-    private static double PeakWithRetry(List<string> args, bool underXvfb)
-    {
-        try
-        {
-            return PeakOf(Start(args, underXvfb));
-        }
-        catch (InvalidOperationException ex)
-        {
-            Console.WriteLine("(" + ex.Message + "; measuring again)");
-            return PeakOf(Start(args, underXvfb));
-        }
-    }
-
-    private static string GameDll => Path.Combine(AppContext.BaseDirectory, "ZuboBeach.dll");
-
-    private static List<string> SelfArgs(params string[] args)
-    {
-        var list = new List<string> { Path.Combine(AppContext.BaseDirectory, "Benchmarks.dll"), "memory" };
-        list.AddRange(args);
-        return list;
-    }
-
-    private static Process Start(IEnumerable<string> dotnetArgs, bool underXvfb)
-    {
-        var info = new ProcessStartInfo(underXvfb ? "xvfb-run" : "dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        if (underXvfb)
-        {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet" }) info.ArgumentList.Add(a);
-        }
-        foreach (var a in dotnetArgs) info.ArgumentList.Add(a);
-        var p = Process.Start(info)!;
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        return p;
-    }
+    private static double Peak(List<string> args, bool underXvfb) => GameProcesses.WithRetry(args, underXvfb, PeakOf);
 
     /// <summary>The highest resident set (VmHWM) of the dotnet process under <paramref name="p"/>, read until it ends.</summary>
     private static double PeakOf(Process p)
     {
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
         long peakKb = 0;
         while (!p.WaitForExit(20))
         {
             foreach (int pid in DotnetUnder(p.Id)) peakKb = Math.Max(peakKb, HighWaterKb(pid));
         }
-        if (p.ExitCode != 0) throw new InvalidOperationException("a measured run failed with exit code " + p.ExitCode);
-        p.Dispose();
         return peakKb / 1024.0;
     }
 
@@ -168,9 +131,6 @@ public static class MemoryBench
         }
         return 0;
     }
-
-    private static bool OnPath(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, tool)));
 
     /// <summary>The baseline: a raylib window of the game's size that only clears the screen.</summary>
     private static int BareWindow(int frames)

@@ -153,20 +153,26 @@ public static class ContentAssets
         else
             Log.Info($"{char.ToUpperInvariant(kind.Redo[0])}{kind.Redo[1..]} (cache {problem})");
         blobs = bake();
-        if (!folderInTheWay) TryWrite(path, key, blobs, kind.Compress);
+        if (!folderInTheWay && TryWrite(path, key, blobs, kind.Compress))
+        {
+            // The freshly made bytes are let go: they are taken packed from the file, as every later start does.
+            if (ContentCache.Read(path, key, count, check, out _) is ContentBlob[] packed) return packed;
+        }
         return blobs;
     }
 
-    private static void TryWrite(string path, byte[] key, ContentBlob[] blobs, bool compress)
+    private static bool TryWrite(string path, byte[] key, ContentBlob[] blobs, bool compress)
     {
         try
         {
             ContentCache.Write(path, key, blobs, compress);
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // The game runs without a cache; it only starts slower next time.
             Log.Error("Cannot write the content cache " + Path.GetFileName(path) + ": " + ex.Message);
+            return false;
         }
     }
 

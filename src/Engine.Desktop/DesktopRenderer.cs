@@ -38,9 +38,10 @@ public sealed unsafe class DesktopRenderer : IDisposable
     }
 
     /// <summary>Call after the window is open: GL objects need its context.</summary>
-    public void Initialize()
+    /// <param name="font">A font atlas being prepared while the window opened; without one the font is loaded here.</param>
+    public void Initialize(Task<GlyphFont.Prepared?>? font = null)
     {
-        _font ??= GlyphFont.Load();
+        _font ??= font != null ? GlyphFont.Load(font.GetAwaiter().GetResult()) : GlyphFont.Load();
         Log.Debug("Text font: " + _font.Source);
     }
 

@@ -51,6 +51,8 @@ public sealed unsafe class DesktopWindow : IDisposable
     {
         if (DisplayProbe.Problem() is string problem) throw new DesktopStartupException(problem, noDisplay: true);
         var window = new DesktopWindow(options.Unthrottled);
+        // The glyphs are rasterised on a worker while the window and its GL context come up.
+        var font = GlyphFont.PrepareAsync();
         try
         {
             Raylib.SetTraceLogLevel(options.VerboseNativeLog ? TraceLogLevel.Info : TraceLogLevel.Error);
@@ -71,7 +73,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         window._everFocused = Raylib.IsWindowFocused();
         window._rawClicks = X11RawClicks.TryOpen();
-        window._renderer.Initialize();
+        window._renderer.Initialize(font);
         window.ApplyFrameRate();
         window.UpdateScreenFacts();
         return window;

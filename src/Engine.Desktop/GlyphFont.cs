@@ -48,7 +48,7 @@ public sealed unsafe class GlyphFont : IDisposable
         public float Width;
     }
 
-    private GlyphFont(Font font, bool ownsFont)
+    private GlyphFont(Font font, bool ownsFont, bool premultiplied)
     {
         _font = font;
         _ownsFont = ownsFont;
@@ -60,7 +60,7 @@ public sealed unsafe class GlyphFont : IDisposable
         }
         _fallbackGlyph = Find('?');
         if (_fallbackGlyph < 0) _fallbackGlyph = 0;
-        PremultiplyAtlas();
+        if (!premultiplied) PremultiplyAtlas();
         Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(_font.Texture, TextureWrap.Clamp);
     }
@@ -69,13 +69,30 @@ public sealed unsafe class GlyphFont : IDisposable
 
     public uint TextureId => _font.Texture.Id;
 
-    /// <summary>Loads the first font found (beside the executable, then the system's); raylib's own font as a last resort.</summary>
-    public static GlyphFont Load()
+    /// <summary>Glyphs rasterised and packed into a premultiplied atlas in memory, ready to be uploaded.</summary>
+    public sealed class Prepared
+    {
+        internal GlyphInfo* Glyphs;
+        internal Rectangle* Recs;
+        internal Image Atlas;
+        internal int Count;
+        internal string Path = "";
+    }
+
+    private const int GlyphPadding = 4;
+
+    /// <summary>
+    /// Rasterises the first font found (beside the executable, then the system's) into an atlas on a worker:
+    /// pure CPU work that can run while the window is being opened. None when no font file can be used.
+    /// </summary>
+    public static Task<Prepared?> PrepareAsync() => Task.Run(Prepare);
+
+    private static Prepared? Prepare()
     {
         var codepoints = Codepoints();
         foreach (var candidate in Candidates())
         {
-            string path = Path.IsPathRooted(candidate) ? candidate : Path.Combine(AppContext.BaseDirectory, candidate);
+            string path = System.IO.Path.IsPathRooted(candidate) ? candidate : System.IO.Path.Combine(AppContext.BaseDirectory, candidate);
             if (!File.Exists(path)) continue;
             byte[] data;
             try
@@ -88,13 +105,54 @@ public sealed unsafe class GlyphFont : IDisposable
                 Log.Warning($"Could not read the font {path}: {ex.Message}");
                 continue;
             }
-            var font = Raylib.LoadFontFromMemory(".ttf", data, BaseSize, codepoints, codepoints.Length);
-            if (font.GlyphCount > 0 && font.Texture.Id != 0 && font.BaseSize > 0)
-                return new GlyphFont(font, true) { Source = path };
-            Log.Warning($"The font {path} could not be loaded.");
+            GlyphInfo* glyphs;
+            fixed (byte* d = data)
+            fixed (int* cps = codepoints)
+                glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+            if (glyphs == null)
+            {
+                Log.Warning($"The font {path} could not be loaded.");
+                continue;
+            }
+            Rectangle* recs;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+            // The atlas comes as white with straight alpha; the premultiplied blend needs colour times alpha.
+            Raylib.ImageFormat(&atlas, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageAlphaPremultiply(&atlas);
+            return new Prepared { Glyphs = glyphs, Recs = recs, Atlas = atlas, Count = codepoints.Length, Path = path };
+        }
+        return null;
+    }
+
+    /// <summary>Loads the first font found (beside the executable, then the system's); raylib's own font as a last resort.</summary>
+    public static GlyphFont Load() => Load(Prepare());
+
+    /// <summary>Uploads a prepared atlas (on the window's thread, after it opened); raylib's own font when there is none.</summary>
+    public static GlyphFont Load(Prepared? prepared)
+    {
+        if (prepared != null)
+        {
+            var texture = Raylib.LoadTextureFromImage(prepared.Atlas);
+            Raylib.UnloadImage(prepared.Atlas);
+            if (texture.Id != 0)
+            {
+                var font = new Font
+                {
+                    BaseSize = BaseSize,
+                    GlyphCount = prepared.Count,
+                    GlyphPadding = GlyphPadding,
+                    Texture = texture,
+                    Recs = prepared.Recs,
+                    Glyphs = prepared.Glyphs,
+                };
+                return new GlyphFont(font, ownsFont: true, premultiplied: true) { Source = prepared.Path };
+            }
+            Log.Warning($"The font {prepared.Path} could not be uploaded.");
+            Raylib.UnloadFontData(prepared.Glyphs, prepared.Count);
+            Raylib.MemFree(prepared.Recs);
         }
         Log.Warning("No font file was found; texts use raylib's small built-in font.");
-        return new GlyphFont(Raylib.GetFontDefault(), false);
+        return new GlyphFont(Raylib.GetFontDefault(), ownsFont: false, premultiplied: false);
     }
 
     private static int[] Codepoints()

@@ -59,7 +59,9 @@ public static class CommandLine
         var parse = Build(run).Parse(args);
         if (parse.Errors.Count > 0)
         {
-            error.WriteLine("Zubo's Beach: " + OneLine(parse.Errors[0].Message).TrimEnd('.') + ". See --help for the options.");
+            // An option's own complaint says more than the stray words it leaves behind ("--frames --headless").
+            var first = parse.Errors.FirstOrDefault(e => e.SymbolResult != null) ?? parse.Errors[0];
+            error.WriteLine("Zubo's Beach: " + OneLine(first.Message).TrimEnd('.') + ". See --help for the options.");
             return ExitBadOption;
         }
         return parse.Invoke();

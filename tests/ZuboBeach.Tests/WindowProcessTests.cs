@@ -76,4 +76,16 @@ public sealed class WindowProcessTests : IDisposable
         Assert.Equal("", r.Stderr.Trim());
         Assert.Equal("", r.Stdout.Trim());
     }
+
+    [XvfbFact]
+    public void A_screenshot_that_cannot_be_written_stops_the_start_with_one_line()
+    {
+        // Its folder would have to be made inside a file.
+        string file = Path.Combine(_dir, "a-file");
+        File.WriteAllText(file, "x");
+        var r = GameProcess.Run(new[] { "--frames", "5", "--data-dir", _dir, "--mute", "--screenshot", Path.Combine(file, "shot.png") }, underXvfb: true);
+        Assert.Equal(2, r.ExitCode);
+        var line = Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("is a file", line, StringComparison.Ordinal);
+    }
 }
