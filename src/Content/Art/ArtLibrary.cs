@@ -68,6 +68,9 @@ internal static class ArtLibrary
             new(ArtNames.Leaf, 112, 80, 0.5f, 0.5f, c => PropPainter.Leaf(c, 112, 80)),
             new(ArtNames.Confetti, 48, 48, 0.5f, 0.5f, c => PropPainter.Confetti(c, 48)),
             new(ArtNames.TouchRipple, 160, 160, 0.5f, 0.5f, c => PropPainter.TouchRipple(c, 160)),
+            new(PromoPainter.Packages[0], 200, 200, 0.5f, 0.5f, c => PromoPainter.Farm(c, 200)),
+            new(PromoPainter.Packages[1], 200, 200, 0.5f, 0.5f, c => PromoPainter.Colors(c, 200)),
+            new(PromoPainter.Packages[2], 200, 200, 0.5f, 0.5f, c => PromoPainter.Band(c, 200)),
         };
         foreach (var sheet in SheetCatalog.All)
         {

@@ -29,6 +29,7 @@ public static class HomeScreenScene
         home.playBtn = UiBuild.Button(play);
         home.audioclip = ResourceStore.TryLoad<AudioClip>(SoundNames.HomeMusic);
 
+        CrossPromoStrip.Build(canvas.Transform);
         ConnectivityGate.Build();
     }
 }
