@@ -11,10 +11,10 @@ namespace Content.Scenes;
 internal static class CrossPromoStrip
 {
     public const float IconSize = 150f;
-    public const float Spacing = 180f;
+    public const float Spacing = 175f;
 
     /// <summary>Centre of the first icon, in design-screen pixels.</summary>
-    public static readonly Vector2 FirstIconScreenPoint = new(1500, 960);
+    public static readonly Vector2 FirstIconScreenPoint = new(1370, 965);
 
     public static Vector2 IconScreenPoint(int index) => FirstIconScreenPoint + new Vector2(index * Spacing, 0);
 
