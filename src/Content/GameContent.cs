@@ -35,5 +35,6 @@ public static class GameContent
         Characters.CharacterTemplates.Register();
         ResourceStore.Register(AudioPlayer.TemplateName, AudioPlayerTemplate.Create());
         ResourceStore.Register(LoadSceneManager.TemplateName, LoadSceneCanvasTemplate.Create());
+        KitAssets.Register();
     }
 }

@@ -72,6 +72,7 @@ internal static class ArtLibrary
             new(PromoPainter.Packages[1], 200, 200, 0.5f, 0.5f, c => PromoPainter.Colors(c, 200)),
             new(PromoPainter.Packages[2], 200, 200, 0.5f, 0.5f, c => PromoPainter.Band(c, 200)),
         };
+        items.AddRange(KitPainter.Items());
         foreach (var sheet in SheetCatalog.All)
         {
             var poses = PosesOf(sheet);

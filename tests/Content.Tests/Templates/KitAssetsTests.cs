@@ -1,0 +1,46 @@
+using System.Numerics;
+using Content.Art;
+using Content.Templates;
+using Engine.Hosting;
+using Engine.Scenes;
+using Engine.UI;
+using Xunit;
+
+namespace Content.Tests.Templates;
+
+/// <summary>The kit's authored assets, built from the real content and used through the pointer.</summary>
+public sealed class KitAssetsTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public KitAssetsTests()
+    {
+        ContentFixture.Ensure();
+        GameContent.Install(_host.DataFolder);
+        SceneManager.Register("Empty", _ => { });
+        _host.LoadScene("Empty");
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Theory]
+    [InlineData(DialogPrefabsTemplate.ParentalGate, KitArtNames.SmallPanelWidth, KitArtNames.SmallPanelHeight)]
+    [InlineData(DialogPrefabsTemplate.ParentsCorner, KitArtNames.LargePanelWidth, KitArtNames.LargePanelHeight)]
+    public void EachDialogOpensOverTheDimmingLayerAndItsCloseButtonClosesIt(string name, int width, int height)
+    {
+        var dialog = Dialog.Instance.OpenDialog(name, false, null, null);
+        Assert.NotNull(dialog);
+        _host.RunFor(0.5);
+        var canvas = Dialog.Instance.GetComponent<Canvas>()!;
+        Assert.Equal(DialogPrefabsTemplate.SortingOrder, canvas.SortingOrder);
+        Assert.Equal("Blur bg", Dialog.Instance.blurBg!.Name);
+        Assert.NotNull(dialog!.GameObject.GetComponent<Image>()!.Sprite);
+        Assert.NotNull(dialog.Transform.Find(DialogPrefabsTemplate.ContentName));
+
+        _host.Tap(100, 100); // the dimming layer: this dialog asked for no close on a touch outside
+        Assert.True(Dialog.CheckOpeningDialog(dialog));
+        _host.Tap(new Vector2(960 + width / 2f - 40, 540 - (height / 2f - 40)));
+        Assert.False(Dialog.CheckOpeningDialog(dialog));
+        Assert.False(Dialog.Instance.IsOpenDialog);
+    }
+}
