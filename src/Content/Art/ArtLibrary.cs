@@ -5,7 +5,7 @@ namespace Content.Art;
 /// <summary>Every picture of the game and how it is drawn. Bump <see cref="Version"/> whenever a painter changes.</summary>
 internal static class ArtLibrary
 {
-    public const string Version = "art-6";
+    public const string Version = "art-7";
 
     private static IReadOnlyList<ArtItem>? _items;
 
@@ -73,6 +73,7 @@ internal static class ArtLibrary
             new(PromoPainter.Packages[2], 200, 200, 0.5f, 0.5f, c => PromoPainter.Band(c, 200)),
         };
         items.AddRange(KitPainter.Items());
+        items.AddRange(AdsPainter.Items);
         foreach (var sheet in SheetCatalog.All)
         {
             var poses = PosesOf(sheet);
