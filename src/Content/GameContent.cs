@@ -36,6 +36,8 @@ public static class GameContent
         ResourceStore.Register(AudioPlayer.TemplateName, AudioPlayerTemplate.Create());
         ResourceStore.Register(LoadSceneManager.TemplateName, LoadSceneCanvasTemplate.Create());
         KitAssets.Register();
+        // Every way out of the game asks a grown-up first.
+        ParentalGate.Install();
         AdsSettingsAssets.Register();
         ResourceStore.Register(Zett.Ads.RewardInterstitialPopup.TemplateName, RewardInterPopupTemplate.Create());
     }

@@ -73,6 +73,7 @@ internal static class ArtLibrary
             new(PromoPainter.Packages[2], 200, 200, 0.5f, 0.5f, c => PromoPainter.Band(c, 200)),
         };
         items.AddRange(KitPainter.Items());
+        items.AddRange(ParentsPainter.Items());
         items.AddRange(AdsPainter.Items);
         foreach (var sheet in SheetCatalog.All)
         {

@@ -92,6 +92,7 @@ public class AudioPlayer : Behaviour
         _instance = root.GetOrAddComponent<AudioPlayer>();
         _soundGlobal = ChildComponent<SoundPlayer>(root, 0);
         _musicGlobal = ChildComponent<MusicPlayer>(root, 1);
+        ParentsSettings.Restore(_instance);
         LoadSceneManager.BeforeExitScene += StopAllMusicBeforeExit;
     }
 
