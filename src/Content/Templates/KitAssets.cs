@@ -8,5 +8,7 @@ public static class KitAssets
     public static void Register()
     {
         ResourceStore.RegisterFactory(DialogSO.AssetName, static () => DialogPrefabsTemplate.Create());
+        ResourceStore.Register(Tutorial.TutorialManager.TemplateName, TutorialCanvasTemplate.Create());
+        ResourceStore.RegisterFactory(LocalDataManager.AssetName, static () => new LocalDataManager());
     }
 }

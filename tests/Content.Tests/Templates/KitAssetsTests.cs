@@ -2,6 +2,7 @@ using System.Numerics;
 using Content.Art;
 using Content.Templates;
 using Engine.Hosting;
+using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Xunit;
@@ -22,6 +23,24 @@ public sealed class KitAssetsTests : IDisposable
     }
 
     public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void TheTutorialHandIsPlacedByWorldPointsOverTheSand()
+    {
+        var manager = Tutorial.TutorialManager.Instance;
+        var hand = manager.pointer!;
+        Assert.False(hand.GameObject.ActiveSelf);
+        Assert.Equal(RenderMode.WorldSpace, manager.GetComponent<Canvas>()!.RenderMode);
+        var image = hand.GameObject.GetComponent<Image>()!;
+        Assert.NotNull(image.Sprite);
+        Assert.False(image.RaycastTarget);
+
+        bool done = false;
+        manager.StartPointer(new Vector3(-1, -2, 0), new Vector3(1.5f, -2, 0), () => done = true);
+        _host.RunFor(0.55);
+        Assert.True(done);
+        Assert.Equal(new Vector3(1.5f, -2, 0), hand.Position);
+    }
 
     [Theory]
     [InlineData(DialogPrefabsTemplate.ParentalGate, KitArtNames.SmallPanelWidth, KitArtNames.SmallPanelHeight)]
