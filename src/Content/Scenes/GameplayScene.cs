@@ -37,8 +37,13 @@ public static class GameplayScene
     public static readonly Vector2 BackButtonScreenPoint = new(110, 520);
     public static readonly Vector2 NextButtonScreenPoint = new(1810, 520);
 
-    /// <summary>Zubo's feet at the start, in beach pixels from its bottom-left corner.</summary>
-    public static readonly Vector2 ZuboStart = new(1920, 330);
+    /// <summary>Zubo's reference point at the start, in beach pixels from its bottom-left corner.</summary>
+    public static readonly Vector2 ZuboStart = new(1920, 550);
+
+    // The walk to a dig spot ends 2.2 units above it and 2 units before it: the figures' reference point
+    // sits that high above their feet and a little behind them, so that the shovel lands in the hole.
+    private const float FeetBelowPoint = 220f;
+    private const float BodyAheadOfPoint = 60f;
 
     public const float CharacterSize = 1.4f;
 
@@ -164,7 +169,9 @@ public static class GameplayScene
         var rect = figure.GameObject.RectTransform!;
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
         // Sized rather than scaled: facing left and right sets the scale to (±1, 1, 1).
-        rect.SizeDelta = CharacterTemplates.FrameSize * CharacterSize;
+        var size = CharacterTemplates.FrameSize * CharacterSize;
+        rect.SizeDelta = size;
+        rect.Pivot = new Vector2(0.5f - BodyAheadOfPoint / size.X, rect.Pivot.Y + FeetBelowPoint / size.Y);
         return figure;
     }
 

@@ -47,7 +47,8 @@ public static class BuriedTemplates
     {
         var go = new GameObject(name, parent, ui: true);
         var rt = go.RectTransform!;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
+        // Anchored at the parent's bottom centre, which is where the parent's feet are.
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0f);
         rt.Pivot = pivot ?? new Vector2(0.5f, 0f);
         rt.SizeDelta = size;
         rt.AnchoredPosition = pos;
@@ -75,7 +76,8 @@ public static class BuriedTemplates
         var rt = root.RectTransform!;
         rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
         rt.Pivot = new Vector2(0.5f, 0f);
-        rt.SizeDelta = new Vector2(200, 200);
+        // No size of its own: its children stand on its origin.
+        rt.SizeDelta = Vector2.Zero;
     }
 
     /// <summary>The buried look, the full look's holder and the feet, shared by every kind.</summary>
