@@ -74,6 +74,7 @@ internal static class ArtLibrary
         };
         items.AddRange(KitPainter.Items());
         items.AddRange(ParentsPainter.Items());
+        items.AddRange(BuriedPainter.Items());
         items.AddRange(AdsPainter.Items);
         foreach (var sheet in SheetCatalog.All)
         {
