@@ -202,6 +202,7 @@ public static class GameplayScene
         var ui = WorldCanvas("Gameplay UI", BlockOrder);
         var manager = ui.GameObject.AddComponent<GameplayUIManager>();
         manager.sources = Sources();
+        ui.GameObject.AddComponent<GameplayHints>();
 
         var block = UiBuild.At("Block area", ui.Transform, null, new Vector2(960, 540), new Vector2(1920, 1080));
         block.Color = Color.White.WithAlpha(0f);
