@@ -28,6 +28,7 @@ public static class GameContent
         SceneManager.Register(GameplayScene.Name, GameplayScene.Build);
         Gallery.GalleryScene.Register();
         Gallery.KitGalleryScene.Register();
+        Gallery.AdsGalleryScene.Register();
     }
 
     private static void RegisterAssets()
