@@ -1,6 +1,7 @@
 using Engine.Diagnostics;
+using Engine.UI;
 using Platform.Settings;
-using Zett.Common;
+using Engine.Platform;
 
 /// <summary>
 /// Stands before every way out of the game: a small sum that a grown-up answers at a glance and a
@@ -10,6 +11,9 @@ public static class ParentalGate
 {
     public const string DialogName = "Parental gate";
     public const string EnabledKey = "parentalGate.enabled";
+
+    /// <summary>While the gate is up its canvas sits above everything, full-screen ads included.</summary>
+    public const int GateSortingOrder = 32500;
 
     public static bool IsEnabled => PlatformSettings.GetBool(EnabledKey, true);
 
@@ -27,6 +31,9 @@ public static class ParentalGate
         }
         ParentalGateDialog? gate = null;
         bool asked = false;
+        var canvas = Dialog.Instance.GetComponent<Canvas>();
+        int order = canvas?.SortingOrder ?? 0;
+        if (canvas != null) canvas.SortingOrder = Math.Max(order, GateSortingOrder);
         gate = Dialog.Instance.OpenDialog(DialogName, true,
             onSetupDialog: () =>
             {
@@ -37,6 +44,7 @@ public static class ParentalGate
             },
             onCloseDialog: () =>
             {
+                if (canvas != null) canvas.SortingOrder = order;
                 if (gate == null) return;
                 var outcome = gate.TakeOutcome();
                 Log.Info("Parental gate " + outcome.ToString().ToLowerInvariant());
@@ -46,8 +54,15 @@ public static class ParentalGate
         {
             // No gate to show: stay in the game rather than leave unguarded.
             Log.Error("The parental gate dialog is missing; the way out stays closed.");
+            if (canvas != null) canvas.SortingOrder = order;
             if (Dialog.Instance.IsOpenDialog) Dialog.Instance.CloseCurrentDialog();
             return;
+        }
+        if (Engine.Core.Time.TimeScale == 0f)
+        {
+            // The game is paused under a full-screen ad: the scale-in would never run.
+            Engine.Tweening.Tweens.Kill(gate.Transform);
+            gate.Transform.LocalScale = System.Numerics.Vector3.One;
         }
         if (!asked)
         {

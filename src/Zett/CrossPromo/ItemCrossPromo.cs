@@ -4,7 +4,6 @@ using Engine.Platform;
 using Engine.Rendering;
 using Engine.UI;
 using Platform.Apps;
-using Zett.Common;
 
 /// <summary>One icon of the cross-promo strip: opens the advertised app, or its store page when it is not installed.</summary>
 public class ItemCrossPromo : Behaviour

@@ -8,6 +8,7 @@ using Engine.Scenes;
 using Platform.Firebase;
 using Platform.Settings;
 using Xunit;
+using Platform.Ads;
 using Zett.Ads;
 
 namespace Content.Tests.Scenes;
@@ -99,6 +100,45 @@ public sealed class ParentsTests : IDisposable
         Assert.Equal(HomeScreenScene.Name, SceneManager.ActiveSceneName);
         string outcome = answer switch { Answer.Right => "passed", Answer.Wrong => "failed", _ => "closed" };
         Assert.True(_host.LogContains("Parental gate " + outcome));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ATappedTestAdAsksTheGateAboveTheAdAndTheChildStaysInTheAd(bool right)
+    {
+        PlatformSettings.Set(TestAdNetworkSettings.InitDelayKey, "1");
+        PlatformSettings.Set(TestAdNetworkSettings.EventDelayKey, "1");
+        foreach (var f in Enum.GetValues<TestAdFormat>()) PlatformSettings.Set(TestAdNetworkSettings.Key(f, "loadMs"), "1");
+        var adapter = AdsManager.Instance.AdmobControl;
+        Assert.True(RunUntilReal(() => adapter.HasInter));
+        adapter.ShowInterstitial("home", null);
+        Assert.True(RunUntilReal(() => TestAdScreen.Current != null));
+
+        TapAndSettle(new Vector2(960, 300));
+        Assert.Equal(1, TestAdScreen.Current!.Clicks);
+        var gate = OpenGate();
+        Assert.NotNull(gate);
+        Assert.Empty(_urls);
+        int wrong = (gate!.RightIndex + 1) % 4;
+        TapAndSettle(Screen(ParentsTemplates.AnswerOffsets[right ? gate.RightIndex : wrong]));
+
+        Assert.Equal(right ? 1 : 0, _urls.Count);
+        // The gate above the ad took the taps; the ad is still up and counted one click.
+        Assert.NotNull(TestAdScreen.Current);
+        Assert.Equal(1, TestAdScreen.Current!.Clicks);
+    }
+
+    private bool RunUntilReal(Func<bool> condition, int timeoutMs = 5000)
+    {
+        var deadline = Environment.TickCount64 + timeoutMs;
+        while (Environment.TickCount64 < deadline)
+        {
+            if (condition()) return true;
+            _host.Frame();
+            Thread.Sleep(1);
+        }
+        return condition();
     }
 
     [Fact]

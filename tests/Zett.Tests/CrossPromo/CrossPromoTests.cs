@@ -8,7 +8,6 @@ using Engine.UI;
 using Platform.Apps;
 using Platform.Settings;
 using Xunit;
-using Zett.Common;
 
 namespace Zett.Tests.CrossPromoStrip;
 

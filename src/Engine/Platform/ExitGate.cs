@@ -1,4 +1,4 @@
-namespace Zett.Common;
+namespace Engine.Platform;
 
 /// <summary>
 /// Every way out of the game (another app, a store page, an ad's link) passes here. The game puts a
@@ -9,7 +9,7 @@ public static class ExitGate
 {
     static ExitGate()
     {
-        Engine.Core.Statics.RegisterReset(() => Guard = null);
+        Core.Statics.RegisterReset(() => Guard = null);
     }
 
     /// <summary>Given the action that leaves the game; calls it only once the gate is passed.</summary>
