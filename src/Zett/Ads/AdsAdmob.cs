@@ -62,6 +62,9 @@ public class AdsAdmob : SafeCallBack
 
     public bool IsWaitingToShowBanner => waitToShowBanner;
 
+    /// <summary>Ads turned off by the grown-ups: no banner, not even the automatic one.</summary>
+    private static bool AdsTurnedOff => Engine.Storage.PlayerPrefs.HasKey(AdsManager.RemoveAdsKey);
+
     public float BannerHeight => bannerView?.GetHeightInPixels() ?? 0f;
 
     /// <summary>The banner view of the network, for tests and tools; none until requested.</summary>
@@ -108,7 +111,7 @@ public class AdsAdmob : SafeCallBack
             else
                 Engine.Diagnostics.Log.Error("[Ads.Admob] Adapter: " + pair.Key + " not ready.");
         }
-        if (config!.AutoShowBanner) RequestBanner();
+        if (config!.AutoShowBanner && !AdsTurnedOff) RequestBanner();
         RequestRewardVideo();
         RequestInterstitial();
         RequestRewardInter();
@@ -244,6 +247,12 @@ public class AdsAdmob : SafeCallBack
         AdsManager.Log(ConstValue.Banner, "OnAdLoaded.", EnableLog);
         isRequestingBanner = false;
         retryBanner = 0;
+        if (AdsTurnedOff)
+        {
+            // Turned off while it loaded.
+            DestroyBanner();
+            return;
+        }
         if (config!.AutoShowBanner || waitToShowBanner) ShowBanner();
     }
 
@@ -261,7 +270,7 @@ public class AdsAdmob : SafeCallBack
         AdsManager.Log(ConstValue.Banner, "OnAdClosed.", EnableLog);
         if (!ReferenceEquals(view, bannerView)) return;
         isBannerShowing = false;
-        if (config!.AutoShowBanner) RequestBanner();
+        if (config!.AutoShowBanner && !AdsTurnedOff) RequestBanner();
     }
 
     private void Callback_InterLoaded()
@@ -424,7 +433,7 @@ public class AdsAdmob : SafeCallBack
 
     public void ShowBanner()
     {
-        if (IsBlockAds || isBannerShowing) return;
+        if (IsBlockAds || isBannerShowing || AdsTurnedOff) return;
         if (bannerView != null)
         {
             waitToShowBanner = false;

@@ -129,6 +129,8 @@ public sealed class ParentsTests : IDisposable
         Assert.Equal(1, TestAdScreen.Current!.Clicks);
     }
 
+    private static bool BannerDrawn() => AdsManager.Instance.AdmobControl.CurrentBannerView?.IsDrawn == true;
+
     private bool RunUntilReal(Func<bool> condition, int timeoutMs = 5000)
     {
         var deadline = Environment.TickCount64 + timeoutMs;
@@ -169,6 +171,7 @@ public sealed class ParentsTests : IDisposable
     public void VolumesAndTheAdsSwitchSurviveARestart()
     {
         PlatformSettings.Set(ParentalGate.EnabledKey, "false");
+        Assert.True(RunUntilReal(BannerDrawn), "the home screen shows a banner while ads are on");
         TakeWayOut(Way.ParentsCorner);
         Assert.True(LeftTheGame(Way.ParentsCorner));
         var musicDown = Screen(new Vector2(ParentsTemplates.MinusX, ParentsTemplates.MusicRowY));
@@ -182,6 +185,7 @@ public sealed class ParentsTests : IDisposable
         Assert.Equal(3, ParentsSettings.MusicStep);
         Assert.Equal(1, ParentsSettings.SoundStep);
         Assert.True(AdsManager.Instance.IsRemovedAds);
+        Assert.False(BannerDrawn());
         var corner = (ParentsCornerDialog)Dialog.Instance.listOpeningDialogs[^1].Dialog;
         Assert.Equal(3, corner.musicLevels.Count(l => l!.Sprite == corner.levelOn));
 
@@ -191,6 +195,8 @@ public sealed class ParentsTests : IDisposable
         Assert.Equal(3, ParentsSettings.MusicStep);
         Assert.Equal(1, ParentsSettings.SoundStep);
         Assert.True(AdsManager.Instance.IsRemovedAds);
+        RunUntilReal(() => BannerDrawn(), 1000);
+        Assert.False(BannerDrawn());
         var player = AudioPlayer.Instance;
         Assert.True(player.audioMixer[1]!.GetFloat(AudioPlayer.MusicVolParameter, out float music));
         Assert.True(player.audioMixer[0]!.GetFloat(AudioPlayer.SoundVolParameter, out float sound));
