@@ -13,6 +13,9 @@ public static class GameContent
 
     public static string BootScene => Scenes.BootScene.Name;
 
+    /// <summary>Starts loading the art and sound ahead of <see cref="Install"/>, on a worker.</summary>
+    public static void Preload(string dataFolder) => ContentAssets.Preload(dataFolder);
+
     public static void Install(string dataFolder)
     {
         ContentAssets.Install(dataFolder);

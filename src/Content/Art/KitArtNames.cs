@@ -7,12 +7,14 @@ public static class KitArtNames
     public const string LargeDialogPanel = "Dialog/large panel";
     public const string DialogCloseButton = "Dialog/close button";
     public const string TutorialHand = "Tutorial/hand";
+    public const string Badge = "Notification/badge";
 
     public const int SmallPanelWidth = 1100, SmallPanelHeight = 760;
     public const int LargePanelWidth = 1400, LargePanelHeight = 880;
     public const int CloseButtonSize = 160;
-    public const int HandWidth = 240, HandHeight = 300;
+    public const int HandWidth = 300, HandHeight = 300;
+    public const int BadgeSize = 96;
 
     /// <summary>The fingertip, where the hand touches, as a pivot (normalised, origin bottom-left).</summary>
-    public const float HandTipX = 0.47f, HandTipY = 0.95f;
+    public const float HandTipX = 0.38f, HandTipY = 0.95f;
 }

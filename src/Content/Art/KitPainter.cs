@@ -15,6 +15,16 @@ internal static class KitPainter
             c => CloseButton(c, KitArtNames.CloseButtonSize));
         yield return new(KitArtNames.TutorialHand, KitArtNames.HandWidth, KitArtNames.HandHeight, KitArtNames.HandTipX, KitArtNames.HandTipY,
             c => Hand(c, KitArtNames.HandWidth, KitArtNames.HandHeight));
+        yield return new(KitArtNames.Badge, KitArtNames.BadgeSize, KitArtNames.BadgeSize, 0.5f, 0.5f, c => Badge(c, KitArtNames.BadgeSize));
+    }
+
+    /// <summary>A round red notification badge with a white rim; the number is a text drawn on top.</summary>
+    public static void Badge(SKCanvas c, int size)
+    {
+        float r = size / 2f - 6;
+        Paint.OvalBlob(c, size / 2f, size / 2f, r, r, Paint.Hex(0xFF5252), Paint.Hex(0xC62828), 5);
+        using (var rim = Paint.Stroke(SKColors.White, size * 0.06f)) c.DrawCircle(size / 2f, size / 2f, r * 0.82f, rim);
+        Paint.Gloss(c, size * 0.4f, size * 0.32f, r * 0.4f, r * 0.22f, 0.6f);
     }
 
     /// <summary>A warm cream card with a sandy rim, a dashed seam and a few shells in the corners.</summary>
@@ -76,13 +86,14 @@ internal static class KitPainter
         Paint.OutlinedStroke(c, cross, SKColors.White, size * 0.09f, size * 0.03f);
     }
 
-    /// <summary>A white cartoon glove pointing up with its index finger; its fingertip is the hand's pivot.</summary>
+    /// <summary>A white cartoon glove pointing up with its index finger, leaning in from the lower right as a
+    /// hand reaching into the screen does; its fingertip is the hand's pivot.</summary>
     public static void Hand(SKCanvas c, int w, int h)
     {
-        float sx = w / 240f, sy = h / 300f;
         c.Save();
-        c.Scale(sx, sy);
-        float tipX = KitArtNames.HandTipX * 240, tipY = (1 - KitArtNames.HandTipY) * 300;
+        c.Scale(w / 300f, h / 300f);
+        float tipX = KitArtNames.HandTipX * 300, tipY = (1 - KitArtNames.HandTipY) * 300;
+        c.RotateDegrees(-18, tipX, tipY);
 
         using var glove = new SKPath();
         glove.AddRoundRect(new SKRect(tipX - 24, tipY - 2, tipX + 24, tipY + 150), 24, 24);

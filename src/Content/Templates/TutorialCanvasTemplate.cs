@@ -17,7 +17,7 @@ namespace Content.Templates;
 public static class TutorialCanvasTemplate
 {
     public const int SortingOrder = 500;
-    public static readonly Vector2 HandSize = new(200, 250);
+    public static readonly Vector2 HandSize = new(240, 240);
 
     public static Template Create() => new(TutorialManager.TemplateName, Build, ui: true);
 

@@ -102,6 +102,9 @@ public class TutorialManager : Behaviour
         pointer!.GameObject.SetActive(false);
     }
 
-    private void Run(Vector3 startPos, Vector3 endPos, Action onArrive) =>
+    private void Run(Vector3 startPos, Vector3 endPos, Action onArrive)
+    {
+        if (GameTrace.Enabled) GameTrace.Write("tutorial_hand", "x", endPos.X, "y", endPos.Y);
         DOTweenManager.Instance.TweenMoveVelocity(pointer!, startPos, endPos, Speed, isLocal: false).OnComplete(onArrive);
+    }
 }

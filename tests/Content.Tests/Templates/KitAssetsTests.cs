@@ -25,6 +25,38 @@ public sealed class KitAssetsTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
+    public void TheKitGalleryOpensItsDialogsFromItsButtons()
+    {
+        _host.LoadScene(Gallery.KitGalleryScene.Name);
+        _host.Frames(2);
+        _host.Tap(Gallery.KitGalleryScene.SmallDialogButton);
+        _host.RunFor(0.5);
+        Assert.Equal(DialogPrefabsTemplate.ParentalGate, Assert.Single(Dialog.Instance.listOpeningDialogs).DialogName);
+        _host.Tap(100, 1000); // outside the card: this one closes
+        Assert.False(Dialog.Instance.IsOpenDialog);
+        _host.Tap(Gallery.KitGalleryScene.LargeDialogButton);
+        Assert.Equal(DialogPrefabsTemplate.ParentsCorner, Assert.Single(Dialog.Instance.listOpeningDialogs).DialogName);
+        Assert.True(Tutorial.TutorialManager.Instance.GameObject.IsPersistent);
+        // Each button's badge counted its opening; the badge between them shows the sum.
+        var badges = Gallery.KitGalleryScene.Badges;
+        Assert.Equal(1f, badges.GetChildValue(DialogPrefabsTemplate.ParentalGate));
+        Assert.Equal(1f, badges.GetChildValue(DialogPrefabsTemplate.ParentsCorner));
+        Assert.Equal(2f, badges.GetChildValue(Gallery.KitGalleryScene.AllNote));
+    }
+
+    [Fact]
+    public void TheDataManagerKeepsItsFileInTheDataFolderAndSavesWhenTheGamePauses()
+    {
+        var manager = LocalDataManager.Instance;
+        var file = Path.Combine(_host.DataFolder, "dt.zett");
+        Assert.True(File.Exists(file));
+        manager.userData.level2.bodyColor = 3;
+        Engine.Platform.Application.RaisePause(true);
+        Assert.True(DataFileFormat.TryDecode(File.ReadAllBytes(file), out var text, out _));
+        Assert.Equal(3, JsonTool.DeserializeObject<UserData>(text)!.level2.bodyColor);
+    }
+
+    [Fact]
     public void TheTutorialHandIsPlacedByWorldPointsOverTheSand()
     {
         var manager = Tutorial.TutorialManager.Instance;

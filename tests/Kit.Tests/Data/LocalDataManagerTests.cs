@@ -88,6 +88,22 @@ public sealed class LocalDataManagerTests : IDisposable
     }
 
     [Fact]
+    public void AShorterRecordSavedOverALongerOneLoadsAsTheShorter()
+    {
+        var manager = LocalDataManager.Instance;
+        for (int i = 0; i < 500; i++) manager.userData.level0.AddMushroom(i % 4, i);
+        manager.SaveLocalData();
+        long longer = new FileInfo(FilePath).Length;
+        manager.userData = new UserData { level1 = { slideType = 2 } };
+        manager.SaveLocalData();
+        Assert.True(new FileInfo(FilePath).Length < longer);
+
+        Restart();
+        Assert.Empty(LocalDataManager.Instance.userData.level0.mushrooms);
+        Assert.Equal(2, LocalDataManager.Instance.userData.level1.slideType);
+    }
+
+    [Fact]
     public void ADecorationSlotHoldsOnlyTheLatest()
     {
         var level = new UserData.Level0();

@@ -46,7 +46,7 @@ public sealed class SaveCrashTests : IDisposable
     /// <summary>Starts the child, kills it <paramref name="delayMs"/> after it is ready; the last record it reported saved (-1: none).</summary>
     private static int RunAndKill(string child, string folder, int delayMs)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, UseShellExecute = false };
         start.ArgumentList.Add(child);
         start.ArgumentList.Add(folder);
         using var p = Process.Start(start)!;
@@ -68,6 +68,13 @@ public sealed class SaveCrashTests : IDisposable
             foreach (var l in lines)
                 if (int.TryParse(l, out int k)) last = k;
         return last;
+    }
+
+    // The host running these tests, so the child runs on the same runtime even without dotnet on the PATH.
+    private static string DotnetHost()
+    {
+        var self = Environment.ProcessPath;
+        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
     }
 
     private static string? Check(string folder, int last)

@@ -132,6 +132,8 @@ public sealed class DialogTests : IDisposable
     [Fact]
     public void FirstOpenAndAllClosedAreHeardOncePerStack()
     {
+        var trace = new List<string>();
+        Engine.Diagnostics.GameTrace.Listener = trace.Add;
         Open("A");
         Open("B");
         Open("A", tag: "A2");
@@ -141,6 +143,9 @@ public sealed class DialogTests : IDisposable
         Assert.Equal("all closed", _log[^1]);
         Assert.False(D.IsOpenDialog);
         Assert.Empty(D.listOpeningDialogs);
+        Assert.Equal(6, trace.Count);
+        Assert.Contains("\"event\":\"dialog_open\",\"name\":\"B\",\"open\":2", trace[1]);
+        Assert.Contains("\"event\":\"dialog_close\",\"name\":\"A\",\"open\":0", trace[5]);
     }
 
     [Fact]
