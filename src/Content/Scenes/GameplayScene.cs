@@ -62,7 +62,9 @@ public static class GameplayScene
 
         // The beach: everything standing on the sand moves with it.
         var beach = UiBuild.At("Background", world.Transform, ArtNames.BeachBackground, new Vector2(960, 540), new Vector2(BeachWidth, BeachHeight));
-        beach.RaycastTarget = false;
+        // The beach itself takes the drags and taps: it always covers the screen, and everything standing
+        // on it is drawn, and hit, after it.
+        beach.RaycastTarget = true;
         var bg = beach.RectTransform;
 
         var digRect = Holder("Dig areas", bg);
@@ -96,13 +98,10 @@ public static class GameplayScene
         manager.HoleSprites = new[] { ResourceStore.TryLoad<Sprite>(ArtNames.HoleFresh), ResourceStore.TryLoad<Sprite>(ArtNames.HoleOpen) };
         foreach (var kind in BuriedTemplates.Kinds) manager._listObj.Add(BuriedTemplates.Create(kind));
 
-        // The input surface over the beach, behind everything that stands on it.
-        var interact = UiBuild.At("Interact area", world.Transform, null, new Vector2(960, 540), new Vector2(1920, 1080));
-        interact.Color = Color.White.WithAlpha(0f);
         var movement = world.GameObject.AddComponent<BgMovementManager>();
         movement.BgTrans = bg;
         movement.digRect = digRect;
-        movement.InteractArea = interact.GameObject.AddComponent<PointerEventRelay>();
+        movement.InteractArea = beach.GameObject.AddComponent<PointerEventRelay>();
 
         BuildUi(characters);
         BuildLoadScreen();
