@@ -444,7 +444,12 @@ public sealed class GameplaySceneTests : IDisposable
         using var host = new HeadlessHost(seed: seed);
         PlatformSettings.Set("messaging.tokenDelayMs", "10");
         GameContent.Install(host.DataFolder);
-        GameTrace.Listener = trace.Add;
+        // The ad network's own events come from its worker threads, on their own timing; the game's are compared.
+        GameTrace.Listener = line =>
+        {
+            if (!line.Contains("\"event\":\"ad", StringComparison.Ordinal) && !line.Contains("\"event\":\"houseads", StringComparison.Ordinal))
+                trace.Add(line);
+        };
         host.LoadScene(GameplayScene.Name);
         var driver = new Autoplay.AutoplayDriver(seed);
         for (int i = 0; i < 2400; i++)
