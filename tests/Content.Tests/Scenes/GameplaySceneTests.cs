@@ -493,4 +493,14 @@ public sealed class GameplaySceneTests : IDisposable
         }
         return trace;
     }
+
+    [Theory]
+    [InlineData(CrabManager.HideState, CrabManager.HideTime)]
+    [InlineData(CrabManager.ShakeState, CrabManager.ShakeTime)]
+    [InlineData(CrabManager.ShowState, CrabManager.ShowTime)]
+    public void TheCrabsAnimationsLastAsLongAsItsWaits(string state, float seconds)
+    {
+        Assert.True(Content.Templates.BuriedTemplates.CrabController().TryGetState(state, out var clip));
+        Assert.Equal(seconds, clip.Length, 3);
+    }
 }
