@@ -5,7 +5,7 @@ namespace Content.Art;
 /// <summary>Every picture of the game and how it is drawn. The cache also follows the build of the drawing code, so <see cref="Version"/> need not be bumped.</summary>
 internal static class ArtLibrary
 {
-    public const string Version = "art-8";
+    public const string Version = "art-7";
 
     private static IReadOnlyList<ArtItem>? _items;
 

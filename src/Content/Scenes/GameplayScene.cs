@@ -41,8 +41,9 @@ public static class GameplayScene
     public static readonly Vector2 ZuboStart = new(1920, 550);
 
     // The walk to a dig spot ends 2.2 units above it and 2 units before it: the figures' reference point
-    // sits that high above their feet and a little behind them, so that the shovel lands in the hole.
-    private const float FeetBelowPoint = 220f;
+    // sits about that high above their feet and a little behind them, so that the shovel lands in the
+    // hole; the feet stay a little above the hole, so that what comes out of it is drawn in front.
+    private const float FeetBelowPoint = 210f;
     private const float BodyAheadOfPoint = 60f;
 
     public const float CharacterSize = 1.4f;
@@ -62,7 +63,9 @@ public static class GameplayScene
 
         // The beach: everything standing on the sand moves with it.
         var beach = UiBuild.At("Background", world.Transform, ArtNames.BeachBackground, new Vector2(960, 540), new Vector2(BeachWidth, BeachHeight));
-        beach.RaycastTarget = false;
+        // The beach itself takes the drags and taps: it always covers the screen, and everything standing
+        // on it is drawn, and hit, after it.
+        beach.RaycastTarget = true;
         var bg = beach.RectTransform;
 
         var digRect = Holder("Dig areas", bg);
@@ -75,10 +78,11 @@ public static class GameplayScene
         var holes = Holder("Holes", bg);
 
         var pos = new GameObject("Special positions", world.Transform, ui: true).AddComponent<SpecialPos>();
-        // Screen points are fixed; the map's edges move with the beach.
-        pos.BeginBgPos = Point("Begin bg", world.Transform, -18.0f, 0f);
-        pos.LeftScreenPos = Point("Left screen", world.Transform, -8.4f, -2.4f);
-        pos.RightScreenPos = Point("Right screen", world.Transform, 8.4f, -2.4f);
+        // Screen points are fixed (the screen edges kept far enough in for a costume figure to show whole);
+        // the map's edges move with the beach.
+        pos.BeginBgPos = Point("Begin bg", world.Transform, -17.4f, 0f);
+        pos.LeftScreenPos = Point("Left screen", world.Transform, -7.8f, -2.4f);
+        pos.RightScreenPos = Point("Right screen", world.Transform, 7.8f, -2.4f);
         pos.LeftOutScreenPos = Point("Left out screen", world.Transform, -11.6f, -2.4f);
         pos.RightOutScreenPos = Point("Right out screen", world.Transform, 11.6f, -2.4f);
         pos.CharacterLeftPos = Point("Character left", world.Transform, -6.5f, 0f);
@@ -96,13 +100,10 @@ public static class GameplayScene
         manager.HoleSprites = new[] { ResourceStore.TryLoad<Sprite>(ArtNames.HoleFresh), ResourceStore.TryLoad<Sprite>(ArtNames.HoleOpen) };
         foreach (var kind in BuriedTemplates.Kinds) manager._listObj.Add(BuriedTemplates.Create(kind));
 
-        // The input surface over the beach, behind everything that stands on it.
-        var interact = UiBuild.At("Interact area", world.Transform, null, new Vector2(960, 540), new Vector2(1920, 1080));
-        interact.Color = Color.White.WithAlpha(0f);
         var movement = world.GameObject.AddComponent<BgMovementManager>();
         movement.BgTrans = bg;
         movement.digRect = digRect;
-        movement.InteractArea = interact.GameObject.AddComponent<PointerEventRelay>();
+        movement.InteractArea = beach.GameObject.AddComponent<PointerEventRelay>();
 
         BuildUi(characters);
         BuildLoadScreen();

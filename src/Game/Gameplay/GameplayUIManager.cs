@@ -1,5 +1,4 @@
 using Engine.Core;
-using Engine.Diagnostics;
 using Engine.Tweening;
 using Zett.Common;
 
@@ -58,12 +57,7 @@ public class GameplayUIManager : Behaviour
 
     private static void GoHome()
     {
+        Zett.Ads.AdsManager.Instance.DestroyBanner();
         LoadSceneManager.LoadScene(HomeScene);
-    }
-
-    /// <summary>Writes a trace event when the game is traced.</summary>
-    internal static void Trace(string name, string key, object? value)
-    {
-        if (GameTrace.Enabled) GameTrace.Write(name, key, value);
     }
 }
