@@ -11,6 +11,9 @@ using Engine.Routines;
 /// </summary>
 public class RectDetect
 {
+    /// <summary>Canvas units per world unit on the gameplay canvases.</summary>
+    public const float CanvasUnitsPerWorldUnit = 100f;
+
     public Action? OnStartInRect;
     public Action? OnEndInRect;
     public Rect rect;
@@ -35,7 +38,7 @@ public class RectDetect
     public void ChangeRect(RectTransform? rectTrans)
     {
         if (rectTrans == null || !EngineObject.Exists(rectTrans)) return;
-        float w = rectTrans.SizeDelta.X / 100f, h = rectTrans.SizeDelta.Y / 100f;
+        float w = rectTrans.SizeDelta.X / CanvasUnitsPerWorldUnit, h = rectTrans.SizeDelta.Y / CanvasUnitsPerWorldUnit;
         var p = rectTrans.Position;
         rect = new Rect(p.X - w / 2f, p.Y - h / 2f, w, h);
     }
