@@ -33,5 +33,6 @@ public static class GameplayScene
         var home = UiBuild.At("Home button", ui.Transform, ArtNames.HomeButton,
             UiBuild.FromScreen(HomeButtonScreenPoint.X, HomeButtonScreenPoint.Y), new Vector2(180, 180));
         ui.GameObject.AddComponent<BackHomeButton>().button = UiBuild.Button(home);
+        MiniGames.MiniGameLayers.Build();
     }
 }
