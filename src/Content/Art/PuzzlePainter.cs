@@ -112,9 +112,17 @@ internal static class PuzzlePainter
     public static void Dashed(SKCanvas c, int size)
     {
         using var star = StarPath(size);
-        using (var fill = Paint.Fill(Paint.Hex(0xFFFFFF, 40))) c.DrawPath(star, fill);
+        // A soft glow inside, so the child sees where the star will be.
+        using (var glow = SKShader.CreateRadialGradient(new SKPoint(size / 2f, size / 2f), size * 0.45f,
+                   new[] { Paint.Hex(0xFFF8C0, 120), Paint.Hex(0xBFE9FF, 40) }, null, SKShaderTileMode.Clamp))
+        using (var fill = Paint.Fill(glow)) c.DrawPath(star, fill);
         using var dash = SKPathEffect.CreateDash(new[] { 26f, 18f }, 0);
-        using var p = Paint.Stroke(Paint.Hex(0xFFFFFF, 235), 10);
+        using (var shadow = Paint.Stroke(Paint.Hex(0x1F5A8A, 150), 16))
+        {
+            shadow.PathEffect = dash;
+            c.DrawPath(star, shadow);
+        }
+        using var p = Paint.Stroke(Paint.Hex(0xFFFFFF, 240), 9);
         p.PathEffect = dash;
         c.DrawPath(star, p);
     }

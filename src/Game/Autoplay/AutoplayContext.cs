@@ -23,6 +23,10 @@ public sealed class AutoplayContext
     public static Vector2? ScreenPointOf(Transform? t)
     {
         if (t == null || !EngineObject.Exists(t) || !t.GameObject.ActiveInHierarchy) return null;
+        // Screen canvases lay their objects out in design pixels, y up from the bottom-left.
+        var canvas = t.GameObject.GetComponentInParent<Engine.UI.Canvas>()?.RootCanvas;
+        if (canvas != null && canvas.RenderMode != Engine.UI.RenderMode.WorldSpace)
+            return Vector2.Transform(new Vector2(t.Position.X, t.Position.Y), Engine.Rendering.Camera.CanvasToScreen);
         return WorldToScreen(t.Position);
     }
 }

@@ -58,6 +58,7 @@ public class GameplayUIManager : Behaviour
 
     private static void GoHome()
     {
+        Zett.Ads.AdsManager.Instance.DestroyBanner();
         LoadSceneManager.LoadScene(HomeScene);
     }
 

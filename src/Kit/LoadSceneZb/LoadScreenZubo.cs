@@ -49,6 +49,8 @@ public class LoadScreenZubo : Behaviour
         LoadIn(() =>
         {
             if (GameTrace.Enabled) GameTrace.Write("loadscreen-covered");
+            // Offered over the covered screen; the transition does not wait for it.
+            Zett.Ads.AdsManager.Instance.ShowInterstitial(string.Empty, null);
             onLoadInDone?.Invoke();
             StartRoutine(DelayCallMaster.WaitAndDoIE(CoveredTime, () => LoadOut(() =>
             {

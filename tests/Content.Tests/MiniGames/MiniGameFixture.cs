@@ -38,7 +38,7 @@ internal sealed class MiniGameFixture : IDisposable
     {
         new GameObject("Main Camera").AddComponent<Camera>();
         var ui = MiniGameLayers.Layer("Gameplay UI");
-        ui.SortingOrder = 50;
+        ui.SortingOrder = Content.Scenes.GameplayScene.BlockOrder;
         BlockArea = MiniGameLayers.Group("Block area", ui.Transform).GameObject;
         BlockArea.AddComponent<Image>().Color = new Engine.Mathematics.Color(0, 0, 0, 0);
         Sources = new GameSource
@@ -59,7 +59,7 @@ internal sealed class MiniGameFixture : IDisposable
         top.Transform.Position = new Vector3(0, 7, 0);
         special.TopOutScreen = top.Transform;
 
-        var cover = UiBuild("Load screen", 200);
+        var cover = UiBuild("Load screen", Content.Scenes.GameplayScene.LoadScreenOrder);
         var screen = cover.GameObject.AddComponent<LoadScreenZubo>();
         screen.blackPanel = MiniGameLayers.Group("Black panel", cover.Transform).GameObject;
         screen.zuboImage = MiniGameLayers.Centred("Zubo", cover.Transform, ArtNames.LoadingZubo, Vector2.Zero, new Vector2(100, 100)).Transform;

@@ -13,7 +13,7 @@ namespace Content.Scenes.MiniGames;
 public static class MiniGameLayers
 {
     /// <summary>Above the beach and its block area, below the gameplay buttons and the loading screen.</summary>
-    public const int SortingOrder = 60;
+    public const int SortingOrder = GameplayScene.MiniGameOrder;
 
     public static void Build()
     {

@@ -21,7 +21,8 @@ public class Chest : ObjectBase
 
     public const float LidFps = 10f;
 
-    private static readonly float[] TypeRates = { 25f, 25f, 25f, 25f };
+    /// <summary>Draw weights of empty, transformer, vampire and robin, in percent.</summary>
+    public float[] typeRates = { 25f, 25f, 25f, 25f };
 
     public Image? Head;
     public Image? Body;
@@ -53,11 +54,15 @@ public class Chest : ObjectBase
 
     private void RandomType()
     {
-        int drawn = RandomMaster.RandomRate(TypeRates);
-        // A draw of exactly 100 lands past the last bucket; no costume ends from there, so the chest is empty.
-        _type = drawn is >= 1 and <= 3 ? (ChestType)drawn : ChestType.None;
+        _type = TypeOf(RandomMaster.RandomRate(typeRates));
         if (_type != ChestType.None) _currentSkinOrder = (int)_type - 1;
     }
+
+    /// <summary>
+    /// The content for a drawn bucket. A draw of exactly 100 lands past the last bucket (4); no show
+    /// ends from there, so that chest is empty and its scene ends like any empty chest's.
+    /// </summary>
+    public static ChestType TypeOf(int drawn) => drawn is >= 1 and <= 3 ? (ChestType)drawn : ChestType.None;
 
     /// <summary>The item index for the drawn content, as the draw sets it.</summary>
     public void GetSkinOrder()
