@@ -82,6 +82,7 @@ public sealed class PaperGameTests : IDisposable
         Assert.Empty(_f.Host.Errors);
         Assert.False(_game.paperBg!.GameObject.ActiveSelf);
         Assert.False(_game.treeImage!.GameObject.ActiveSelf);
+        Assert.False(_game.rolledPaper!.GameObject.ActiveInHierarchy); // nothing of the game is left over the beach
 
         var before = _game.leaveImages.Select(l => l.Sprite).ToArray();
         _game.SetupGame();

@@ -52,7 +52,8 @@ public static class PaperGameLayer
         manager.treeImage = tree;
         manager.leaveColor = LeaveColor;
 
-        var rolled = MiniGameLayers.Centred("Rolled paper", layer.Transform, MiniGameArt.PaperRolled, Path[0], new Vector2(360, 140));
+        // Under the background so it is hidden with it between games, and comes out from behind the bottle's neck.
+        var rolled = MiniGameLayers.Centred("Rolled paper", manager.bg.Transform, MiniGameArt.PaperRolled, Path[0], new Vector2(360, 140));
         rolled.RaycastTarget = false;
         manager.rolledPaper = rolled.RectTransform;
     }
