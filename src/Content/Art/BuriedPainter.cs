@@ -352,10 +352,25 @@ internal static class BuriedPainter
         using var zig = Zigzag(cx, split, rx);
         if (part == 0)
         {
-            using var crack = Paint.Stroke(Paint.Outline, 5);
-            crack.StrokeJoin = SKStrokeJoin.Round;
+            // The crack: a dark split with a bright edge and chips of shell flying off it.
             c.ClipPath(shape, antialias: true);
-            c.DrawPath(zig, crack);
+            using (var glow = Paint.Stroke(Paint.Lighter(colour, 0.6f), 11))
+            {
+                glow.StrokeJoin = SKStrokeJoin.Round;
+                c.DrawPath(zig, glow);
+            }
+            using (var crack = Paint.Stroke(Paint.Outline, 5))
+            {
+                crack.StrokeJoin = SKStrokeJoin.Round;
+                c.DrawPath(zig, crack);
+            }
+            var chips = new Random(40 + type);
+            for (int i = 0; i < 6; i++)
+            {
+                float x = cx + ((float)chips.NextDouble() - 0.5f) * rx * 1.8f;
+                float y = split + ((float)chips.NextDouble() - 0.5f) * 26;
+                Paint.OvalBlob(c, x, y, 6, 4, Paint.Hex(EggSpots[type]), Paint.Darker(Paint.Hex(EggSpots[type]), 0.3f), 2);
+            }
             return;
         }
         if (part == 3)

@@ -77,10 +77,11 @@ public static class GameplayScene
         var holes = Holder("Holes", bg);
 
         var pos = new GameObject("Special positions", world.Transform, ui: true).AddComponent<SpecialPos>();
-        // Screen points are fixed; the map's edges move with the beach.
-        pos.BeginBgPos = Point("Begin bg", world.Transform, -18.0f, 0f);
-        pos.LeftScreenPos = Point("Left screen", world.Transform, -8.4f, -2.4f);
-        pos.RightScreenPos = Point("Right screen", world.Transform, 8.4f, -2.4f);
+        // Screen points are fixed (the screen edges kept far enough in for a costume figure to show whole);
+        // the map's edges move with the beach.
+        pos.BeginBgPos = Point("Begin bg", world.Transform, -17.4f, 0f);
+        pos.LeftScreenPos = Point("Left screen", world.Transform, -7.8f, -2.4f);
+        pos.RightScreenPos = Point("Right screen", world.Transform, 7.8f, -2.4f);
         pos.LeftOutScreenPos = Point("Left out screen", world.Transform, -11.6f, -2.4f);
         pos.RightOutScreenPos = Point("Right out screen", world.Transform, 11.6f, -2.4f);
         pos.CharacterLeftPos = Point("Character left", world.Transform, -6.5f, 0f);

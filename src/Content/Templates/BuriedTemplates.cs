@@ -193,7 +193,7 @@ public static class BuriedTemplates
 
         var body = Node("Body", crab.Transform, Vector2.Zero, new Vector2(200, 140));
         manager.bodyCanvas = OwnCanvas(body.GameObject);
-        Picture("Eyes", body.Transform, BuriedNames.CrabEyes, new Vector2(0, 70), new Vector2(110, 70));
+        Picture("Eyes", body.Transform, BuriedNames.CrabEyes, new Vector2(0, 10), new Vector2(110, 70));
         var shell = Picture("Shell", body.Transform, BuriedNames.CrabBody, Vector2.Zero, new Vector2(200, 130), raycast: true);
         manager._eventTrigger = shell.GameObject.AddComponent<PointerEventRelay>();
 
@@ -206,7 +206,7 @@ public static class BuriedTemplates
     }
 
     // Hidden: eyes down behind the shell, claws tucked small against it.
-    private static readonly Vector3 EyesOut = new(0, 70, 0), EyesIn = new(0, 10, 0);
+    private static readonly Vector3 EyesOut = new(0, 105, 0), EyesIn = new(0, 10, 0);
     private static readonly Vector3 LeftOut = new(-92, 40, 0), LeftIn = new(-52, 22, 0);
     private static readonly Vector3 RightOut = new(92, 40, 0), RightIn = new(52, 22, 0);
     private static readonly Vector3 ClawBig = Vector3.One, ClawSmall = new(0.45f, 0.45f, 1);

@@ -363,4 +363,98 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.Empty(_host.Errors);
         Dig(Spot);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void TheBottleEggsAndStarfishOpenTheirGameBehindTheLoadingScreen(int kind)
+    {
+        // Stand-in games that finish as soon as they start, so the kinds' own ends can be seen.
+        var calls = new List<string>();
+        Action? paperDone = null;
+        MiniGameLinks.PaperSetupGame = () => calls.Add("paper setup:" + LoadScreenZubo.Instance!.IsRunning);
+        MiniGameLinks.PaperStartGame = () =>
+        {
+            calls.Add("paper start:" + LoadScreenZubo.Instance!.IsRunning);
+            paperDone?.Invoke();
+        };
+        MiniGameLinks.PaperOnComplete = (handler, add) =>
+        {
+            if (add) paperDone += handler;
+            else paperDone -= handler;
+        };
+        MiniGameLinks.EggStartGame = types =>
+        {
+            calls.Add("eggs:" + types.Length);
+            Assert.All(types, t => Assert.InRange(t, 0, 5));
+            GameplayUIManager.Block(false);
+        };
+        MiniGameLinks.PuzzleStartGame = () =>
+        {
+            calls.Add("puzzle");
+            GameplayUIManager.Block(false);
+        };
+        OnlyKind(kind);
+        var obj = TapObject(Dig(Spot));
+        Assert.True(_host.RunUntil(() => _trace.Any(l => l.Contains("loadscreen-covered", StringComparison.Ordinal)), 10));
+        Assert.True(_host.RunUntil(() => !Block.ActiveSelf, 15));
+        string expected = kind switch { 0 => "paper start:False", 2 => "eggs:3", _ => "puzzle" };
+        Assert.Equal(expected, calls[^1]);
+        if (kind == 0)
+        {
+            Assert.Equal("paper setup:True", calls[0]);
+            // The bottle flies off, splashes, and is gone two seconds later; it has left the event.
+            Assert.True(_host.RunUntil(() => !obj.GameObject.ActiveSelf, 5));
+            Assert.Null(paperDone);
+        }
+        else
+        {
+            // Eggs and starfish leave the beach while the screen is covered.
+            Assert.False(obj.GameObject.ActiveSelf);
+        }
+        Assert.Equal(1, Events("scene-ended"));
+        Assert.Empty(_host.Errors);
+    }
+
+    [Fact]
+    public void WithoutItsGameTheBottleHandsTheBeachBackWithAnError()
+    {
+        // The scene is authored with the paper game; take it out to see the bottle do without.
+        Engine.Core.EngineObject.Destroy(PaperGameManager.Instance!.GameObject);
+        _host.Frame();
+        OnlyKind(0);
+        TapObject(Dig(Spot));
+        Assert.True(_host.RunUntil(() => Events("scene-ended") == 1, 20));
+        Assert.False(Block.ActiveSelf);
+        Assert.Contains(_host.Errors, e => e.Message.Contains("paper game", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AutoplayWithTheSameSeedRepeatsItsRun()
+    {
+        var first = Autoplayed(11);
+        var second = Autoplayed(11);
+        Assert.Contains(first, l => l.Contains("hole-placed", StringComparison.Ordinal));
+        Assert.Equal(first, second);
+        Assert.NotEqual(first, Autoplayed(12));
+    }
+
+    /// <summary>A run from a fresh host, as the game starts: the same seed must give the same run.</summary>
+    private static List<string> Autoplayed(int seed)
+    {
+        var trace = new List<string>();
+        using var host = new HeadlessHost(seed: seed);
+        PlatformSettings.Set("messaging.tokenDelayMs", "10");
+        GameContent.Install(host.DataFolder);
+        GameTrace.Listener = trace.Add;
+        host.LoadScene(GameplayScene.Name);
+        var driver = new Autoplay.AutoplayDriver(seed);
+        for (int i = 0; i < 2400; i++)
+        {
+            driver.BeforeFrame();
+            host.Frame();
+        }
+        return trace;
+    }
 }

@@ -51,6 +51,12 @@ public class Bottle : ObjectBase
         MiniGameLinks.PaperOnComplete?.Invoke(_remove, true);
     }
 
+    // The paper game's completion event outlives the beach: a bottle gone with its scene must not be called.
+    protected override void OnDestroy()
+    {
+        if (_remove != null) MiniGameLinks.PaperOnComplete?.Invoke(_remove, false);
+    }
+
     /// <summary>Raised by the paper game when it is over and the beach is uncovered again.</summary>
     private void Remove()
     {
