@@ -25,33 +25,38 @@ internal static class EggGamePainter
         for (int i = 0; i < 14; i++)
             Grass(c, w * (0.03f + 0.07f * i) + (float)rng.NextDouble() * 40, h * (0.55f + 0.08f * (float)rng.NextDouble()), 0.8f + (float)rng.NextDouble() * 0.5f);
 
-        // The nest: a woven bowl the eggs sit in.
-        float nx = w / 2f, ny = h * 0.8f, nw = w * 0.42f, nh = h * 0.16f;
-        Paint.GroundShadow(c, nx, ny + nh * 0.9f, nw * 1.05f, nh * 0.5f, 0.35f);
-        using (var bowl = new SKPath())
-        {
-            bowl.MoveTo(nx - nw, ny - nh * 0.2f);
-            bowl.CubicTo(nx - nw * 0.95f, ny + nh * 1.2f, nx + nw * 0.95f, ny + nh * 1.2f, nx + nw, ny - nh * 0.2f);
-            bowl.CubicTo(nx + nw * 0.6f, ny + nh * 0.25f, nx - nw * 0.6f, ny + nh * 0.25f, nx - nw, ny - nh * 0.2f);
-            bowl.Close();
-            using var shader = Paint.Vertical(ny - nh * 0.3f, ny + nh, Paint.Hex(0xD9A25A), Paint.Hex(0x9C6230));
+        // The hollow of the nest, behind the eggs; its woven front is a picture of its own, drawn over them.
+        Paint.GroundShadow(c, w / 2f, h * 0.86f, w * 0.32f, h * 0.08f, 0.35f);
+        Paint.OvalBlob(c, w / 2f, h * 0.715f, w * 0.27f, h * 0.075f, Paint.Hex(0x8A5A2E), Paint.Hex(0x5E3A1C), 6);
+    }
+
+    /// <summary>The front of the straw nest, laid over the bottoms of the eggs.</summary>
+    public static void NestFront(SKCanvas c, int w, int h)
+    {
+        var rng = new Random(33);
+        using var bowl = new SKPath();
+        bowl.MoveTo(14, 46);
+        bowl.QuadTo(w / 2f, 110, w - 14, 46);
+        bowl.CubicTo(w - 10, h * 0.75f, w * 0.72f, h - 8, w / 2f, h - 8);
+        bowl.CubicTo(w * 0.28f, h - 8, 10, h * 0.75f, 14, 46);
+        bowl.Close();
+        using (var shader = Paint.Vertical(40, h, Paint.Hex(0xE8B46A), Paint.Hex(0xA86A34)))
             Paint.Blob(c, bowl, shader, 7);
-            c.Save();
-            c.ClipPath(bowl);
-            for (int i = 0; i < 70; i++)
-            {
-                float x = nx - nw + (float)rng.NextDouble() * nw * 2, y = ny - nh * 0.2f + (float)rng.NextDouble() * nh * 1.2f;
-                float len = 50 + (float)rng.NextDouble() * 70, a = (float)(rng.NextDouble() * 0.8 - 0.4);
-                var straw = i % 3 == 0 ? Paint.Hex(0xF4CF86) : Paint.Hex(0xB97A3D);
-                Paint.Line(c, x, y, x + MathF.Cos(a) * len, y + MathF.Sin(a) * len, straw, 5);
-            }
-            c.Restore();
-        }
-        // Straws sticking out of the rim.
-        for (int i = 0; i < 18; i++)
+        c.Save();
+        c.ClipPath(bowl, antialias: true);
+        for (int i = 0; i < 110; i++)
         {
-            float x = nx - nw + i * nw * 2 / 17f, y = ny - nh * 0.15f + MathF.Sin(i * 1.3f) * 10;
-            Paint.Line(c, x, y, x + (i % 2 == 0 ? -30 : 34), y - 22 - i % 3 * 8, Paint.Hex(0xE9B96C), 6);
+            float x = (float)rng.NextDouble() * w, y = 50 + (float)rng.NextDouble() * (h - 60);
+            float len = 60 + (float)rng.NextDouble() * 90, a = (float)(rng.NextDouble() * 0.7 - 0.35);
+            var straw = i % 3 == 0 ? Paint.Hex(0xFFE1A0) : i % 3 == 1 ? Paint.Hex(0xC98A48) : Paint.Hex(0x9A6232);
+            Paint.Line(c, x, y, x + MathF.Cos(a) * len, y + MathF.Sin(a) * len, straw, 6);
+        }
+        c.Restore();
+        // Loose straws over the rim.
+        for (int i = 0; i < 16; i++)
+        {
+            float x = 40 + i * (w - 80) / 15f, y = 50 + MathF.Sin(i / 15f * MathF.PI) * 50;
+            Paint.Line(c, x, y, x + (i % 2 == 0 ? -34 : 38), y - 18 - i % 3 * 8, Paint.Hex(0xF2C982), 7);
         }
     }
 

@@ -5,6 +5,7 @@ public static class MiniGameArt
 {
     // Eggs
     public const string EggBackground = "Eggs/background";
+    public const string EggNest = "Eggs/nest";
     public const int AnimalFrames = 8;
     public const int AnimalSize = 320;
     public static readonly string[] Animals = { "Eggs/chick", "Eggs/turtle", "Eggs/dino", "Eggs/penguin" };
@@ -15,6 +16,7 @@ public static class MiniGameArt
     public const string PaperRolled = "Paper/rolled paper";
     public const string PaperSheet = "Paper/sheet";
     public const string PaperTree = "Paper/tree";
+    public const int LeafShapes = 14;
 
     // Starfish puzzle
     public const string PuzzleBackground = "Puzzle/background";
@@ -27,6 +29,8 @@ public static class MiniGameArt
     public const int PieceCount = 6;
 
     public static string AnimalFrame(int animal, int frame) => Animals[animal] + " " + frame;
+
+    public static string Leaf(int i) => "Paper/leaf " + i;
 
     public static string StarPart(int i) => "Puzzle/star part " + i;
 
@@ -48,6 +52,12 @@ public static class MiniGameArt
         yield return new ArtItem(PaperRolled, 360, 140, 0.5f, 0.5f, c => PaperGamePainter.Rolled(c, 360, 140));
         yield return new ArtItem(PaperSheet, 1400, 940, 0.5f, 0.5f, c => PaperGamePainter.Sheet(c, 1400, 940));
         yield return new ArtItem(PaperTree, 900, 760, 0.5f, 0.5f, c => PaperGamePainter.Tree(c, 900, 760));
+        for (int i = 0; i < LeafShapes; i++)
+        {
+            int k = i;
+            yield return new ArtItem(Leaf(i), 120, 120, 0.5f, 0.5f, c => PaperGamePainter.Leaf(c, 120, k));
+        }
+        yield return new ArtItem(EggNest, 1100, 260, 0.5f, 0.5f, c => EggGamePainter.NestFront(c, 1100, 260));
 
         yield return new ArtItem(PuzzleBackground, 1920, 1080, 0.5f, 0.5f, c => PuzzlePainter.Background(c, 1920, 1080));
         yield return new ArtItem(StarDashed, StarSize, StarSize, 0.5f, 0.5f, c => PuzzlePainter.Dashed(c, StarSize));

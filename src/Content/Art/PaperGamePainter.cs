@@ -64,14 +64,10 @@ internal static class PaperGamePainter
         glass.CubicTo(cx + 110, 190, cx + 34, 180, cx + 34, 140);
         glass.LineTo(cx + 34, 70);
         glass.Close();
-        // Glass shows the rolled message inside.
+        // Empty glass: the message is the rolled paper that comes out of its neck.
         using (var shader = Paint.Vertical(60, h, Paint.Hex(0x9FF0D8, 200), Paint.Hex(0x3FB89A, 220)))
         using (var p = Paint.Fill(shader)) c.DrawPath(glass, p);
-        c.Save();
-        c.ClipPath(glass);
-        c.RotateDegrees(-14, cx, h * 0.66f);
-        Scroll(c, cx, h * 0.66f, 150, 56);
-        c.Restore();
+        using (var sand = Paint.Fill(Paint.Hex(0xF6D08E, 230))) c.DrawRoundRect(cx - 100, h - 70, 200, 52, 20, 20, sand);
         using (var shine = Paint.Fill(Paint.Hex(0xFFFFFF, 110))) c.DrawRoundRect(cx - 90, 250, 22, h - 320, 11, 11, shine);
         using (var s = Paint.Stroke(Paint.Outline, 7)) c.DrawPath(glass, s);
         // The cork.
@@ -172,5 +168,56 @@ internal static class PaperGamePainter
         using var lines = Paint.Stroke(Paint.Hex(0x8A5230), 4);
         c.DrawLine(cx - 30, baseY - 40, cx - 22, baseY - 110, lines);
         c.DrawLine(cx + 26, baseY - 60, cx + 30, baseY - 100, lines);
+    }
+
+    private static readonly uint[] LeafColours =
+    {
+        0x7ED957, 0xB5E655, 0xFFE04D, 0xFFB347, 0xFF7A45, 0xFF5C7A, 0xFF8FD0,
+        0xC08CFF, 0x7FA8FF, 0x4FD1C5, 0x5CCB70, 0xF2C94C, 0xFF9F68, 0xE86AF0,
+    };
+
+    /// <summary>Leaf shape k of fourteen, each in its own bright colour: the colour a tap gives back.</summary>
+    public static void Leaf(SKCanvas c, int s, int k)
+    {
+        // (lobes, lobe depth, width, tip): from a plain oval to a maple, a fan and a clover.
+        var shapes = new (int Lobes, float Depth, float Width, float Tip)[]
+        {
+            (0, 0f, 0.55f, 0.3f), (0, 0f, 0.4f, 0.6f), (2, 0.25f, 0.8f, 0.1f), (3, 0.3f, 0.75f, 0.2f),
+            (5, 0.35f, 0.9f, 0.2f), (0, 0f, 0.28f, 0.5f), (0, 0f, 0.85f, 0.05f), (7, 0.08f, 1f, 0f),
+            (9, 0.12f, 0.6f, 0.2f), (3, 0.5f, 0.9f, 0f), (0, 0f, 0.6f, 0.8f), (11, 0.06f, 0.5f, 0.4f),
+            (5, 0.18f, 0.65f, 0.4f), (13, 0.15f, 0.45f, 0.3f),
+        };
+        var (lobes, depth, width, tip) = shapes[k % shapes.Length];
+        var colour = Paint.Hex(LeafColours[k % LeafColours.Length]);
+        float cx = s / 2f, cy = s * 0.52f, len = s * 0.4f;
+        using var leaf = new SKPath();
+        const int n = 96;
+        for (int i = 0; i < n; i++)
+        {
+            // Angle from the tip (up) round the leaf; the stem end is at the bottom.
+            float a = i / (float)n * MathF.PI * 2f;
+            float up = MathF.Cos(a);
+            float r = 1f + depth * MathF.Cos(lobes * a) * (lobes > 0 ? 1f : 0f);
+            float x = MathF.Sin(a) * width * r * (1f - tip * MathF.Max(0, up) * MathF.Max(0, up));
+            float y = -up * r;
+            if (i == 0) leaf.MoveTo(cx + x * len, cy + y * len);
+            else leaf.LineTo(cx + x * len, cy + y * len);
+        }
+        leaf.Close();
+        c.Save();
+        c.RotateDegrees(k * 23 % 50 - 25, cx, cy);
+        Paint.Line(c, cx, cy + len * 0.9f, cx, cy + len * 1.15f, Paint.Darker(colour, 0.45f), 6);
+        using (var shader = Paint.Shade(leaf.Bounds, Paint.Lighter(colour, 0.35f), Paint.Darker(colour, 0.2f)))
+            Paint.Blob(c, leaf, shader, 5);
+        var vein = Paint.Darker(colour, 0.3f);
+        Paint.Line(c, cx, cy + len * 0.85f, cx, cy - len * 0.7f, vein, 3);
+        for (int i = 0; i < 3; i++)
+        {
+            float y = cy + len * (0.35f - i * 0.35f);
+            Paint.Line(c, cx, y, cx - width * len * 0.55f, y - len * 0.22f, vein, 2.5f);
+            Paint.Line(c, cx, y, cx + width * len * 0.55f, y - len * 0.22f, vein, 2.5f);
+        }
+        Paint.Gloss(c, cx - len * 0.2f, cy - len * 0.3f, len * 0.18f, len * 0.1f, 0.5f);
+        c.Restore();
     }
 }

@@ -12,7 +12,7 @@ namespace Content.Scenes.MiniGames;
 public static class EggGameLayer
 {
     /// <summary>Centres of the eggs, canvas units from the screen's centre.</summary>
-    public static readonly Vector2[] EggCentres = { new(-400, -170), new(0, -150), new(400, -170) };
+    public static readonly Vector2[] EggCentres = { new(-400, -160), new(0, -150), new(400, -160) };
 
     public static readonly Vector2 EggSize = new(240, 300);
 
@@ -24,6 +24,8 @@ public static class EggGameLayer
         manager.EggTrans = eggTrans.GameObject;
         var eggs = new EggGameManager.Egg[EggCentres.Length];
         for (int i = 0; i < eggs.Length; i++) eggs[i] = Egg(eggTrans, i, EggCentres[i]);
+        // The nest's front goes over the eggs' bottoms, so they sit in it.
+        MiniGameLayers.Centred("Nest", eggTrans, MiniGameArt.EggNest, new Vector2(0, -325), new Vector2(1100, 260)).RaycastTarget = false;
         manager.Eggs = eggs;
         manager.animalSprite = AnimalSheets();
     }
