@@ -7,20 +7,16 @@ internal static class EggGamePainter
 {
     public static void Background(SKCanvas c, int w, int h)
     {
-        using (var sky = Paint.Vertical(0, h * 0.62f, Paint.Hex(0x7FD3F7), Paint.Hex(0xC9F0FF), Paint.Hex(0xFFF4D6)))
-        using (var p = Paint.Fill(sky)) c.DrawRect(0, 0, w, h, p);
+        SceneryPaint.Sky(c, w, h, h * 0.62f, Paint.Hex(0x7FD3F7), Paint.Hex(0xC9F0FF), Paint.Hex(0xFFF4D6));
         // A warm sun and a few soft clouds.
-        using (var glow = SKShader.CreateRadialGradient(new SKPoint(w * 0.84f, h * 0.16f), 260,
-                   new[] { Paint.Hex(0xFFF7B0, 230), Paint.Hex(0xFFF7B0, 0) }, null, SKShaderTileMode.Clamp))
-        using (var p = Paint.Fill(glow)) c.DrawCircle(w * 0.84f, h * 0.16f, 260, p);
-        Paint.OvalBlob(c, w * 0.84f, h * 0.16f, 92, 92, Paint.Hex(0xFFF59A), Paint.Hex(0xFFC93C), 6);
+        SceneryPaint.Sun(c, w * 0.84f, h * 0.16f, 92, 260, Paint.Hex(0xFFF59A), Paint.Hex(0xFFC93C), 6);
         foreach (var (x, y, cw) in new[] { (0.08f, 0.1f, 300f), (0.42f, 0.06f, 240f), (0.6f, 0.2f, 200f) })
             using (var cloud = Paint.Cloud(w * x, h * y, cw, cw * 0.45f))
                 Paint.Blob(c, cloud, Paint.Hex(0xFFFFFF), Paint.Hex(0xE2F2FF), 5);
 
         // Rolling dunes with beach grass.
-        Dune(c, w, h, h * 0.52f, Paint.Hex(0xFFE6A8), Paint.Hex(0xF2C778), 0.9f);
-        Dune(c, w, h, h * 0.62f, Paint.Hex(0xFFDD94), Paint.Hex(0xE7B563), 1.7f);
+        SceneryPaint.WavyGround(c, w, h, h * 0.52f, 16, 0.7f, 0.9f, 26, Paint.Hex(0xFFE6A8), Paint.Hex(0xF2C778), 0);
+        SceneryPaint.WavyGround(c, w, h, h * 0.62f, 16, 0.7f, 1.7f, 26, Paint.Hex(0xFFDD94), Paint.Hex(0xE7B563), 0);
         var rng = new Random(21);
         for (int i = 0; i < 14; i++)
             Grass(c, w * (0.03f + 0.07f * i) + (float)rng.NextDouble() * 40, h * (0.55f + 0.08f * (float)rng.NextDouble()), 0.8f + (float)rng.NextDouble() * 0.5f);
@@ -58,22 +54,6 @@ internal static class EggGamePainter
             float x = 40 + i * (w - 80) / 15f, y = 50 + MathF.Sin(i / 15f * MathF.PI) * 50;
             Paint.Line(c, x, y, x + (i % 2 == 0 ? -34 : 38), y - 18 - i % 3 * 8, Paint.Hex(0xF2C982), 7);
         }
-    }
-
-    private static void Dune(SKCanvas c, int w, int h, float top, SKColor light, SKColor dark, float phase)
-    {
-        using var path = new SKPath();
-        path.MoveTo(0, h);
-        path.LineTo(0, top);
-        for (int i = 0; i <= 16; i++)
-        {
-            float x = w * i / 16f;
-            path.LineTo(x, top + MathF.Sin(i * 0.7f + phase) * 26);
-        }
-        path.LineTo(w, h);
-        path.Close();
-        using var shader = Paint.Vertical(top - 30, h, light, dark);
-        Paint.Blob(c, path, shader, 0);
     }
 
     private static void Grass(SKCanvas c, float x, float y, float s)

@@ -14,12 +14,8 @@ internal static class PaperGamePainter
 
     public static void Background(SKCanvas c, int w, int h)
     {
-        using (var sky = Paint.Vertical(0, h * 0.58f, Paint.Hex(0xFFB37A), Paint.Hex(0xFFD59A), Paint.Hex(0xFFE9C2)))
-        using (var p = Paint.Fill(sky)) c.DrawRect(0, 0, w, h, p);
-        using (var glow = SKShader.CreateRadialGradient(new SKPoint(w * 0.5f, h * 0.56f), 420,
-                   new[] { Paint.Hex(0xFFF2A8, 255), Paint.Hex(0xFFF2A8, 0) }, null, SKShaderTileMode.Clamp))
-        using (var p = Paint.Fill(glow)) c.DrawCircle(w * 0.5f, h * 0.56f, 420, p);
-        Paint.OvalBlob(c, w * 0.5f, h * 0.56f, 120, 120, Paint.Hex(0xFFF6B0), Paint.Hex(0xFFB347), 0);
+        SceneryPaint.Sky(c, w, h, h * 0.58f, Paint.Hex(0xFFB37A), Paint.Hex(0xFFD59A), Paint.Hex(0xFFE9C2));
+        SceneryPaint.Sun(c, w * 0.5f, h * 0.56f, 120, 420, Paint.Hex(0xFFF6B0), Paint.Hex(0xFFB347), 0);
         // The sea with sparkles on its waves.
         using (var sea = Paint.Vertical(h * 0.56f, h * 0.78f, Paint.Hex(0x52B6E0), Paint.Hex(0x2C8CC4)))
         using (var p = Paint.Fill(sea)) c.DrawRect(0, h * 0.56f, w, h * 0.24f, p);
@@ -30,21 +26,10 @@ internal static class PaperGamePainter
             Paint.Line(c, x, y, x + 20 + (float)rng.NextDouble() * 30, y, Paint.Hex(0xFFFFFF, 150), 4);
         }
         // The sand in front, with a foamy edge.
-        using (var sand = new SKPath())
-        {
-            sand.MoveTo(0, h);
-            sand.LineTo(0, h * 0.78f);
-            for (int i = 0; i <= 12; i++) sand.LineTo(w * i / 12f, h * 0.77f + MathF.Sin(i * 1.1f) * 14);
-            sand.LineTo(w, h);
-            sand.Close();
-            using var shader = Paint.Vertical(h * 0.76f, h, Paint.Hex(0xFFE6AE), Paint.Hex(0xF0C27A));
-            Paint.Blob(c, sand, shader, 0);
-            using var foam = Paint.Stroke(Paint.Hex(0xFFFFFF, 220), 10);
-            using var edge = new SKPath();
-            edge.MoveTo(0, h * 0.78f);
-            for (int i = 0; i <= 12; i++) edge.LineTo(w * i / 12f, h * 0.77f + MathF.Sin(i * 1.1f) * 14);
+        SceneryPaint.WavyGround(c, w, h, h * 0.77f, 12, 1.1f, 0f, 14, Paint.Hex(0xFFE6AE), Paint.Hex(0xF0C27A), 0);
+        using (var foam = Paint.Stroke(Paint.Hex(0xFFFFFF, 220), 10))
+        using (var edge = SceneryPaint.WaveEdge(w, h * 0.77f, 12, 1.1f, 0f, 14))
             c.DrawPath(edge, foam);
-        }
         BeachPainter.Shell(c, w * 0.86f, h * 0.9f, 40, 20);
         BeachPainter.Shell(c, w * 0.08f, h * 0.94f, 30, 60);
     }

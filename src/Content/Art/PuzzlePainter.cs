@@ -16,8 +16,7 @@ internal static class PuzzlePainter
 
     public static void Background(SKCanvas c, int w, int h)
     {
-        using (var sea = Paint.Vertical(0, h, Paint.Hex(0x7AD8F0), Paint.Hex(0x36A6D6), Paint.Hex(0x1F79B8)))
-        using (var p = Paint.Fill(sea)) c.DrawRect(0, 0, w, h, p);
+        SceneryPaint.Sky(c, w, h, h, Paint.Hex(0x7AD8F0), Paint.Hex(0x36A6D6), Paint.Hex(0x1F79B8));
         // Sun rays through the water.
         for (int i = 0; i < 5; i++)
         {
@@ -32,16 +31,7 @@ internal static class PuzzlePainter
             c.DrawPath(ray, p);
         }
         // The sandy floor with seaweed and pebbles.
-        using (var floor = new SKPath())
-        {
-            floor.MoveTo(0, h);
-            floor.LineTo(0, h * 0.8f);
-            for (int i = 0; i <= 10; i++) floor.LineTo(w * i / 10f, h * 0.8f + MathF.Sin(i * 1.4f) * 18);
-            floor.LineTo(w, h);
-            floor.Close();
-            using var shader = Paint.Vertical(h * 0.78f, h, Paint.Hex(0xFFE2A6), Paint.Hex(0xE5B26A));
-            Paint.Blob(c, floor, shader, 6);
-        }
+        SceneryPaint.WavyGround(c, w, h, h * 0.8f, 10, 1.4f, 0f, 18, Paint.Hex(0xFFE2A6), Paint.Hex(0xE5B26A), 6);
         foreach (var (x, hh, col) in new[] { (0.05f, 300f, 0x5CC46Au), (0.1f, 220f, 0x3FA65Au), (0.9f, 320f, 0x5CC46Au), (0.95f, 230f, 0x3FA65Au), (0.78f, 180f, 0x7AD67Au) })
             Seaweed(c, w * x, h * 0.86f, hh, Paint.Hex(col));
         var rng = new Random(12);
