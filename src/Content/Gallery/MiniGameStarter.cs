@@ -18,6 +18,8 @@ public sealed class MiniGameStarter : Behaviour
                 EggGameManager.Instance?.StartGame(types);
                 break;
             case PaperGameManager.TraceName:
+                // The paper game leaves the beach to its caller, as the bottle does.
+                PaperGameManager.OnComplete += Release;
                 PaperGameManager.Instance?.SetupGame();
                 PaperGameManager.Instance?.StartGame();
                 break;
@@ -25,5 +27,13 @@ public sealed class MiniGameStarter : Behaviour
                 PuzzleGameManager.Instance?.StartGame();
                 break;
         }
+    }
+
+    protected override void OnDestroy() => PaperGameManager.OnComplete -= Release;
+
+    private void Release()
+    {
+        PaperGameManager.OnComplete -= Release;
+        GameplayUIManager.Instance?.blockArea?.SetActive(false);
     }
 }
