@@ -18,6 +18,9 @@ namespace Benchmarks;
 /// </summary>
 public static class SoakBench
 {
+    // Play never goes this long without an event: a longer silence is a stuck sequence.
+    private const double StallSeconds = 60;
+
     public static int Run(string[] args)
     {
         int runs = Arg(args, "--runs", 20);
@@ -52,8 +55,13 @@ public static class SoakBench
         using var host = new HeadlessHost(seed: seed);
         PlatformSettings.Set("messaging.tokenDelayMs", "10");
         GameContent.Install(host.DataFolder);
+        double lastEvent = 0;
+        string lastLine = "";
         GameTrace.Listener = line =>
         {
+            if (Time.TimeAsDouble - lastEvent > StallSeconds) problems.Add($"stalled {Time.TimeAsDouble - lastEvent:F0} s after {lastLine}");
+            lastEvent = Time.TimeAsDouble;
+            lastLine = line;
             using var doc = JsonDocument.Parse(line);
             var root = doc.RootElement;
             string name = root.GetProperty("event").GetString()!;
@@ -77,7 +85,10 @@ public static class SoakBench
             visits++;
             CheckFreshBeach(problems, Time.TimeAsDouble);
         }
-        foreach (var e in host.Errors) problems.Add($"log error at {e.Message}");
+        if (Time.TimeAsDouble - lastEvent > StallSeconds) problems.Add($"stalled at the end after {lastLine}");
+        if (Time.TimeAsDouble < frames / 60.0 * 0.5)
+            problems.Add($"the game clock ran only {Time.TimeAsDouble:F0} s of {frames / 60.0:F0} s (time scale {Time.TimeScale}, scene {SceneManager.ActiveSceneName}, ad screen {(Platform.Ads.TestAdScreen.Current != null ? "open" : "none")}; last: {lastLine})");
+        foreach (var e in host.Errors) problems.Add($"log error: {e.Message}");
         return (counts, problems, visits);
     }
 

@@ -14,8 +14,9 @@ public sealed class GameSteps : IAutoplaySteps
     private const string HomeScene = "HomeScreen";
     private const string GameplayScene = "Gameplay";
 
-    // Taps stay clear of the Home, Back and Next buttons at the screen's edges.
-    private const float SafeLeft = 260f, SafeRight = 1660f, SafeTop = 40f, SafeBottom = 1050f;
+    // Taps stay clear of the Home, Back and Next buttons at the screen's edges and of the banner strip
+    // along the bottom.
+    private const float SafeLeft = 260f, SafeRight = 1660f, SafeTop = 40f, SafeBottom = 985f;
 
     /// <summary>Chance per choice on the beach of pressing Home.</summary>
     public double HomeChance { get; init; } = 0.004;
