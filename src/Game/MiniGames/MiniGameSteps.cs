@@ -17,8 +17,8 @@ public sealed class MiniGameSteps : IAutoplaySteps
     private readonly Dictionary<Sprite, Vector2> _grabPoints = new();
     private int _scratchRow;
 
-    /// <summary>Chance per choice of pressing Home in the middle of a game.</summary>
-    public double HomeChance { get; init; } = 0.004;
+    /// <summary>Chance per gesture of pressing Home instead, in the middle of a game.</summary>
+    public double HomeChance { get; init; } = 0.01;
 
     public bool TryNext(AutoplayContext context, out AutoplayAction action)
     {
@@ -32,15 +32,17 @@ public sealed class MiniGameSteps : IAutoplaySteps
         bool puzzleOn = puzzle != null && puzzle.Stage >= 0;
         if (!eggsOn && !paperOn && !puzzleOn) return false;
 
-        if (context.Random.NextDouble() < HomeChance && AutoplayContext.ScreenPointOf(GameplayUIManager.Instance?.HomeBtn?.Transform) is Vector2 home)
-        {
-            action = AutoplayAction.Tap(home);
-            return true;
-        }
         bool chosen = eggsOn ? Eggs(eggs!, context, out action)
             : paperOn ? Paper(paper!, context, out action)
             : Puzzle(puzzle!, context, out action);
-        if (!chosen) action = AutoplayAction.Wait(6);
+        if (!chosen)
+        {
+            action = AutoplayAction.Wait(6);
+            return true;
+        }
+        // Now and then a gesture becomes a press on Home, so games are also left in the middle.
+        if (context.Random.NextDouble() < HomeChance && AutoplayContext.ScreenPointOf(GameplayUIManager.Instance?.HomeBtn?.Transform) is Vector2 home)
+            action = AutoplayAction.Tap(home);
         return true;
     }
 

@@ -123,7 +123,7 @@ public class PuzzleGameManager : Behaviour
             for (int i = 0; i < s0_elementTrans.ChildCount; i++)
             {
                 var child = s0_elementTrans.GetChild(i);
-                Tweens.Kill(child.GetComponent<Image>()!);
+                if (child.GetComponent<Image>() is { } part) Tweens.Kill(part);
                 child.GameObject.SetActive(false);
             }
         foreach (var img in s0_btnImage)
