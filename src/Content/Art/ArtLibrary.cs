@@ -70,6 +70,7 @@ internal static class ArtLibrary
             new(ArtNames.TouchRipple, 160, 160, 0.5f, 0.5f, c => PropPainter.TouchRipple(c, 160)),
         };
         items.AddRange(BuriedPainter.Items());
+        items.AddRange(KitPainter.Items());
         items.AddRange(AdsPainter.Items);
         items.AddRange(MiniGameArt.Items());
         foreach (var sheet in SheetCatalog.All)
