@@ -27,17 +27,24 @@ public static class SoakBench
         double minutes = Arg(args, "--minutes", 20);
         var totals = new SortedDictionary<string, int>(StringComparer.Ordinal);
         int failures = 0, returns = 0;
+        var kinds = new SortedDictionary<string, int>(StringComparer.Ordinal);
         for (int seed = 1; seed <= runs; seed++)
         {
             var (counts, problems, beachVisits) = OneRun(seed, (int)(minutes * 60 * 60));
             returns += beachVisits;
             foreach (var (k, v) in counts) totals[k] = totals.GetValueOrDefault(k) + v;
             Console.WriteLine($"seed {seed}: {beachVisits} beach visits, {counts.GetValueOrDefault("dig-started")} digs, {problems.Count} problems");
-            foreach (var p in problems.Take(10)) Console.WriteLine("  " + p);
+            foreach (var p in problems)
+            {
+                // Grouped by their text without the time, so that one cause shows once with its count.
+                string kind = p.StartsWith("t=", StringComparison.Ordinal) ? p[(p.IndexOf(':') + 1)..].Trim() : p;
+                kinds[kind] = kinds.GetValueOrDefault(kind) + 1;
+            }
             failures += problems.Count;
         }
         Console.WriteLine($"{runs} runs of {minutes} game minutes, {returns} beach visits checked");
         foreach (var (k, v) in totals) Console.WriteLine($"  {k}: {v}");
+        foreach (var (k, v) in kinds) Console.WriteLine($"  problem x{v}: {k}");
         Console.WriteLine(failures == 0 ? "soak: no problems" : $"soak: {failures} problems");
         return failures == 0 ? 0 : 1;
     }

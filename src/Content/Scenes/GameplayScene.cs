@@ -41,8 +41,9 @@ public static class GameplayScene
     public static readonly Vector2 ZuboStart = new(1920, 550);
 
     // The walk to a dig spot ends 2.2 units above it and 2 units before it: the figures' reference point
-    // sits that high above their feet and a little behind them, so that the shovel lands in the hole.
-    private const float FeetBelowPoint = 220f;
+    // sits about that high above their feet and a little behind them, so that the shovel lands in the
+    // hole; the feet stay a little above the hole, so that what comes out of it is drawn in front.
+    private const float FeetBelowPoint = 210f;
     private const float BodyAheadOfPoint = 60f;
 
     public const float CharacterSize = 1.4f;

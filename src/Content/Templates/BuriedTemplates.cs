@@ -143,7 +143,7 @@ public static class BuriedTemplates
         eggs.EggTrans = holder.Transform;
         for (int i = 0; i < 3; i++)
         {
-            var egg = Node("Egg " + i, holder.Transform, new Vector2((i - 1) * 78, i == 1 ? 14 : 0), new Vector2(96, 120));
+            var egg = Node("Egg " + i, holder.Transform, new Vector2((i - 1) * 66, i == 1 ? 14 : 0), new Vector2(96, 120));
             Picture("Down", egg.Transform, BuriedNames.Egg(0, 2), new Vector2(0, 0), new Vector2(96, 120));
             Picture("Up", egg.Transform, BuriedNames.Egg(0, 1), new Vector2(0, 0), new Vector2(96, 120));
         }

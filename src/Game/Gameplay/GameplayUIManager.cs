@@ -1,5 +1,4 @@
 using Engine.Core;
-using Engine.Diagnostics;
 using Engine.Tweening;
 using Zett.Common;
 
@@ -60,11 +59,5 @@ public class GameplayUIManager : Behaviour
     {
         Zett.Ads.AdsManager.Instance.DestroyBanner();
         LoadSceneManager.LoadScene(HomeScene);
-    }
-
-    /// <summary>Writes a trace event when the game is traced.</summary>
-    internal static void Trace(string name, string key, object? value)
-    {
-        if (GameTrace.Enabled) GameTrace.Write(name, key, value);
     }
 }

@@ -237,11 +237,45 @@ public sealed class GameplaySceneTests : IDisposable
         TapObject(hole);
         Assert.True(_host.RunUntil(() => Events("scene-started") == 1, 5));
         bool itemSeen = false;
+        var skin = content switch
+        {
+            "transformer" => Character.TransformerSkin,
+            "vampire" => Character.VampireSkin,
+            "robin" => Character.RobinSkin,
+            _ => null,
+        };
+        float minY = float.MaxValue, maxY = float.MinValue;
+        bool reachedEdge = false;
+        var pos = SpecialPos.Instance!;
         Assert.True(_host.RunUntil(() =>
         {
             itemSeen |= chest.ObjTrans!.GameObject.ActiveSelf;
+            if (skin != null && skin.GameObject.ActiveSelf)
+            {
+                minY = MathF.Min(minY, skin.Position.Y);
+                maxY = MathF.Max(maxY, skin.Position.Y);
+                reachedEdge |= Vector3.Distance(skin.Position, pos.LeftScreenPos!.Position) < 0.05f ||
+                               Vector3.Distance(skin.Position, pos.RightScreenPos!.Position) < 0.05f;
+            }
             return !Block.ActiveSelf;
         }, 30));
+        if (skin != null)
+        {
+            float home = Character.Zubo!.Transform.Position.Y;
+            if (content == "transformer")
+            {
+                // It jumps to the screen edge's full position (its height included) and back to Zubo's spot.
+                Assert.True(reachedEdge);
+                Assert.Equal(home, skin.Position.Y, 2);
+                Assert.True(maxY - minY > 0.5f);
+            }
+            else
+            {
+                // The vampire and the robin move along x only.
+                Assert.Equal(home, minY, 3);
+                Assert.Equal(home, maxY, 3);
+            }
+        }
         Assert.Equal(content != "empty", itemSeen);
         Assert.Equal(content == "empty" ? 1 : 0, _host.Audio.CountPlays(SoundNames.Fail));
         if (content != "empty")
@@ -447,7 +481,12 @@ public sealed class GameplaySceneTests : IDisposable
         using var host = new HeadlessHost(seed: seed);
         PlatformSettings.Set("messaging.tokenDelayMs", "10");
         GameContent.Install(host.DataFolder);
-        GameTrace.Listener = trace.Add;
+        // The ad network's own events come from its worker threads, on their own timing; the game's are compared.
+        GameTrace.Listener = line =>
+        {
+            if (!line.Contains("\"event\":\"ad", StringComparison.Ordinal) && !line.Contains("\"event\":\"houseads", StringComparison.Ordinal))
+                trace.Add(line);
+        };
         host.LoadScene(GameplayScene.Name);
         var driver = new Autoplay.AutoplayDriver(seed);
         for (int i = 0; i < 2400; i++)
@@ -456,5 +495,15 @@ public sealed class GameplaySceneTests : IDisposable
             host.Frame();
         }
         return trace;
+    }
+
+    [Theory]
+    [InlineData(CrabManager.HideState, CrabManager.HideTime)]
+    [InlineData(CrabManager.ShakeState, CrabManager.ShakeTime)]
+    [InlineData(CrabManager.ShowState, CrabManager.ShowTime)]
+    public void TheCrabsAnimationsLastAsLongAsItsWaits(string state, float seconds)
+    {
+        Assert.True(Content.Templates.BuriedTemplates.CrabController().TryGetState(state, out var clip));
+        Assert.Equal(seconds, clip.Length, 3);
     }
 }

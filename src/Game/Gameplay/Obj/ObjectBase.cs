@@ -129,6 +129,4 @@ public abstract class ObjectBase : Behaviour
             else ps.Stop();
         }
     }
-
-    protected static Vector3 Uniform(float v) => new(v, v, v);
 }
