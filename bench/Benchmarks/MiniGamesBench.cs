@@ -35,18 +35,36 @@ public static class MiniGamesBench
             return 1;
         }
 
+        // The same again with the beach under the game hidden (it is covered anyway): what is left is the game's own.
+        var covered = Measure(frames, HideBeach, null, () => null);
+        var eggsAlone = Measure(frames, h => { HideBeach(h); PrepareEggs(h); }, null, () => null);
+        var paperAlone = Measure(frames, h => { HideBeach(h); PreparePaper(h); }, null, () => null);
+        var dragAlone = Measure(frames, h => { HideBeach(h); PrepareDrag(h); }, DragStep, () => null);
+        var scratchAlone = Measure(frames, h => { HideBeach(h); PrepareScratch(h); }, ScratchStep, () => null);
+        if (Failure != null)
+        {
+            Console.Error.WriteLine("minigames: " + Failure);
+            return 1;
+        }
+
         Console.WriteLine($"{frames} frames of 1/60 s each, update only");
         Console.WriteLine($"beach frame us: {beach.Us:F2} (allocated bytes per frame: {beach.Bytes:F1})");
         Report("eggs", eggs, beach);
         Report("paper", paper, beach);
         Report("puzzle", drag, beach, " (dragging a piece)");
         Report("puzzle scratch", scratch, beach, " (rubbing the scratch surface)");
+        Console.WriteLine("with the beach under the game hidden:");
+        Console.WriteLine($"covered scene frame us: {covered.Us:F2} (allocated bytes per frame: {covered.Bytes:F1})");
+        Report("eggs alone", eggsAlone, covered);
+        Report("paper alone", paperAlone, covered);
+        Report("puzzle alone", dragAlone, covered, " (dragging a piece)");
+        Report("puzzle scratch alone", scratchAlone, covered, " (rubbing the scratch surface)");
         return 0;
     }
 
-    private static void Report(string name, (double Us, double Bytes) r, (double Us, double Bytes) beach, string what = "")
+    private static void Report(string name, (double Us, double Bytes) r, (double Us, double Bytes) baseline, string what = "")
     {
-        Console.WriteLine($"{name} frame us: {r.Us:F2}{what}; ratio to the beach {r.Us / beach.Us:F2}");
+        Console.WriteLine($"{name} frame us: {r.Us:F2}{what}; ratio to the scene without a game {r.Us / baseline.Us:F2}");
         Console.WriteLine($"{name} allocated bytes per frame: {r.Bytes:F1}");
     }
 
@@ -75,6 +93,12 @@ public static class MiniGamesBench
     {
         if (step != null) step(host, i);
         host.Frame();
+    }
+
+    private static void HideBeach(HeadlessHost host)
+    {
+        Engine.Core.World.Find("Gameplay Canvas")?.SetActive(false);
+        host.Frames(2);
     }
 
     private static void Tap(HeadlessHost host, Engine.Core.Transform t) => host.TapWorld(t.Position);
