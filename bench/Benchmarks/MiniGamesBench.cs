@@ -35,7 +35,7 @@ public static class MiniGamesBench
             return 1;
         }
 
-        // The same again with the beach under the game hidden (it is covered anyway): what is left is the game's own.
+        // The same again with the beach under the game hidden (it is covered anyway) and its music stopped: what is left is the game's own.
         var covered = Measure(frames, HideBeach, null, () => null);
         var eggsAlone = Measure(frames, h => { HideBeach(h); PrepareEggs(h); }, null, () => null);
         var paperAlone = Measure(frames, h => { HideBeach(h); PreparePaper(h); }, null, () => null);
@@ -53,7 +53,7 @@ public static class MiniGamesBench
         Report("paper", paper, beach);
         Report("puzzle", drag, beach, " (dragging a piece)");
         Report("puzzle scratch", scratch, beach, " (rubbing the scratch surface)");
-        Console.WriteLine("with the beach under the game hidden:");
+        Console.WriteLine("with the beach under the game hidden and its music stopped:");
         Console.WriteLine($"covered scene frame us: {covered.Us:F2} (allocated bytes per frame: {covered.Bytes:F1})");
         Report("eggs alone", eggsAlone, covered);
         Report("paper alone", paperAlone, covered);
@@ -98,6 +98,9 @@ public static class MiniGamesBench
     private static void HideBeach(HeadlessHost host)
     {
         Engine.Core.World.Find("Gameplay Canvas")?.SetActive(false);
+        // The beach's music and its wave cycles start a routine every few seconds; they are the beach's, not the game's.
+        AudioPlayer.MusicGlobalI.StopWaveCycles();
+        AudioPlayer.Instance.StopMusicList();
         host.Frames(2);
     }
 
