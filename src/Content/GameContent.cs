@@ -32,6 +32,7 @@ public static class GameContent
         Gallery.GalleryScene.Register();
         Gallery.KitGalleryScene.Register();
         Gallery.AdsGalleryScene.Register();
+        Gallery.MiniGameGallery.Register();
     }
 
     private static void RegisterAssets()

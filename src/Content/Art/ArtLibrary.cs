@@ -76,6 +76,7 @@ internal static class ArtLibrary
         items.AddRange(ParentsPainter.Items());
         items.AddRange(BuriedPainter.Items());
         items.AddRange(AdsPainter.Items);
+        items.AddRange(MiniGameArt.Items());
         foreach (var sheet in SheetCatalog.All)
         {
             var poses = PosesOf(sheet);

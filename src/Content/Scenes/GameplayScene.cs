@@ -107,6 +107,7 @@ public static class GameplayScene
 
         BuildUi(characters);
         BuildLoadScreen();
+        MiniGames.MiniGameLayers.Build();
     }
 
     private static Canvas WorldCanvas(string name, int order)
@@ -234,7 +235,7 @@ public static class GameplayScene
             int type = t;
             source.eggSprites[t] = new LoadSource.SpriteArr { spriteArr = Load(4, part => BuriedNames.Egg(type, part)) };
         }
-        source.leavesSprite = Load(BuriedNames.LeafCount, BuriedNames.Leaf);
+        source.leavesSprite = Load(MiniGameArt.LeafShapes, MiniGameArt.Leaf); // coloured: a tap takes the paper game's tint off
         return source;
     }
 

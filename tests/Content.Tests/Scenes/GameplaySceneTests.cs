@@ -454,6 +454,9 @@ public sealed class GameplaySceneTests : IDisposable
     [Fact]
     public void WithoutItsGameTheBottleHandsTheBeachBackWithAnError()
     {
+        // The scene is authored with the paper game; take it out to see the bottle do without.
+        Engine.Core.EngineObject.Destroy(PaperGameManager.Instance!.GameObject);
+        _host.Frame();
         OnlyKind(0);
         TapObject(Dig(Spot));
         Assert.True(_host.RunUntil(() => Events("scene-ended") == 1, 20));

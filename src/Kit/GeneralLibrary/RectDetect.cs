@@ -1,18 +1,17 @@
+using System.Collections;
+using System.Numerics;
 using Engine.Core;
 using Engine.Mathematics;
 using Engine.Routines;
-using Engine.Tweening;
-using System.Collections;
-using System.Numerics;
-using Zett.Common;
 
 /// <summary>
-/// An axis-aligned area in world units taken from a UI rectangle (centred on its transform, 100 canvas
-/// units to one world unit). Tests points; in tracking mode it watches an object enter and leave.
+/// An axis-aligned area in world units taken from a UI rectangle (its size delta over 100, centred on
+/// its world position). Tells whether a point is inside (left and bottom edges in, right and top out)
+/// and, in tracking mode, watches an object and reports when it enters or leaves.
 /// </summary>
 public class RectDetect
 {
-    /// <summary>Canvas units per world unit on the beach.</summary>
+    /// <summary>Canvas units per world unit on the gameplay canvases.</summary>
     public const float CanvasUnitsPerWorldUnit = 100f;
 
     public Action? OnStartInRect;
@@ -23,7 +22,10 @@ public class RectDetect
     public Routine? corou;
     public bool isIn;
 
-    public RectDetect(RectTransform rectTrans) => ChangeRect(rectTrans);
+    public RectDetect(RectTransform rectTrans)
+    {
+        ChangeRect(rectTrans);
+    }
 
     public RectDetect(RectTransform rectTrans, Transform targetTrans, Behaviour mono)
     {
@@ -32,26 +34,26 @@ public class RectDetect
         this.mono = mono;
     }
 
-    /// <summary>Takes the area again from the rectangle (it may have moved with the beach).</summary>
+    /// <summary>Takes the area again from a rectangle.</summary>
     public void ChangeRect(RectTransform? rectTrans)
     {
         if (rectTrans == null || !EngineObject.Exists(rectTrans)) return;
-        float w = rectTrans.SizeDelta.X / CanvasUnitsPerWorldUnit;
-        float h = rectTrans.SizeDelta.Y / CanvasUnitsPerWorldUnit;
+        float w = rectTrans.SizeDelta.X / CanvasUnitsPerWorldUnit, h = rectTrans.SizeDelta.Y / CanvasUnitsPerWorldUnit;
         var p = rectTrans.Position;
         rect = new Rect(p.X - w / 2f, p.Y - h / 2f, w, h);
     }
 
-    /// <summary>Left and bottom edges are inside, right and top edges outside; z is ignored.</summary>
-    public bool CheckIn(Vector3 position) =>
-        rect.X <= position.X && position.X < rect.X + rect.Width &&
-        rect.Y <= position.Y && position.Y < rect.Y + rect.Height;
+    public bool CheckIn(Vector3 position) => CheckIn(new Vector2(position.X, position.Y));
 
-    /// <summary>Is the watched object inside.</summary>
+    public bool CheckIn(Vector2 p) =>
+        p.X >= rect.X && p.X < rect.X + rect.Width && p.Y >= rect.Y && p.Y < rect.Y + rect.Height;
+
+    /// <summary>Whether the watched object is inside; false when there is none.</summary>
     public bool CheckIn() => trans != null && EngineObject.Exists(trans) && CheckIn(trans.Position);
 
     public void StartCheck()
     {
+        EndCheck();
         isIn = CheckIn();
         if (isIn) OnStartInRect?.Invoke();
         if (mono != null && EngineObject.Exists(mono)) corou = mono.StartRoutine(Watch());
@@ -67,6 +69,7 @@ public class RectDetect
     {
         while (true)
         {
+            yield return null;
             bool now = CheckIn();
             if (now && !isIn)
             {
@@ -78,7 +81,6 @@ public class RectDetect
                 isIn = false;
                 OnEndInRect?.Invoke();
             }
-            yield return null;
         }
     }
 }
