@@ -44,9 +44,7 @@ public sealed unsafe class DesktopWindow : IDisposable
     /// <summary>Opens the window or throws <see cref="DesktopStartupException"/> with a one-line reason.</summary>
     public static DesktopWindow Open(WindowOptions options)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new DesktopStartupException("there is no display to open a window on", noDisplay: true);
+        if (DisplayProbe.Problem() is string problem) throw new DesktopStartupException(problem, noDisplay: true);
         var window = new DesktopWindow(options.Unthrottled);
         try
         {

@@ -21,6 +21,9 @@ public static class World
     private static int _batchDepth;
     private static bool _updatesNeedCompact;
     private static long _sequence;
+    private static List<Behaviour?>? _iterating;
+    private static int _cursor;
+    private static int _end;
 
     /// <summary>Bumped when objects are added, removed or reordered (draw and raycast caches key on it).</summary>
     public static int HierarchyVersion { get; internal set; }
@@ -131,15 +134,22 @@ public static class World
     private static void Insert(List<Behaviour?> list, Behaviour b, bool update)
     {
         // Sorted by (ExecutionOrder, Sequence); new ones usually go at the end.
+        // Empty slots (left by disabled ones until the clean-up) are passed over, never a stop.
         int order = b.ExecutionOrder;
         int i = list.Count;
         while (i > 0)
         {
             var prev = list[i - 1];
-            if (prev == null || prev.ExecutionOrder < order || (prev.ExecutionOrder == order && prev.Sequence < b.Sequence)) break;
+            if (prev != null && (prev.ExecutionOrder < order || (prev.ExecutionOrder == order && prev.Sequence < b.Sequence))) break;
             i--;
         }
         list.Insert(i, b);
+        if (ReferenceEquals(list, _iterating))
+        {
+            // Keep the running pass on the same component; one placed ahead of it runs later in this pass.
+            if (i <= _cursor) _cursor++;
+            _end++;
+        }
         if (i != list.Count - 1) RenumberSlots(list, update);
         else if (update) b.UpdateSlot = i;
         else b.LateUpdateSlot = i;
@@ -238,48 +248,49 @@ public static class World
         }
     }
 
-    internal static void RunUpdates()
-    {
-        var list = Updates;
-        int n = list.Count;
-        for (int i = 0; i < n && i < list.Count; i++)
-        {
-            var b = list[i];
-            if (b == null || !b.IsAlive) continue;
-            try
-            {
-                b.CallUpdate();
-            }
-            catch (Exception ex)
-            {
-                LogFault(b, "Update", ex);
-            }
-        }
-    }
+    internal static void RunUpdates() => RunPass(Updates, late: false);
 
     internal static void RunLateUpdates()
     {
-        var list = LateUpdates;
-        int n = list.Count;
-        for (int i = 0; i < n && i < list.Count; i++)
+        RunPass(LateUpdates, late: true);
+        Compact();
+    }
+
+    /// <summary>
+    /// One pass over an update list in (ExecutionOrder, creation) order. Components registered
+    /// during the pass shift the cursor instead of being run twice or skipping another.
+    /// </summary>
+    private static void RunPass(List<Behaviour?> list, bool late)
+    {
+        _iterating = list;
+        _end = list.Count;
+        try
         {
-            var b = list[i];
-            if (b == null || !b.IsAlive) continue;
-            try
+            for (_cursor = 0; _cursor < _end && _cursor < list.Count; _cursor++)
             {
-                b.CallLateUpdate();
-            }
-            catch (Exception ex)
-            {
-                LogFault(b, "LateUpdate", ex);
+                var b = list[_cursor];
+                if (b == null || !b.IsAlive) continue;
+                try
+                {
+                    if (late) b.CallLateUpdate();
+                    else b.CallUpdate();
+                }
+                catch (Exception ex)
+                {
+                    LogFault(b, late ? "LateUpdate" : "Update", ex);
+                }
             }
         }
-        Compact();
+        finally
+        {
+            _iterating = null;
+        }
     }
 
     private static void Compact()
     {
-        if (!_updatesNeedCompact) return;
+        // Not while a pass runs (a scene switched from an Update): slots must not move under its cursor.
+        if (!_updatesNeedCompact || _iterating != null) return;
         _updatesNeedCompact = false;
         Updates.RemoveAll(static b => b == null);
         LateUpdates.RemoveAll(static b => b == null);

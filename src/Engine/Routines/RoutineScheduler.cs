@@ -149,6 +149,7 @@ public static class RoutineScheduler
                 return;
             }
             bool moved;
+            r.Stepping = true;
             try
             {
                 moved = top.MoveNext();
@@ -156,13 +157,24 @@ public static class RoutineScheduler
             catch (Exception ex)
             {
                 Log.Error($"Exception in a routine on '{r.Host?.GameObject.Name}': {ex}");
+                // The failed iterator has finished; the routines waiting on it still need their clean-up.
+                r.Stack.Pop();
                 r.Stop();
+                moved = false;
+            }
+            finally
+            {
+                r.Stepping = false;
+            }
+            if (!r.IsRunning)
+            {
+                // Stopped from inside its own step (by handle, stop-all, hide or destroy).
+                r.DisposeChain();
                 return;
             }
-            if (!r.IsRunning) return;
             if (!moved)
             {
-                r.Stack.Pop();
+                r.DisposeTop();
                 if (r.Stack.Count == 0)
                 {
                     r.IsRunning = false;

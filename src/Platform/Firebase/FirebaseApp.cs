@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Diagnostics;
 using Platform.Settings;
 
@@ -6,7 +7,7 @@ namespace Platform.Firebase;
 /// <summary>
 /// The app platform: an asynchronous dependency check and the default application object.
 /// "firebase.dependencyStatus" chooses the reported status, "firebase.dependencyCheckDelayMs" the
-/// delay (a negative delay never completes).
+/// delay on the host's clock (a negative delay never completes, until the host ends).
 /// </summary>
 public sealed class FirebaseApp
 {
@@ -61,12 +62,14 @@ public sealed class FirebaseApp
         // Read on the calling thread, so the answer belongs to the settings of the moment of the call.
         var status = ReadStatus();
         int delay = PlatformSettings.GetInt(DelayKey, DefaultDelayMs);
-        if (delay < 0) return new TaskCompletionSource<DependencyStatus>().Task;
-        return Task.Run(async () =>
-        {
-            await Task.Delay(delay).ConfigureAwait(false);
-            return status;
-        });
+        return CheckAsync(status, delay < 0 ? Timeout.InfiniteTimeSpan : TimeSpan.FromMilliseconds(delay));
+    }
+
+    private static async Task<DependencyStatus> CheckAsync(DependencyStatus status, TimeSpan delay)
+    {
+        // The host's clock: real time in the window, the frames' time headless; cancelled when the host ends.
+        await HostClock.Delay(delay).ConfigureAwait(false);
+        return status;
     }
 
     private static DependencyStatus ReadStatus()

@@ -12,8 +12,9 @@ public sealed class FirebaseAppTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public async Task CheckReportsAvailableLaterOnAWorkerThread()
+    public async Task CheckReportsAvailableLaterOnAWorkerThreadInRealTime()
     {
+        _host.UseRealTime();
         PlatformSettings.Set(FirebaseApp.DelayKey, "50");
         int caller = Environment.CurrentManagedThreadId;
         var task = FirebaseApp.CheckAndFixDependenciesAsync();
@@ -30,6 +31,28 @@ public sealed class FirebaseAppTests : IDisposable
         Assert.NotEqual(caller, completedOn);
     }
 
+    [Fact]
+    public async Task OnTheHostClockTheCheckEndsOnTheFrameItsDelayHasPassed()
+    {
+        PlatformSettings.Set(FirebaseApp.DelayKey, "500");
+        int completedOn = -1;
+        double frameTime = -1;
+        var task = FirebaseApp.CheckAndFixDependenciesAsync().ContinueWith(t =>
+        {
+            completedOn = Environment.CurrentManagedThreadId;
+            frameTime = _host.Clock.Elapsed.TotalSeconds;
+            return t.Result;
+        }, TaskContinuationOptions.ExecuteSynchronously);
+
+        _host.Frames(29);
+        Assert.False(task.IsCompleted);
+        _host.Frame();
+        Assert.True(task.IsCompletedSuccessfully);
+        Assert.Equal(DependencyStatus.Available, await task);
+        Assert.Equal(0.5, frameTime, 6);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, completedOn);
+    }
+
     [Theory]
     [InlineData("UnavailableMissing", DependencyStatus.UnavailableMissing)]
     [InlineData("unavailableupdating", DependencyStatus.UnavailableUpdating)]
@@ -39,16 +62,24 @@ public sealed class FirebaseAppTests : IDisposable
     {
         PlatformSettings.Set(FirebaseApp.DelayKey, "0");
         PlatformSettings.Set(FirebaseApp.StatusKey, setting);
-        Assert.Equal(expected, await FirebaseApp.CheckAndFixDependenciesAsync());
+        var task = FirebaseApp.CheckAndFixDependenciesAsync();
+        // Even a zero delay answers from a worker at the clock's next tick, never inside the call.
+        Assert.False(task.IsCompleted);
+        _host.Frame();
+        Assert.True(task.IsCompletedSuccessfully);
+        Assert.Equal(expected, await task);
     }
 
     [Fact]
-    public async Task NegativeDelayNeverCompletes()
+    public async Task NegativeDelayNeverCompletesUntilTheHostEnds()
     {
         PlatformSettings.Set(FirebaseApp.DelayKey, "-1");
         var task = FirebaseApp.CheckAndFixDependenciesAsync();
-        var first = await Task.WhenAny(task, Task.Delay(300));
-        Assert.NotSame(task, first);
+        _host.Clock.Advance(TimeSpan.FromHours(5));
+        Assert.False(task.IsCompleted);
+        _host.Dispose();
+        // The test runner's context makes the end of the async method run on a pool thread.
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => task.WaitAsync(TimeSpan.FromSeconds(10)));
     }
 
     [Fact]
