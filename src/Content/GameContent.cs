@@ -35,5 +35,7 @@ public static class GameContent
         Characters.CharacterTemplates.Register();
         ResourceStore.Register(AudioPlayer.TemplateName, AudioPlayerTemplate.Create());
         ResourceStore.Register(LoadSceneManager.TemplateName, LoadSceneCanvasTemplate.Create());
+        AdsSettingsAssets.Register();
+        ResourceStore.Register(Zett.Ads.RewardInterstitialPopup.TemplateName, RewardInterPopupTemplate.Create());
     }
 }

@@ -5,7 +5,7 @@ namespace Content.Art;
 /// <summary>Every picture of the game and how it is drawn. Bump <see cref="Version"/> whenever a painter changes.</summary>
 internal static class ArtLibrary
 {
-    public const string Version = "art-6";
+    public const string Version = "art-7";
 
     private static IReadOnlyList<ArtItem>? _items;
 
@@ -69,6 +69,7 @@ internal static class ArtLibrary
             new(ArtNames.Confetti, 48, 48, 0.5f, 0.5f, c => PropPainter.Confetti(c, 48)),
             new(ArtNames.TouchRipple, 160, 160, 0.5f, 0.5f, c => PropPainter.TouchRipple(c, 160)),
         };
+        items.AddRange(AdsPainter.Items);
         foreach (var sheet in SheetCatalog.All)
         {
             var poses = PosesOf(sheet);
