@@ -36,6 +36,7 @@ public static class GameContent
         ResourceStore.Register(AudioPlayer.TemplateName, AudioPlayerTemplate.Create());
         ResourceStore.Register(LoadSceneManager.TemplateName, LoadSceneCanvasTemplate.Create());
         AdsSettingsAssets.Register();
+        VeskAdsSettingsAsset.Register();
         ResourceStore.Register(Zett.Ads.RewardInterstitialPopup.TemplateName, RewardInterPopupTemplate.Create());
     }
 }
