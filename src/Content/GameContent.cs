@@ -37,6 +37,7 @@ public static class GameContent
         ResourceStore.Register(LoadSceneManager.TemplateName, LoadSceneCanvasTemplate.Create());
         AdsSettingsAssets.Register();
         VeskAdsSettingsAsset.Register();
+        HouseAdTemplates.Register();
         ResourceStore.Register(Zett.Ads.RewardInterstitialPopup.TemplateName, RewardInterPopupTemplate.Create());
     }
 }
