@@ -21,7 +21,7 @@ for entry in "${ads[@]}"; do
 
   # Icon: a rounded tile with a round friendly face in the game's colours.
   convert -size 256x256 "gradient:$top-$bottom" \
-    \( -size 256x256 xc:none -fill white -draw "roundrectangle 0,0 255,255 56,56" \) -compose DstIn -composite \
+    \( -size 256x256 xc:black -fill white -draw "roundrectangle 0,0 255,255 56,56" \) -alpha off -compose CopyOpacity -composite -compose Over \
     -stroke '#2b2b3a' -strokewidth 8 -fill "$body" -draw "circle 128,140 128,62" \
     -fill white -draw "circle 100,124 100,100" -draw "circle 156,124 156,100" \
     -fill '#2b2b3a' -stroke none -draw "circle 104,128 104,114" -draw "circle 152,128 152,114" \

@@ -102,13 +102,13 @@ public partial class VeskAdsManager : SafeCallBack, IHouseAds
     private void LoadDefaultAssets()
     {
         bool failed = false;
-        var icon = FileLib.ConvertBytesToSprite(FileLib.LoadFileOnDisk(ConstValue.DefaultIconPath));
+        var icon = StoredPicture(ConstValue.DefaultIconPath);
         if (icon == null)
         {
             AdsManager.Log(ConstValue.VeskAds, "Load default asset fail: Icon", EnableLog);
             failed = true;
         }
-        var banner = FileLib.ConvertBytesToSprite(FileLib.LoadFileOnDisk(ConstValue.DefaultBannerPath));
+        var banner = StoredPicture(ConstValue.DefaultBannerPath);
         if (banner == null)
         {
             AdsManager.Log(ConstValue.VeskAds, "Load default asset fail: Banner", EnableLog);
@@ -138,6 +138,10 @@ public partial class VeskAdsManager : SafeCallBack, IHouseAds
         isDefaultAssetsAble = true;
         AdsManager.Log(ConstValue.VeskAds, "Load default asset success", EnableLog);
     }
+
+    // A first run has no stored pictures, which is no error; a file that does not decode is one.
+    private static Sprite? StoredPicture(string shortPath) =>
+        FileLib.CheckFileOnDisk(shortPath) ? FileLib.ConvertBytesToSprite(FileLib.LoadFileOnDisk(shortPath)) : null;
 
     public void RequestInforAndDownloadAdsAssets()
     {
