@@ -27,7 +27,7 @@ public static class GameContent
         SceneManager.Register(HomeScreenScene.Name, HomeScreenScene.Build);
         SceneManager.Register(GameplayScene.Name, GameplayScene.Build);
         Gallery.GalleryScene.Register();
-        Gallery.HouseAdsPreviewScene.Register();
+        Gallery.AdsGalleryScene.Register();
     }
 
     private static void RegisterAssets()

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Desktop;
@@ -32,12 +33,14 @@ public sealed class GameRunner
     private InputRecorder? _recorder;
     private bool _screenshotWarned;
     private volatile bool _interrupted;
+    private PosixSignal? _interruptedBy;
     private readonly ManualResetEventSlim _interruptWait = new();
 
     /// <param name="install">Registers the game's content; given the data folder.</param>
     /// <param name="bootScene">The scene to start in unless --scene names another.</param>
     public GameRunner(GameOptions options, TextWriter error, Action<string> install, string bootScene)
     {
+        GameIdentity.Apply();
         _options = options;
         _error = error;
         _install = install;
@@ -135,6 +138,10 @@ public sealed class GameRunner
         Log.Info($"Zubo's Beach starting{(_options.Headless ? " headless" : "")}; data in {dataDir}");
 
         FfmpegVideoBackend? video = null;
+        // Ctrl+C, a terminal closing or a polite kill quit through the normal path, so that data is saved.
+        Console.CancelKeyPress += OnCancel;
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
         try
         {
             if (_options.Screenshot != null && !_options.Headless && ScreenshotProblem(_options.Screenshot) is string shotProblem)
@@ -172,6 +179,7 @@ public sealed class GameRunner
                         Width = _options.Width,
                         Height = _options.Height,
                         Fullscreen = _options.Fullscreen,
+                        Title = GameIdentity.Title,
                         VerboseNativeLog = _options.LogLevel == LogLevel.Debug,
                     });
                 }
@@ -209,15 +217,8 @@ public sealed class GameRunner
             Backends.Video = video;
             SceneManager.LoadSceneImmediate(scene);
 
-            Console.CancelKeyPress += OnCancel;
-            try
-            {
-                Loop();
-            }
-            finally
-            {
-                Console.CancelKeyPress -= OnCancel;
-            }
+            Loop();
+            if (_interrupted) Log.Info(_interruptedBy is PosixSignal signal ? $"Quitting on {signal}." : "Quitting on Ctrl+C.");
             Application.RaiseQuit();
             bool shot = _options.Screenshot == null || TakeFinalScreenshot(_options.Screenshot);
             Log.Info($"Quit after {FramesRun} frames.");
@@ -230,6 +231,7 @@ public sealed class GameRunner
         }
         finally
         {
+            Console.CancelKeyPress -= OnCancel;
             _recorder?.Dispose();
             video?.Dispose();
             Backends.Video = null!;
@@ -345,8 +347,16 @@ public sealed class GameRunner
 
     private void OnCancel(object? sender, ConsoleCancelEventArgs e)
     {
-        // Quit through the normal path so that data is saved.
         e.Cancel = true;
+        _interrupted = true;
+        _interruptWait.Set();
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        // Runs on a signal thread: only the flag; the loop notices it before the next frame.
+        context.Cancel = true;
+        _interruptedBy = context.Signal;
         _interrupted = true;
         _interruptWait.Set();
     }

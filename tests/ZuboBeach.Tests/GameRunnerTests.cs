@@ -196,4 +196,16 @@ public sealed class GameRunnerTests : IDisposable
         Assert.Equal(3, seen.Frames);
         Assert.False(seen.Headless);
     }
+
+    [Fact]
+    public void TheExecutableNamesTheGameForTheEngine()
+    {
+        Application.Identifier = "";
+        Application.ProductName = Application.DefaultProductName;
+        Assert.Equal(Application.DefaultProductName, Path.GetFileName(Application.DefaultDataPath()));
+
+        Assert.Equal(0, Run("--headless", "--frames", "1", "--data-dir", _dir));
+        Assert.Equal(GameIdentity.PackageId, Application.Identifier);
+        Assert.Equal("ZuboBeach", Path.GetFileName(Application.DefaultDataPath()));
+    }
 }

@@ -35,6 +35,8 @@ internal static class AdsPainter
     public static void Card(SKCanvas c, int w, int h)
     {
         Panel(c, w, h, Paint.Hex(0xFFFDE7), Paint.Hex(0xFFE0B2), 48);
+        c.Save();
+        using (var inside = Paint.RoundRect(16, 16, w - 32, h - 32, 42)) c.ClipPath(inside, SKClipOperation.Intersect, true);
         using (var stripe = Paint.Fill(Paint.Hex(0xFFB74D, 90)))
             for (int i = 0; i < 12; i++)
             {
@@ -47,9 +49,10 @@ internal static class AdsPainter
                 band.Close();
                 c.DrawPath(band, stripe);
             }
-        Paint.OvalBlob(c, w / 2f, h * 0.74f, 70, 70, Paint.Hex(0x64D2FF), Paint.Hex(0x1565C0), 7);
+        c.Restore();
+        Paint.OvalBlob(c, w / 2f, h * 0.6f, 70, 70, Paint.Hex(0x64D2FF), Paint.Hex(0x1565C0), 7);
         using var tri = new SKPath();
-        float cx = w / 2f + 8, cy = h * 0.74f;
+        float cx = w / 2f + 8, cy = h * 0.6f;
         tri.MoveTo(cx - 24, cy - 32);
         tri.LineTo(cx + 32, cy);
         tri.LineTo(cx - 24, cy + 32);

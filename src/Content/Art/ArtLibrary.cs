@@ -2,7 +2,7 @@ using SkiaSharp;
 
 namespace Content.Art;
 
-/// <summary>Every picture of the game and how it is drawn. Bump <see cref="Version"/> whenever a painter changes.</summary>
+/// <summary>Every picture of the game and how it is drawn. The cache also follows the build of the drawing code, so <see cref="Version"/> need not be bumped.</summary>
 internal static class ArtLibrary
 {
     public const string Version = "art-8";

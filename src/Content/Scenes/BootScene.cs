@@ -18,5 +18,7 @@ public static class BootScene
         UiBuild.Stretched("Background", canvas.Transform, ArtNames.HomeBackground).RaycastTarget = false;
         UiBuild.At("Logo", canvas.Transform, ArtNames.HomeLogo, new Vector2(960, 600), new Vector2(1000, 440)).RaycastTarget = false;
         new GameObject("Init").AddComponent<FirstSceneInit>().nextScene = NextScene;
+        // The ad network starts with the game, so the first loading screen already has an ad to offer.
+        new GameObject("Ads").AddComponent<Zett.Ads.Bootstrap>();
     }
 }

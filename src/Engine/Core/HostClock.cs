@@ -36,7 +36,8 @@ public static class HostClock
     /// <summary>Cancels every background task and starts a fresh lifetime on the system clock.</summary>
     public static void Reset()
     {
-        var old = Interlocked.Exchange(ref _shutdown, new CancellationTokenSource());
+        // Cancelled before it is replaced, so that code run by the cancellation sees the host ending.
+        var old = _shutdown;
         try
         {
             old.Cancel();
@@ -45,6 +46,7 @@ public static class HostClock
         {
             // a continuation that throws on cancellation must not stop the reset
         }
+        Interlocked.Exchange(ref _shutdown, new CancellationTokenSource());
         Provider = TimeProvider.System;
     }
 

@@ -200,14 +200,18 @@ public static class World
         if (now == was)
         {
             // Children may still differ when a subtree moved under a parent of another state.
-            foreach (var c in go.Transform.ChildList.ToArray())
+            var same = ScratchList<Transform>.Copy(go.Transform.ChildList);
+            foreach (var c in same)
                 if (c.GameObject.ActiveInHierarchyCached != (now && c.GameObject.ActiveSelf))
                     Propagate(c.GameObject, now);
+            ScratchList<Transform>.Return(same);
             return;
         }
+        // Snapshots: OnEnable and OnDisable may add or remove components and children.
+        var components = ScratchList<Component>.Copy(go.ComponentList);
         if (now)
         {
-            foreach (var comp in go.ComponentList.ToArray())
+            foreach (var comp in components)
             {
                 if (comp is not Behaviour b || !b.IsAlive) continue;
                 if (_batchDepth > 0 && !b.Awoken) { if (!BatchedAwake.Contains(b)) BatchedAwake.Add(b); continue; }
@@ -217,10 +221,13 @@ public static class World
         else
         {
             RoutineScheduler.StopAllOn(go);
-            foreach (var comp in go.ComponentList.ToArray())
+            foreach (var comp in components)
                 if (comp is Behaviour b) DisableNow(b);
         }
-        foreach (var c in go.Transform.ChildList.ToArray()) Propagate(c.GameObject, go.ActiveInHierarchyCached);
+        ScratchList<Component>.Return(components);
+        var children = ScratchList<Transform>.Copy(go.Transform.ChildList);
+        foreach (var c in children) Propagate(c.GameObject, go.ActiveInHierarchyCached);
+        ScratchList<Transform>.Return(children);
     }
 
     // ---- frame phases, called by the loop ----

@@ -21,9 +21,23 @@ public static class RoutineScheduler
 
     public static int Count => Running.Count;
 
-    internal static Routine Start(Behaviour host, IEnumerator? body)
+    internal static Routine Start(Behaviour host, IEnumerator? body, Routine? reuse = null)
     {
-        var r = new Routine { Host = host };
+        // A handle of the same host that has ended and left the lists can run the next routine.
+        Routine r;
+        if (reuse != null && reuse.Host == host && !reuse.IsRunning && !reuse.InList)
+        {
+            r = reuse;
+            r.DisposeChain();
+            r.Kind = Routine.WaitKind.None;
+            r.Condition = null;
+            r.Awaited = null;
+            r.SteppedFrame = -1;
+        }
+        else
+        {
+            r = new Routine { Host = host };
+        }
         if (body == null || !host.IsAlive || !host.GameObject.ActiveInHierarchy)
         {
             if (body != null && host.IsAlive)

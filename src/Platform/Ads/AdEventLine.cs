@@ -13,29 +13,28 @@ internal sealed class AdEventLine
     private readonly object _gate = new();
     private Task _tail = Task.CompletedTask;
 
+    /// <summary>The delay counts from now; the event still waits for every event posted before it.</summary>
     public void Post(int delayMs, Action raise)
     {
         var token = HostClock.Shutdown;
-        var clock = HostClock.Provider;
+        // Started here, so that a hand-driven clock that moves right after the post moves this delay too.
+        var delay = Task.Delay(TimeSpan.FromMilliseconds(Math.Max(1, delayMs)), HostClock.Provider, token);
         lock (_gate)
         {
-            // Not ExecuteSynchronously: each step runs on the thread pool, even when a hand-driven
+            // Not ExecuteSynchronously: each event runs on the thread pool, even when a hand-driven
             // clock completes the delay on the main thread.
-            _tail = _tail.ContinueWith(_ => Task.Delay(TimeSpan.FromMilliseconds(Math.Max(1, delayMs)), clock, token),
-                    CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default)
-                .Unwrap()
-                .ContinueWith(t =>
+            _tail = Task.WhenAll(_tail, delay).ContinueWith(t =>
+            {
+                if (token.IsCancellationRequested) return;
+                try
                 {
-                    if (t.IsCanceled || token.IsCancellationRequested) return;
-                    try
-                    {
-                        raise();
-                    }
-                    catch (Exception ex)
-                    {
-                        Log.Exception(ex, "Ad network event handler");
-                    }
-                }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+                    raise();
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex, "Ad network event handler");
+                }
+            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         }
     }
 }

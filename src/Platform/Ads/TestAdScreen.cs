@@ -56,12 +56,12 @@ public sealed class TestAdScreen : Behaviour
         TestAdLayout.Place(card, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200, 760));
         card.RaycastTarget = false;
         var ink = new Color(0.16f, 0.22f, 0.38f, 1f);
-        TestAdLayout.Text("Title", card.Transform, "Test ad", 120, ink, new Vector2(0, 170), new Vector2(1000, 160));
-        TestAdLayout.Text("Kind", card.Transform, title, 56, new Color(0.85f, 0.35f, 0.2f, 1f), new Vector2(0, 40), new Vector2(1000, 90));
+        TestAdLayout.Text("Title", card.Transform, "Test ad", 120, ink, new Vector2(0, 200), new Vector2(1000, 160));
+        TestAdLayout.Text("Kind", card.Transform, title, 56, new Color(0.85f, 0.35f, 0.2f, 1f), new Vector2(0, 75), new Vector2(1000, 90));
 
         var screen = canvas.GameObject.AddComponent<TestAdScreen>();
         if (rewarded)
-            screen._countdown = TestAdLayout.Text("Countdown", card.Transform, string.Empty, 52, ink, new Vector2(0, -150), new Vector2(1000, 90));
+            screen._countdown = TestAdLayout.Text("Countdown", card.Transform, string.Empty, 52, ink, new Vector2(0, -200), new Vector2(1000, 90));
 
         var close = TestAdLayout.Image("Close", canvas.Transform, TestAdArt.CloseButton, new Color(0.9f, 0.3f, 0.3f, 1f));
         TestAdLayout.Place(close, new Vector2(1f, 1f), new Vector2(-110, -110), new Vector2(140, 140));

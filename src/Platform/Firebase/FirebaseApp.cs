@@ -7,7 +7,7 @@ namespace Platform.Firebase;
 /// <summary>
 /// The app platform: an asynchronous dependency check and the default application object.
 /// "firebase.dependencyStatus" chooses the reported status, "firebase.dependencyCheckDelayMs" the
-/// delay on the host's clock (a negative delay never completes, until the host ends).
+/// delay on the host's clock ("never": the check does not complete, until the host ends).
 /// </summary>
 public sealed class FirebaseApp
 {
@@ -60,9 +60,10 @@ public sealed class FirebaseApp
     public static Task<DependencyStatus> CheckAndFixDependenciesAsync()
     {
         // Read on the calling thread, so the answer belongs to the settings of the moment of the call.
-        var status = ReadStatus();
-        int delay = PlatformSettings.GetInt(DelayKey, DefaultDelayMs);
-        return CheckAsync(status, delay < 0 ? Timeout.InfiniteTimeSpan : TimeSpan.FromMilliseconds(delay));
+        var status = PlatformSettings.GetEnum(StatusKey, DependencyStatus.Available);
+        var delay = PlatformSettings.GetDelay(DelayKey, DefaultDelayMs);
+        if (delay == null) Log.Info($"Setting \"{DelayKey}\" is \"{LayeredSettings.Never}\": the dependency check does not complete.");
+        return CheckAsync(status, delay ?? Timeout.InfiniteTimeSpan);
     }
 
     private static async Task<DependencyStatus> CheckAsync(DependencyStatus status, TimeSpan delay)
@@ -70,13 +71,5 @@ public sealed class FirebaseApp
         // The host's clock: real time in the window, the frames' time headless; cancelled when the host ends.
         await HostClock.Delay(delay).ConfigureAwait(false);
         return status;
-    }
-
-    private static DependencyStatus ReadStatus()
-    {
-        var text = PlatformSettings.GetString(StatusKey, nameof(DependencyStatus.Available));
-        if (Enum.TryParse<DependencyStatus>(text.Trim(), true, out var s) && Enum.IsDefined(s)) return s;
-        Log.Warning($"Setting \"{StatusKey}\" names no dependency status: \"{text}\"; reporting {DependencyStatus.UnavailableOther}.");
-        return DependencyStatus.UnavailableOther;
     }
 }

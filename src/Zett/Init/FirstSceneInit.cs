@@ -54,6 +54,11 @@ public class FirstSceneInit : Behaviour
             else
                 _ = FirebaseApp.DefaultInstance;
         }
+        else if (task.IsCanceled && HostClock.Shutdown.IsCancellationRequested)
+        {
+            // The game ended before the check answered: nothing failed, nothing waits for it.
+            return;
+        }
         else
         {
             var reason = task.Exception?.GetBaseException().Message ?? "cancelled";

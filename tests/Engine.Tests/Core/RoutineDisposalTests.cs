@@ -129,4 +129,41 @@ public sealed class RoutineDisposalTests : IDisposable
         Assert.Equal(new[] { "parent finally" }, _log);
         Assert.Contains(_host.Errors, e => e.Message.Contains("boom", StringComparison.Ordinal));
     }
+
+    private IEnumerator OneFrame()
+    {
+        yield return null;
+        _log.Add("ran");
+    }
+
+    [Fact]
+    public void AnEndedHandleOfTheSameHostIsReusedAndARunningOneNever()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        var other = new GameObject("o").AddComponent<Host>();
+        var first = host.StartRoutine(OneFrame());
+        Assert.NotSame(first, host.StartRoutine(OneFrame(), first));
+        _host.Frames(2);
+        Assert.False(first.IsRunning);
+
+        Assert.NotSame(first, other.StartRoutine(OneFrame(), first));
+        var again = host.StartRoutine(OneFrame(), first);
+        Assert.Same(first, again);
+        Assert.True(again.IsRunning);
+        _host.Frames(2);
+        Assert.Equal(4, _log.Count);
+        Assert.False(again.IsRunning);
+    }
+
+    [Fact]
+    public void ShowingAndHidingATreeAllocatesNothing()
+    {
+        var root = new GameObject("panel");
+        root.AddComponent<Host>();
+        for (int i = 0; i < 3; i++) new GameObject("child " + i, root.Transform).AddComponent<Host>();
+        for (int i = 0; i < 10; i++) root.SetActive(i % 2 == 1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) root.SetActive(i % 2 == 1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -56,8 +56,9 @@ public sealed class FirebaseAppTests : IDisposable
     [Theory]
     [InlineData("UnavailableMissing", DependencyStatus.UnavailableMissing)]
     [InlineData("unavailableupdating", DependencyStatus.UnavailableUpdating)]
-    [InlineData("broken", DependencyStatus.UnavailableOther)]
-    [InlineData("42", DependencyStatus.UnavailableOther)]
+    [InlineData("broken", DependencyStatus.Available)]
+    [InlineData("42", DependencyStatus.Available)]
+    [InlineData("5", DependencyStatus.Available)]
     public async Task SettingChoosesTheStatus(string setting, DependencyStatus expected)
     {
         PlatformSettings.Set(FirebaseApp.DelayKey, "0");
@@ -68,12 +69,29 @@ public sealed class FirebaseAppTests : IDisposable
         _host.Frame();
         Assert.True(task.IsCompletedSuccessfully);
         Assert.Equal(expected, await task);
+        // A value that names no status (a number is only a position in a list) is logged with its key.
+        bool named = Enum.GetNames<DependencyStatus>().Any(n => n.Equals(setting, StringComparison.OrdinalIgnoreCase));
+        Assert.Equal(!named, _host.LogContains($"Setting \"{FirebaseApp.StatusKey}\" must be one of"));
+    }
+
+    [Theory]
+    [InlineData("-1")]
+    [InlineData("1.5")]
+    [InlineData("soon")]
+    public void A_delay_that_is_no_number_of_milliseconds_is_logged_and_the_default_kept(string setting)
+    {
+        PlatformSettings.Set(FirebaseApp.DelayKey, setting);
+        var task = FirebaseApp.CheckAndFixDependenciesAsync();
+        Assert.True(_host.LogContains($"Setting \"{FirebaseApp.DelayKey}\" must be a number of milliseconds"));
+        _host.Clock.Advance(TimeSpan.FromMilliseconds(FirebaseApp.DefaultDelayMs));
+        _host.Frame();
+        Assert.True(task.IsCompletedSuccessfully);
     }
 
     [Fact]
-    public async Task NegativeDelayNeverCompletesUntilTheHostEnds()
+    public async Task A_never_ending_check_is_asked_for_by_name_and_ends_only_with_the_host()
     {
-        PlatformSettings.Set(FirebaseApp.DelayKey, "-1");
+        PlatformSettings.Set(FirebaseApp.DelayKey, LayeredSettings.Never);
         var task = FirebaseApp.CheckAndFixDependenciesAsync();
         _host.Clock.Advance(TimeSpan.FromHours(5));
         Assert.False(task.IsCompleted);

@@ -102,6 +102,8 @@ public sealed class AdsManagerTests : IDisposable
     [Fact]
     public void ASecondInterstitialWithinTheIntervalIsRefused()
     {
+        // House ads only, which answer at once.
+        _kit.Config.useInterstitialAd = false;
         _kit.Manager.HouseAds = new HouseAds { IsDefaultAssetsAble = true };
         _kit.Host.Frame();
         var results = new List<bool>();

@@ -24,7 +24,7 @@ public static class FirebaseMessaging
     {
         // Captured here: the worker must not read main-thread state that a later frame may change.
         var folder = Application.PersistentDataPath;
-        int delay = Math.Max(0, PlatformSettings.GetInt(DelayKey, DefaultDelayMs));
+        int delay = PlatformSettings.GetInt(DelayKey, DefaultDelayMs, min: 0);
         bool fails = PlatformSettings.GetBool(FailKey, false);
         return RequestAsync(folder, TimeSpan.FromMilliseconds(delay), fails, HostClock.Shutdown);
     }
