@@ -40,7 +40,7 @@ internal sealed class HouseAdServerRig : IAsyncDisposable
 
     public HouseAdStore Store => _app.Services.GetRequiredService<HouseAdStore>();
 
-    public static async Task<HouseAdServerRig> StartAsync()
+    public static async Task<HouseAdServerRig> StartAsync(Action<JsonArray>? editSeed = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "houseads-rig-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -49,6 +49,7 @@ internal sealed class HouseAdServerRig : IAsyncDisposable
         // The sample seed, with one picture behind the flaky route.
         var seed = JsonNode.Parse(File.ReadAllText(HouseAdApp.InFolder("ads.seed.json")), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!.AsArray();
         seed[1]!["icon"] = FlakyPicture;
+        editSeed?.Invoke(seed);
         var seedPath = Path.Combine(folder, "seed.json");
         File.WriteAllText(seedPath, seed.ToJsonString());
         var builder = HouseAdApp.CreateBuilder(new[]
@@ -65,6 +66,7 @@ internal sealed class HouseAdServerRig : IAsyncDisposable
             var file = Path.Combine(app.Environment.WebRootPath, path);
             return Results.Bytes(await File.ReadAllBytesAsync(file), "image/png");
         });
+        app.MapGet("/broken/{**path}", () => Results.Content("<html><body>Not here</body></html>", "text/html"));
         app.MapPost("/html/api/v1/{command}", () => Results.Content("<html><body>Welcome to nginx!</body></html>", "text/html"));
         app.MapPost("/code404/api/v1/{command}", () => Results.Content("{\"code\":404,\"message\":\"no such game\"}", "application/json"));
         app.MapPost("/slow/api/v1/{command}", async () =>

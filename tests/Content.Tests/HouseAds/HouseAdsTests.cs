@@ -264,6 +264,31 @@ public sealed class HouseAdsTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task An_ad_whose_picture_or_video_is_not_one_never_completes_and_nothing_of_it_is_kept()
+    {
+        _host.Dispose();
+        await _rig.DisposeAsync();
+        _rig = await HouseAdServerRig.StartAsync(seed =>
+        {
+            seed[2]!["banner"] = "broken/banner.png";
+            seed[2]!["video_url"] = "broken/video.mp4";
+        });
+        StartRun();
+        var house = House;
+        Assert.True(Until(() => house.ListAdAssets.Count == 3 && house.ListAdAssets[0]!.able && house.ListAdAssets[1]!.able));
+        _host.RunFor(30);
+        var broken = house.ListAdAssets[2]!;
+        Assert.False(broken.able);
+        Assert.True(broken.checks[VeskAdsManager.AdAsset.IconCheck]);
+        Assert.False(broken.checks[VeskAdsManager.AdAsset.BannerCheck] || broken.checks[VeskAdsManager.AdAsset.VideoCheck]);
+        Assert.True(broken.downloadBanner!.retryTurn >= 3, "the banner is retried");
+        Assert.True(_host.LogContains("Download fail: banner"));
+        Assert.True(_host.LogContains("Download video clip: the file is not a video"));
+        Assert.False(FileLib.CheckFileOnDisk(ConstValue.GetVideoClipShortPath(2)));
+        Assert.NotEqual("Star Bakery", PlayerPrefs.GetString(ConstValue.DefaultTitleKey));
+    }
+
+    [Fact]
     public async Task Posts_made_while_the_ip_lookup_runs_are_all_sent_and_answered()
     {
         var runner = new GameObject("runner").AddComponent<VeskAdsManager>();
