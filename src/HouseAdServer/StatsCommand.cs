@@ -22,7 +22,7 @@ public static class StatsCommand
         if (stats.Count == 0) sb.AppendLine("(nothing recorded yet)");
         foreach (var s in stats)
         {
-            var title = s.AdId == 0 ? "(network ads)" : s.Title.Length == 0 ? "(not in the seed)" : s.Title;
+            var title = s.AdId == 0 ? "(no ad id: network)" : s.Title.Length == 0 ? "(not in the seed)" : s.Title;
             sb.AppendLine($"{s.AdId,4}  {title,-24} {s.Impressions,11} {s.Clicks,7} {s.Counts,9} {s.Devices,8}");
         }
         return sb.ToString().TrimEnd();
