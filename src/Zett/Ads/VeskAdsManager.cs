@@ -87,8 +87,9 @@ public partial class VeskAdsManager : SafeCallBack, IHouseAds
             Log.Warning("Not found: Vesk Ads config");
             return;
         }
-        if (c.IsBlockAds) return;
+        // Blocking house ads does not stop the tracking posts of network ads.
         VeskAdsNetworking.Attach(this, c.EnableLog);
+        if (c.IsBlockAds) return;
         AdsManager.Log(ConstValue.VeskAds, VeskAdsNetworking.IsSendTracking ? "Send data to VESK server" : "Not send data to VESK server", c.EnableLog);
         LoadDefaultAssets();
         AdsManager.Log(ConstValue.VeskAds, "Getting token ...", c.EnableLog);

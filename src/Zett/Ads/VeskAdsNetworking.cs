@@ -72,10 +72,17 @@ public static partial class VeskAdsNetworking
             onComplete?.Invoke(true, NoSendTracking);
             return;
         }
-        var host = runner;
+        if (VeskAdsManager.Config == null)
+        {
+            // Set-up has already warned about the missing settings; nothing can be sent without them.
+            onComplete?.Invoke(false, "Not found: Vesk Ads config");
+            return;
+        }
+        // Before registration the posts run on the ads manager's house-ad component, as the waits do.
+        var host = runner != null && runner.IsAlive ? runner : AdsManager.HasInstance ? AdsManager.Instance.VeskAdsControl : null;
         if (host == null || !host.IsAlive)
         {
-            const string why = "the house-ad client has no runner yet";
+            const string why = "the house-ad client has no component to run on";
             AdsManager.LogError(ConstValue.VeskAds, why);
             onComplete?.Invoke(false, why);
             return;

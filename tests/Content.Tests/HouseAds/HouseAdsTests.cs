@@ -289,6 +289,21 @@ public sealed class HouseAdsTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_network_show_posts_ad_count_without_an_ad_id_also_while_house_ads_are_blocked()
+    {
+        foreach (var f in Enum.GetValues<Platform.Ads.TestAdFormat>()) PlatformSettings.Set(Platform.Ads.TestAdNetworkSettings.Key(f, "loadMs"), "1");
+        var config = _rig.Config();
+        config.isBlockAds = true;
+        UseConfig(config);
+        Assert.True(Until(() => AdsManager.Instance.AdmobControl.HasInter));
+        AdsManager.Instance.ShowInterstitial("test", null);
+        Assert.True(Until(() => _rig.Store.ReadStatsAsync().Result.Count > 0));
+        var stats = Assert.Single(await _rig.Store.ReadStatsAsync());
+        Assert.Equal((0, 1L, 0L), (stats.AdId, stats.Counts, stats.Impressions));
+        Assert.False(AdsManager.Instance.VeskAdsControl!.HasAds);
+    }
+
+    [Fact]
     public async Task Posts_made_while_the_ip_lookup_runs_are_all_sent_and_answered()
     {
         var runner = new GameObject("runner").AddComponent<VeskAdsManager>();
