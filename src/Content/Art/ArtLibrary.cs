@@ -69,6 +69,7 @@ internal static class ArtLibrary
             new(ArtNames.Confetti, 48, 48, 0.5f, 0.5f, c => PropPainter.Confetti(c, 48)),
             new(ArtNames.TouchRipple, 160, 160, 0.5f, 0.5f, c => PropPainter.TouchRipple(c, 160)),
         };
+        items.AddRange(KitPainter.Items());
         items.AddRange(AdsPainter.Items);
         items.AddRange(HouseAdPainter.Items);
         foreach (var sheet in SheetCatalog.All)
