@@ -38,6 +38,9 @@ internal sealed class HouseAdServerRig : IAsyncDisposable
 
     public int FlakyHits => Volatile.Read(ref _flakyHits);
 
+    /// <summary>What the "/odd" API answers to "ad-get" (its other commands succeed).</summary>
+    public string OddList { get; set; } = "{\"code\":200}";
+
     public HouseAdStore Store => _app.Services.GetRequiredService<HouseAdStore>();
 
     public static async Task<HouseAdServerRig> StartAsync(Action<JsonArray>? editSeed = null)
@@ -67,6 +70,8 @@ internal sealed class HouseAdServerRig : IAsyncDisposable
             return Results.Bytes(await File.ReadAllBytesAsync(file), "image/png");
         });
         app.MapGet("/broken/{**path}", () => Results.Content("<html><body>Not here</body></html>", "text/html"));
+        app.MapPost("/odd/api/v1/{command}", (string command) =>
+            Results.Content(command == "ad-get" ? rig.OddList : "{\"code\":200}", "application/json"));
         app.MapPost("/html/api/v1/{command}", () => Results.Content("<html><body>Welcome to nginx!</body></html>", "text/html"));
         app.MapPost("/code404/api/v1/{command}", () => Results.Content("{\"code\":404,\"message\":\"no such game\"}", "application/json"));
         app.MapPost("/slow/api/v1/{command}", async () =>

@@ -303,6 +303,27 @@ public sealed class HouseAdsTests : IAsyncLifetime
         Assert.False(AdsManager.Instance.VeskAdsControl!.HasAds);
     }
 
+    [Theory]
+    [InlineData("{\"code\":200,\"ad_count\":3,\"data\":[null]}", true)]
+    [InlineData("{\"code\":200,\"ad_count\":3}", true)]
+    [InlineData("{\"code\":200,\"ad_count\":\"many\",\"data\":[]}", false)]
+    [InlineData("{\"code\":{\"ok\":true},\"data\":[]}", false)]
+    [InlineData("{\"code\":200,\"ad_count\":1,\"data\":[{\"id\":1,\"icon\":\"file:///etc/passwd\",\"banner\":\"../../x.png\",\"video_url\":\"ftp://h/v.mp4\",\"install_url\":\"javascript:alert(1)\"}]}", true)]
+    public void An_odd_ad_list_never_breaks_the_game_and_never_yields_an_ad(string list, bool received)
+    {
+        _rig.OddList = list;
+        UseConfig(_rig.Config(_rig.BaseUrl + "/odd/api/v1"));
+        var house = House;
+        Assert.True(Until(() => house.IsInforAdsAble || _host.LogContains("Requesting ads infor fail")));
+        _host.RunFor(10);
+        Assert.Equal(received, house.IsInforAdsAble);
+        Assert.False(house.HasAds);
+        var results = new List<bool>();
+        AdsManager.Instance.VeskAdsControl!.ShowInterstitial("test", results.Add);
+        Assert.Equal(new[] { false }, results);
+        Assert.Empty(Directory.GetFiles(_data, "*.mp4"));
+    }
+
     [Fact]
     public async Task Posts_made_while_the_ip_lookup_runs_are_all_sent_and_answered()
     {
