@@ -196,7 +196,8 @@ public sealed class HouseAdsTests : IAsyncLifetime
         _host.Frame();
         Assert.Equal(new[] { "success", "closed" }, events);
 
-        // Stopped early through the popup: closed without the reward.
+        // Stopped early through the popup: closed without the reward. A second show of the open
+        // screen starts the countdown afresh and still gives the game its speed back at the end.
         events.Clear();
         PlayerPrefs.SetInt(ConstValue.ShowAdCountKey, 5);
         AdsManager.Instance.ShowRewardVideo("test", () => events.Add("success"), () => events.Add("closed"));
@@ -204,10 +205,19 @@ public sealed class HouseAdsTests : IAsyncLifetime
         _host.RunFor(10);
         TapCentre(screen.closeBtn!);
         _host.Frame();
+        Assert.True(screen.stopAdsPopup.IsOpen);
+        house.ShowRewardVideo("again", () => events.Add("success"), () => events.Add("closed"));
+        Assert.False(screen.stopAdsPopup.IsOpen);
+        Assert.Equal("30 Seconds Remaining", screen.close_RemainText.Value);
+        _host.RunFor(10);
+        TapCentre(screen.closeBtn!);
+        _host.Frame();
         TapCentre(screen.stopAdsPopup.StopBtn!);
         _host.Frame();
-        Assert.Equal(new[] { "closed" }, events);
+        // The earlier show was closed unrewarded when the second began; the second is stopped.
+        Assert.Equal(new[] { "closed", "closed" }, events);
         Assert.False(screen.GameObject.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     public static TheoryData<string, string> Failures => new()

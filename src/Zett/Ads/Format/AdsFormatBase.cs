@@ -23,15 +23,22 @@ public abstract class AdsFormatBase : Behaviour
     /// <summary>The server's id of the ad on screen, sent with its counts (0 for the stored default ad).</summary>
     protected int adId;
 
+    private bool _paused;
+
     public void PauseGame()
     {
-        currentTimeScale = Time.TimeScale;
+        // A show started while this screen is already open keeps the time scale saved by the first,
+        // so that closing gives the game its own speed back rather than the pause.
+        if (!_paused) currentTimeScale = Time.TimeScale;
+        _paused = true;
         Time.TimeScale = 0f;
         AudioSource.PauseAll();
     }
 
     public void ResumeGame()
     {
+        if (!_paused) return;
+        _paused = false;
         Time.TimeScale = currentTimeScale;
         AudioSource.ResumeAll();
     }

@@ -30,6 +30,10 @@ public class InterstitialsAdsFormat : AdsFormatBase
     public void Show(string showPos, VeskAdsManager.AdAsset asset, Action? onComplete)
     {
         if (!isInit) Init();
+        // A show over one still open ends the earlier one first, so no caller waits for ever.
+        var earlier = onInterSuccess;
+        onInterSuccess = null;
+        earlier?.Invoke();
         isCloseable = false;
         GameObject.SetActive(true);
         ShowCommon(asset);

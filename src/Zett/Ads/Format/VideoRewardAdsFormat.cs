@@ -45,6 +45,10 @@ public class VideoRewardAdsFormat : AdsFormatBase
     public void Show(string showPos, VeskAdsManager.AdAsset asset, Action<bool>? onComplete)
     {
         if (!isInit) Init();
+        // A show over one still open ends the earlier one first, unrewarded, so no caller waits for ever.
+        var earlier = onVideoRewardSuccess;
+        onVideoRewardSuccess = null;
+        earlier?.Invoke(false);
         state = RewardVideoState.UnCloseable;
         stopAdsPopup?.ClosePopUp();
         GameObject.SetActive(true);
