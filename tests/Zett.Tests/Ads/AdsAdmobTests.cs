@@ -350,4 +350,20 @@ public sealed class AdsAdmobTests : IDisposable
         Assert.True(_kit.Until(() => _kit.Adapter.CurrentBannerView is { IsDrawn: true } v && !ReferenceEquals(v, first)));
         Assert.True(_kit.Adapter.IsBannerShowing);
     }
+
+    [Fact]
+    public void FullScreenAdsThatFailToPresentStillAnswerTheirCallersOnce()
+    {
+        PlatformSettings.Set(TestAdNetworkSettings.Key(TestAdFormat.Interstitial, "showFailPercent"), "100");
+        PlatformSettings.Set(TestAdNetworkSettings.Key(TestAdFormat.RewardedInterstitial, "showFailPercent"), "100");
+        _kit.Ready(a => a.HasInter && a.HasRewardInter);
+        var heard = new List<string>();
+        Assert.True(_kit.Adapter.ShowInterstitial("", ok => heard.Add("inter " + ok)));
+        _kit.Adapter.ShowRewardInter("", () => heard.Add("reward"), () => heard.Add("closed"));
+        Assert.True(_kit.Until(() => heard.Count == 2));
+        _kit.Host.Frames(5);
+        Assert.Equal(new[] { "inter False", "closed" }, heard);
+        Assert.Null(TestAdScreen.Current);
+        _kit.Ready(a => a.HasInter && a.HasRewardInter);
+    }
 }
