@@ -21,7 +21,39 @@ public static class HouseadsBench
     {
         bool quick = args.Contains("--quick");
         int perClient = quick ? 1500 : 10000;
-        return RunAsync(perClient).GetAwaiter().GetResult();
+        int code = RunAsync(perClient).GetAwaiter().GetResult();
+        ScreenAllocations(quick ? 240 : 1200);
+        return code;
+    }
+
+    /// <summary>
+    /// Bytes allocated per headless frame while a house-ad screen counts down, against the same host
+    /// with the screen hidden. The countdown texts change once a second; nothing else should allocate.
+    /// </summary>
+    private static void ScreenAllocations(int frames)
+    {
+        using var host = new Engine.Hosting.HeadlessHost(captureLog: false);
+        Engine.Diagnostics.Log.ConsoleEnabled = false;
+        Content.GameContent.Install(host.DataFolder);
+        new Engine.Core.GameObject("Main Camera").AddComponent<Engine.Rendering.Camera>();
+        var house = new Engine.Core.GameObject("House ads").AddComponent<Zett.Ads.VeskAdsManager>();
+        Engine.Rendering.Sprite Picture(string file) =>
+            Zett.Common.FileLib.ConvertBytesToSprite(File.ReadAllBytes(HouseAdApp.InFolder("wwwroot/ads/dino-train/" + file)))!;
+        var ad = new Zett.Ads.VeskAdsManager.AdAsset(Picture("icon.png"), Picture("banner.png"),
+            HouseAdApp.InFolder("wwwroot/ads/dino-train/video.mp4"), "Dino Train", "https://example.com/dino-train");
+        long PerFrame()
+        {
+            host.Frames(60);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Frames(frames);
+            return (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+        }
+        long baseline = PerFrame();
+        house.InterAds!.Show("bench", ad, null);
+        long interstitial = PerFrame();
+        house.VideoRewardAds!.Show("bench", ad, null);
+        long video = PerFrame();
+        Console.WriteLine($"house-ad screen bytes per frame: interstitial {interstitial}, rewarded video {video} (hidden baseline {baseline}; {frames} frames each)");
     }
 
     private static async Task<int> RunAsync(int perClient)
