@@ -48,11 +48,33 @@ public static class HouseAdApp
 
     public static string InFolder(string path) => Path.IsPathRooted(path) ? path : Path.Combine(BaseFolder, path);
 
+    /// <summary>A value out of its range is logged with its key and the default is kept.</summary>
+    public static void Validate(HouseAdSettings s, ILogger log)
+    {
+        var defaults = new HouseAdSettings();
+        if (s.AdCount < 0)
+        {
+            log.LogWarning("{Key} must be 0 or more (got {Value}); using {Default}", "HouseAds:AdCount", s.AdCount, defaults.AdCount);
+            s.AdCount = defaults.AdCount;
+        }
+        if (s.MaxBodyBytes < 1024 || s.MaxBodyBytes > 16 * 1024 * 1024)
+        {
+            log.LogWarning("{Key} must be from 1024 to 16777216 (got {Value}); using {Default}", "HouseAds:MaxBodyBytes", s.MaxBodyBytes, defaults.MaxBodyBytes);
+            s.MaxBodyBytes = defaults.MaxBodyBytes;
+        }
+        if (!Uri.TryCreate(s.PublicBaseUrl, UriKind.Absolute, out var u) || (u.Scheme != "http" && u.Scheme != "https"))
+        {
+            log.LogWarning("{Key} must be an absolute http or https address (got \"{Value}\"); using {Default}", "HouseAds:PublicBaseUrl", s.PublicBaseUrl, defaults.PublicBaseUrl);
+            s.PublicBaseUrl = defaults.PublicBaseUrl;
+        }
+    }
+
     /// <summary>The server ready to run: schema migrated and the seed stored.</summary>
     public static async Task<WebApplication> BuildAsync(WebApplicationBuilder builder)
     {
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("HouseAdServer");
+        Validate(app.Services.GetRequiredService<IOptions<HouseAdSettings>>().Value, log);
         var store = app.Services.GetRequiredService<HouseAdStore>();
         var catalog = app.Services.GetRequiredService<AdCatalog>();
         await store.MigrateAsync();

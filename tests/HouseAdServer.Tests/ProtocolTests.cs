@@ -161,6 +161,20 @@ public sealed class ProtocolTests
     }
 
     [Fact]
+    public async Task Settings_out_of_range_are_logged_with_their_key_and_the_defaults_kept()
+    {
+        var logs = new CapturedLogs();
+        await using var server = await TestServer.StartAsync("sqlite", configure: b => b.Logging.AddProvider(logs),
+            extra: new[] { "--HouseAds:AdCount=-4", "--HouseAds:MaxBodyBytes=5", "--HouseAds:PublicBaseUrl=ftp://files" });
+        var (_, answer) = await server.PostAsync("ad-get", TestServer.Device("d"));
+        Assert.Equal(3, answer.GetProperty("ad_count").GetInt32());
+        Assert.StartsWith("http://127.0.0.1:5080/", answer.GetProperty("data")[0].GetProperty("icon").GetString());
+        Assert.Equal(200, (await server.PostAsync("token", TestServer.Device("d"))).Status);
+        foreach (var key in new[] { "HouseAds:AdCount", "HouseAds:MaxBodyBytes", "HouseAds:PublicBaseUrl" })
+            Assert.Contains(logs.Lines, l => l.Contains(key));
+    }
+
+    [Fact]
     public async Task A_seed_file_without_unique_ids_stops_the_start()
     {
         var ex = await Assert.ThrowsAsync<InvalidOperationException>(() => TestServer.StartAsync("sqlite", seedJson: "[{\"id\": 1}, {\"id\": 1}]"));
