@@ -72,6 +72,7 @@ internal sealed class HouseAdServerRig : IAsyncDisposable
         app.MapGet("/broken/{**path}", () => Results.Content("<html><body>Not here</body></html>", "text/html"));
         app.MapPost("/odd/api/v1/{command}", (string command) =>
             Results.Content(command == "ad-get" ? rig.OddList : "{\"code\":200}", "application/json"));
+        app.MapPost("/malformed/api/v1/{command}", () => Results.Content("{\"code\": 200, \"ad_count\": 3, \"data\": [", "application/json"));
         app.MapPost("/html/api/v1/{command}", () => Results.Content("<html><body>Welcome to nginx!</body></html>", "text/html"));
         app.MapPost("/code404/api/v1/{command}", () => Results.Content("{\"code\":404,\"message\":\"no such game\"}", "application/json"));
         app.MapPost("/slow/api/v1/{command}", async () =>

@@ -228,6 +228,7 @@ public sealed class HouseAdsTests : IAsyncLifetime
         { "oversized-body", "token" },
         { "server-down", "token" },
         { "html", "ad-get" },
+        { "malformed-json", "ad-get" },
         { "code-404", "ad-get" },
         { "slow", "ad-impression" },
     };
@@ -240,6 +241,7 @@ public sealed class HouseAdsTests : IAsyncLifetime
         {
             "server-down" => _rig.Config("http://127.0.0.1:" + HouseAdServerRig.FreePort() + "/api/v1"),
             "html" => _rig.Config(_rig.BaseUrl + "/html/api/v1"),
+            "malformed-json" => _rig.Config(_rig.BaseUrl + "/malformed/api/v1"),
             "code-404" => _rig.Config(_rig.BaseUrl + "/code404/api/v1"),
             "slow" => _rig.Config(_rig.BaseUrl + "/slow/api/v1"),
             _ => _rig.Config(),
@@ -263,6 +265,7 @@ public sealed class HouseAdsTests : IAsyncLifetime
             case "unknown-command": Assert.Equal(404, VeskAdsNetworking.ReadCode(answer)); break;
             case "oversized-body": Assert.Equal(413, VeskAdsNetworking.ReadCode(answer)); break;
             case "html": Assert.Contains("nginx", answer); break;
+            case "malformed-json": Assert.StartsWith("{\"code\": 200", answer); break;
             case "code-404": Assert.Equal("{\"code\":404,\"message\":\"no such game\"}", answer); break;
             case "slow": Assert.Contains("timeout", answer, StringComparison.OrdinalIgnoreCase); break;
         }
