@@ -45,6 +45,8 @@ public static class GameContent
         // Every way out of the game asks a grown-up first.
         ParentalGate.Install();
         AdsSettingsAssets.Register();
+        VeskAdsSettingsAsset.Register();
+        HouseAdTemplates.Register();
         ResourceStore.Register(Zett.Ads.RewardInterstitialPopup.TemplateName, RewardInterPopupTemplate.Create());
     }
 }

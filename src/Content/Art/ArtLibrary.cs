@@ -77,6 +77,7 @@ internal static class ArtLibrary
         items.AddRange(BuriedPainter.Items());
         items.AddRange(AdsPainter.Items);
         items.AddRange(MiniGameArt.Items());
+        items.AddRange(HouseAdPainter.Items);
         foreach (var sheet in SheetCatalog.All)
         {
             var poses = PosesOf(sheet);

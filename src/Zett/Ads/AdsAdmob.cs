@@ -486,6 +486,7 @@ public class AdsAdmob : SafeCallBack
             AdsManager.Log(ConstValue.Interstitial, "Show start..", EnableLog);
                 inter!.Show();
             GAManager.Instance.TrackShowInterAds(showPos, ConstValue.AdmobAds);
+            VeskAdsNetworking.PostData(ConstValue.AdCount, null);
             return true;
         }
         AdsManager.Log(ConstValue.Interstitial, "Show failed: ad not ready. Invoke callback.", EnableLog);
@@ -514,6 +515,7 @@ public class AdsAdmob : SafeCallBack
             AdsManager.Log(ConstValue.RewardVideo, "Show start...", EnableLog);
                 rewardVideo!.Show();
             GAManager.Instance.TrackShowRewardVideoAds(showPos, ConstValue.AdmobAds);
+            VeskAdsNetworking.PostData(ConstValue.AdCount, null);
             return true;
         }
         AdsManager.Log(ConstValue.RewardVideo, "Show failed: ad not ready. Invoke onClosed callback.", EnableLog);

@@ -21,6 +21,9 @@ public sealed class FlowScenesTests : IDisposable
     {
         PlatformSettings.Set(FirebaseApp.DelayKey, "10");
         PlatformSettings.Set("messaging.tokenDelayMs", "10");
+        // No house-ad server runs beside these tests: the house ads stay off rather than log its absence.
+        Directory.CreateDirectory(_host.DataFolder);
+        File.WriteAllText(Path.Combine(_host.DataFolder, "settings.json"), "{\"veskAds\": {\"isBlockAds\": true}}");
         GameContent.Install(_host.DataFolder);
     }
 
