@@ -1,4 +1,5 @@
 using System.Numerics;
+using Content.Templates;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Hosting;
@@ -139,11 +140,17 @@ public sealed class HouseAdsTests : IAsyncLifetime
         Assert.True(screen.GameObject.ActiveSelf);
         Assert.Empty(results);
 
+        // The click counts on the tap; the store opens only once the parental gate above the ad is passed.
         TapCentre(screen.bannerImage!);
-        _host.Frame();
+        _host.Frames(40);
+        Assert.Empty(opened);
+        Assert.Equal(1, PlayerPrefs.GetInt(ConstValue.ClickVeskAdCountKey));
+        var gate = Assert.IsType<ParentalGateDialog>(Dialog.Instance.listOpeningDialogs.Last().Dialog);
+        var answer = ParentsTemplates.AnswerOffsets[gate.RightIndex];
+        _host.Tap(new Vector2(960 + answer.X, 540 - answer.Y));
+        _host.Frames(40);
         Assert.Single(opened);
         Assert.StartsWith("https://play.google.com/store/apps/details?id=com.zett.", opened[0]);
-        Assert.Equal(1, PlayerPrefs.GetInt(ConstValue.ClickVeskAdCountKey));
         Assert.True(screen.GameObject.ActiveSelf);
 
         _host.RunFor(2.1);

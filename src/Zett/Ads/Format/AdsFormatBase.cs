@@ -43,7 +43,12 @@ public abstract class AdsFormatBase : Behaviour
         AudioSource.ResumeAll();
     }
 
-    public virtual void Callback_OpenStore() => Application.OpenUrl(urlGame);
+    /// <summary>The store page opens only past the exit gate; the click is counted by the caller before.</summary>
+    public virtual void Callback_OpenStore()
+    {
+        var url = urlGame;
+        ExitGate.Leave(() => Application.OpenUrl(url));
+    }
 
     public void TrackingShowAds(bool isInterAds, string showPos)
     {
