@@ -19,6 +19,7 @@ public sealed class AutoplayDriver
     {
         _context = new AutoplayContext(seed);
         _sources = AutoplaySteps.Create();
+        _sources.Add(new ParentsSteps());
         _sources.Add(new GameSteps());
     }
 

@@ -47,7 +47,9 @@ public static class ParentalGate
                 if (canvas != null) canvas.SortingOrder = order;
                 if (gate == null) return;
                 var outcome = gate.TakeOutcome();
-                Log.Info("Parental gate " + outcome.ToString().ToLowerInvariant());
+                string said = outcome.ToString().ToLowerInvariant();
+                Log.Info("Parental gate " + said);
+                if (GameTrace.Enabled) GameTrace.Write("parental-gate", "outcome", said);
                 if (outcome == ParentalGateDialog.Outcome.Passed) onPassed();
             }) as ParentalGateDialog;
         if (gate == null)

@@ -484,7 +484,8 @@ public sealed class GameplaySceneTests : IDisposable
         // The ad network's own events come from its worker threads, on their own timing; the game's are compared.
         GameTrace.Listener = line =>
         {
-            if (!line.Contains("\"event\":\"ad", StringComparison.Ordinal) && !line.Contains("\"event\":\"houseads", StringComparison.Ordinal))
+            if (!line.Contains("\"event\":\"ad", StringComparison.Ordinal) && !line.Contains("\"event\":\"houseads", StringComparison.Ordinal)
+                && !line.Contains("\"event\":\"house_ad", StringComparison.Ordinal))
                 trace.Add(line);
         };
         host.LoadScene(GameplayScene.Name);

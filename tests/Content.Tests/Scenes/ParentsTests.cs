@@ -203,4 +203,34 @@ public sealed class ParentsTests : IDisposable
         Assert.Equal(20f * MathF.Log10(0.6f), music, 2);
         Assert.Equal(20f * MathF.Log10(0.2f), sound, 2);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void TheAutoplayTakesWaysOutButNeverGetsPastTheGate(int seed)
+    {
+        var steps = new Autoplay.ParentsSteps { WayOutChance = 1 };
+        var context = new Autoplay.AutoplayContext(seed);
+        for (int visit = 0; visit < 6; visit++)
+        {
+            // Each visit of the home screen rolls once; the gate it meets is failed or closed through the pointer.
+            _host.LoadScene(HomeScreenScene.Name);
+            _host.Frames(30);
+            for (int frame = 0; frame < 400 && GateOutcomes().Count == visit; frame++)
+            {
+                if (steps.TryNext(context, out var action) && action.Kind == Autoplay.AutoplayActionKind.Tap) _host.Tap(action.From);
+                _host.Frame();
+            }
+            Assert.Equal(visit + 1, GateOutcomes().Count);
+            _host.Frames(40);
+            Assert.False(Dialog.Instance.IsOpenDialog);
+        }
+        Assert.All(GateOutcomes(), o => Assert.Contains(o, new[] { "Parental gate failed", "Parental gate closed" }));
+        Assert.Empty(_urls);
+        Assert.Equal(HomeScreenScene.Name, SceneManager.ActiveSceneName);
+    }
+
+    private List<string> GateOutcomes() =>
+        _host.LogEntries.Select(e => e.Message).Where(m => m.StartsWith("Parental gate ", StringComparison.Ordinal) && !m.Contains("missing", StringComparison.Ordinal)).ToList();
 }
