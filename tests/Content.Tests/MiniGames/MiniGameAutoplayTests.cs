@@ -36,8 +36,7 @@ public sealed class MiniGameAutoplayTests
             Assert.True(Has("loadscreen-uncovered"));
             Assert.Equal(2, Hidden());
             Assert.False(GameplayUIManager.Instance!.blockArea!.ActiveSelf);
-            // No house-ad server runs here: its refused connections are the only errors allowed.
-            Assert.DoesNotContain(host.Errors, e => !e.Message.Contains("Connection refused", StringComparison.Ordinal));
+            Assert.Empty(host.GameErrors());
         }
         finally
         {

@@ -79,7 +79,7 @@ public sealed class PaperGameTests : IDisposable
         WaitForLeaves();
         for (int i = 0; i < 12; i++) TapLeaf(i);
         Assert.True(_f.Host.RunUntil(() => _f.Count("loadscreen-uncovered") == 1, 12));
-        Assert.Empty(_f.Host.Errors);
+        Assert.Empty(_f.Host.GameErrors());
         Assert.False(_game.paperBg!.GameObject.ActiveSelf);
         Assert.False(_game.treeImage!.GameObject.ActiveSelf);
         Assert.False(_game.rolledPaper!.GameObject.ActiveInHierarchy); // nothing of the game is left over the beach

@@ -86,7 +86,7 @@ public sealed class FlowScenesTests : IDisposable
         _host.Frames(2);
         Assert.Equal(2, _host.Audio.CountPlays(SoundNames.HomeMusic));
         Assert.Equal(2, _host.Audio.CountPlays(SoundNames.ButtonClick));
-        Assert.Empty(_host.Errors);
+        Assert.Empty(_host.GameErrors());
     }
 
     [Fact]
@@ -169,7 +169,7 @@ public sealed class FlowScenesTests : IDisposable
         var library = Zett.Common.DOTweenManager.Instance;
         Assert.Same(library, Engine.Resources.ResourceStore.TryLoad<Zett.Common.DOTweenManager>(Zett.Common.DOTweenManager.AssetName));
         Assert.Same(library, Zett.Common.DOTweenManager.Instance);
-        Assert.Empty(_host.Errors);
+        Assert.Empty(_host.GameErrors());
     }
 
     [Fact]

@@ -214,7 +214,7 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.True(_host.RunUntil(() => !snail.GameObject.ActiveSelf, 60));
         Assert.False(Block.ActiveSelf);
         Assert.Equal(1, Events("scene-ended"));
-        Assert.Empty(_host.Errors);
+        Assert.Empty(_host.GameErrors());
     }
 
     [Theory]
@@ -285,7 +285,7 @@ public sealed class GameplaySceneTests : IDisposable
             Assert.True(Character.Zubo!.GameObject.ActiveSelf);
         }
         Assert.Equal(1, Events("scene-ended"));
-        Assert.Empty(_host.Errors);
+        Assert.Empty(_host.GameErrors());
     }
 
     [Theory]
@@ -394,7 +394,7 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.False(Block.ActiveSelf);
         Assert.False(Character.IsDigging);
         Assert.Null(BlockArea.RunningScene);
-        Assert.Empty(_host.Errors);
+        Assert.Empty(_host.GameErrors());
         Dig(Spot);
     }
 
@@ -448,7 +448,7 @@ public sealed class GameplaySceneTests : IDisposable
             Assert.False(obj.GameObject.ActiveSelf);
         }
         Assert.Equal(1, Events("scene-ended"));
-        Assert.Empty(_host.Errors);
+        Assert.Empty(_host.GameErrors());
     }
 
     [Fact]
