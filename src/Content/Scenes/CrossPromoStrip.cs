@@ -13,8 +13,8 @@ internal static class CrossPromoStrip
     public const float IconSize = 150f;
     public const float Spacing = 175f;
 
-    /// <summary>Centre of the first icon, in design-screen pixels.</summary>
-    public static readonly Vector2 FirstIconScreenPoint = new(1370, 965);
+    /// <summary>Centre of the first icon, in design-screen pixels: the row stands clear above the banner along the bottom.</summary>
+    public static readonly Vector2 FirstIconScreenPoint = new(1370, 880);
 
     public static Vector2 IconScreenPoint(int index) => FirstIconScreenPoint + new Vector2(index * Spacing, 0);
 
