@@ -103,9 +103,10 @@ public sealed class ParentsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void ATappedTestAdAsksTheGateAboveTheAdAndTheChildStaysInTheAd(bool right)
+    [InlineData(Answer.Right)]
+    [InlineData(Answer.Wrong)]
+    [InlineData(Answer.Close)]
+    public void ATappedTestAdAsksTheGateAboveTheAdAndTheChildStaysInTheAd(Answer answer)
     {
         PlatformSettings.Set(TestAdNetworkSettings.InitDelayKey, "1");
         PlatformSettings.Set(TestAdNetworkSettings.EventDelayKey, "1");
@@ -121,9 +122,15 @@ public sealed class ParentsTests : IDisposable
         Assert.NotNull(gate);
         Assert.Empty(_urls);
         int wrong = (gate!.RightIndex + 1) % 4;
-        TapAndSettle(Screen(ParentsTemplates.AnswerOffsets[right ? gate.RightIndex : wrong]));
+        TapAndSettle(answer switch
+        {
+            Answer.Right => Screen(ParentsTemplates.AnswerOffsets[gate.RightIndex]),
+            Answer.Wrong => Screen(ParentsTemplates.AnswerOffsets[wrong]),
+            _ => CloseButton,
+        });
 
-        Assert.Equal(right ? 1 : 0, _urls.Count);
+        Assert.Equal(answer == Answer.Right ? 1 : 0, _urls.Count);
+        Assert.Null(OpenGate());
         // The gate above the ad took the taps; the ad is still up and counted one click.
         Assert.NotNull(TestAdScreen.Current);
         Assert.Equal(1, TestAdScreen.Current!.Clicks);
