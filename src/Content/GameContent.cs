@@ -32,6 +32,7 @@ public static class GameContent
         Gallery.GalleryScene.Register();
         Gallery.KitGalleryScene.Register();
         Gallery.AdsGalleryScene.Register();
+        Gallery.MiniGameGallery.Register();
     }
 
     private static void RegisterAssets()
@@ -41,7 +42,11 @@ public static class GameContent
         ResourceStore.Register(AudioPlayer.TemplateName, AudioPlayerTemplate.Create());
         ResourceStore.Register(LoadSceneManager.TemplateName, LoadSceneCanvasTemplate.Create());
         KitAssets.Register();
+        // Every way out of the game asks a grown-up first.
+        ParentalGate.Install();
         AdsSettingsAssets.Register();
+        VeskAdsSettingsAsset.Register();
+        HouseAdTemplates.Register();
         ResourceStore.Register(Zett.Ads.RewardInterstitialPopup.TemplateName, RewardInterPopupTemplate.Create());
     }
 }

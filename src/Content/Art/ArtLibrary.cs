@@ -5,7 +5,7 @@ namespace Content.Art;
 /// <summary>Every picture of the game and how it is drawn. The cache also follows the build of the drawing code, so <see cref="Version"/> need not be bumped.</summary>
 internal static class ArtLibrary
 {
-    public const string Version = "art-8";
+    public const string Version = "art-7";
 
     private static IReadOnlyList<ArtItem>? _items;
 
@@ -68,9 +68,16 @@ internal static class ArtLibrary
             new(ArtNames.Leaf, 112, 80, 0.5f, 0.5f, c => PropPainter.Leaf(c, 112, 80)),
             new(ArtNames.Confetti, 48, 48, 0.5f, 0.5f, c => PropPainter.Confetti(c, 48)),
             new(ArtNames.TouchRipple, 160, 160, 0.5f, 0.5f, c => PropPainter.TouchRipple(c, 160)),
+            new(PromoPainter.Packages[0], 200, 200, 0.5f, 0.5f, c => PromoPainter.Farm(c, 200)),
+            new(PromoPainter.Packages[1], 200, 200, 0.5f, 0.5f, c => PromoPainter.Colors(c, 200)),
+            new(PromoPainter.Packages[2], 200, 200, 0.5f, 0.5f, c => PromoPainter.Band(c, 200)),
         };
         items.AddRange(KitPainter.Items());
+        items.AddRange(ParentsPainter.Items());
+        items.AddRange(BuriedPainter.Items());
         items.AddRange(AdsPainter.Items);
+        items.AddRange(MiniGameArt.Items());
+        items.AddRange(HouseAdPainter.Items);
         foreach (var sheet in SheetCatalog.All)
         {
             var poses = PosesOf(sheet);

@@ -15,6 +15,9 @@ public static class HomeScreenScene
     /// <summary>Where the play button sits, in design-screen pixels (origin top-left).</summary>
     public static readonly Vector2 PlayButtonScreenPoint = new(960, 760);
 
+    /// <summary>The grown-ups' small button in the top right corner, in design-screen pixels.</summary>
+    public static readonly Vector2 ParentsButtonScreenPoint = new(1835, 85);
+
     public static void Build(Scene scene)
     {
         UiBuild.Camera();
@@ -29,6 +32,10 @@ public static class HomeScreenScene
         home.playBtn = UiBuild.Button(play);
         home.audioclip = ResourceStore.TryLoad<AudioClip>(SoundNames.HomeMusic);
 
+        CrossPromoStrip.Build(canvas.Transform);
+        var parents = UiBuild.At("Parents corner", canvas.Transform, ParentsArtNames.CornerButton,
+            UiBuild.FromScreen(ParentsButtonScreenPoint.X, ParentsButtonScreenPoint.Y), new Vector2(ParentsArtNames.CornerSize, ParentsArtNames.CornerSize));
+        UiBuild.Button(parents).AddListener(ParentsCornerDialog.OpenBehindGate);
         ConnectivityGate.Build();
     }
 }

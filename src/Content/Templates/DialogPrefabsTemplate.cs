@@ -30,8 +30,8 @@ public static class DialogPrefabsTemplate
         dialogCanvas = new Template("Dialog canvas", BuildCanvas, ui: true),
         listDialog = new[]
         {
-            Frame(ParentalGate, KitArtNames.SmallDialogPanel, new Vector2(KitArtNames.SmallPanelWidth, KitArtNames.SmallPanelHeight)),
-            Frame(ParentsCorner, KitArtNames.LargeDialogPanel, new Vector2(KitArtNames.LargePanelWidth, KitArtNames.LargePanelHeight)),
+            Frame(ParentalGate, KitArtNames.SmallDialogPanel, new Vector2(KitArtNames.SmallPanelWidth, KitArtNames.SmallPanelHeight), ParentsTemplates.Gate),
+            Frame(ParentsCorner, KitArtNames.LargeDialogPanel, new Vector2(KitArtNames.LargePanelWidth, KitArtNames.LargePanelHeight), ParentsTemplates.Corner),
         },
     };
 

@@ -91,6 +91,7 @@ public class AudioPlayer : Behaviour
         var player = root.GetOrAddComponent<AudioPlayer>();
         _soundGlobal = ChildComponent<SoundPlayer>(root, 0);
         _musicGlobal = ChildComponent<MusicPlayer>(root, 1);
+        ParentsSettings.Restore(player);
         LoadSceneManager.BeforeExitScene += StopAllMusicBeforeExit;
         return player;
     }

@@ -42,6 +42,9 @@ public class Dialog : Behaviour
 
     public static Dialog Instance => Service.Instance;
 
+    /// <summary>Whether the one instance has been set up (asking does not create it).</summary>
+    public static bool HasInstance => Service.HasInstance;
+
     public bool IsOpenDialog { get; private set; }
 
     /// <summary>One open dialog and what its opener asked for.</summary>

@@ -27,6 +27,9 @@ public class TutorialManager : Behaviour
 
     public static TutorialManager Instance => Service.Instance;
 
+    /// <summary>Whether the one instance has been set up (asking does not create it).</summary>
+    public static bool HasInstance => Service.HasInstance;
+
     private static TutorialManager Setup()
     {
         var template = LoadSource.LoadPrefab(TemplateName);

@@ -21,6 +21,12 @@ public static class TestAdNetworkSettings
     public const string PrecisionKey = "ads.paid.precision";
     public const string AdapterClassKey = "ads.adapterClassName";
     public const string AdapterReadyKey = "ads.adapterReady";
+    public const string ClickUrlKey = "ads.clickUrl";
+
+    /// <summary>Where a tapped test ad leads: the advertised app's store page.</summary>
+    public const string DefaultClickUrl = "https://play.google.com/store/apps/details?id=com.zett.zubofarm";
+
+    public static string ClickUrl => PlatformSettings.GetString(ClickUrlKey, DefaultClickUrl);
 
     public const int DefaultInitDelayMs = 300;
     public const int DefaultEventDelayMs = 30;

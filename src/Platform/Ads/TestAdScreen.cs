@@ -3,6 +3,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Mathematics;
+using Engine.Platform;
 using Engine.UI;
 
 namespace Platform.Ads;
@@ -55,12 +56,13 @@ public sealed class TestAdScreen : Behaviour
 
         var card = TestAdLayout.Image("Card", canvas.Transform, TestAdArt.Card, new Color(1f, 0.97f, 0.88f, 1f));
         TestAdLayout.Place(card, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200, 760));
-        card.RaycastTarget = false;
         var ink = new Color(0.16f, 0.22f, 0.38f, 1f);
         TestAdLayout.Text("Title", card.Transform, "Test ad", 120, ink, new Vector2(0, 200), new Vector2(1000, 160));
         TestAdLayout.Text("Kind", card.Transform, title, 56, new Color(0.85f, 0.35f, 0.2f, 1f), new Vector2(0, 75), new Vector2(1000, 90));
 
         var screen = canvas.GameObject.AddComponent<TestAdScreen>();
+        // A tap on the ad itself is its click-through, out of the game (behind the exit gate).
+        card.GameObject.AddComponent<Button>().OnClick.AddListener(screen.ClickThrough);
         if (rewarded)
             screen._countdown = TestAdLayout.Text("Countdown", card.Transform, string.Empty, 52, ink, new Vector2(0, -200), new Vector2(1000, 90));
 
@@ -110,6 +112,18 @@ public sealed class TestAdScreen : Behaviour
             _shownSecondsLeft = left;
             _countdown.Value = "Reward in " + left + " s";
         }
+    }
+
+    /// <summary>Times the ad's own card was tapped.</summary>
+    public int Clicks { get; private set; }
+
+    private void ClickThrough()
+    {
+        if (!IsAlive) return;
+        Clicks++;
+        Log.Info("Test ad clicked.");
+        var url = TestAdNetworkSettings.ClickUrl;
+        ExitGate.Leave(() => Application.OpenUrl(url));
     }
 
     private void CloseByUser()

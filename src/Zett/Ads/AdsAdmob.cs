@@ -63,6 +63,9 @@ public class AdsAdmob : SafeCallBack
 
     public bool IsWaitingToShowBanner => waitToShowBanner;
 
+    /// <summary>Ads turned off by the grown-ups: no banner, not even the automatic one.</summary>
+    private static bool AdsTurnedOff => Engine.Storage.PlayerPrefs.HasKey(AdsManager.RemoveAdsKey);
+
     public float BannerHeight => bannerView?.GetHeightInPixels() ?? 0f;
 
     /// <summary>The banner view of the network, for tests and tools; none until requested.</summary>
@@ -109,7 +112,7 @@ public class AdsAdmob : SafeCallBack
             else
                 Engine.Diagnostics.Log.Error("[Ads.Admob] Adapter: " + pair.Key + " not ready.");
         }
-        if (config!.AutoShowBanner) RequestBanner();
+        if (config!.AutoShowBanner && !AdsTurnedOff) RequestBanner();
         RequestRewardVideo();
         RequestInterstitial();
         RequestRewardInter();
@@ -245,6 +248,12 @@ public class AdsAdmob : SafeCallBack
         AdsManager.Log(ConstValue.Banner, "OnAdLoaded.", EnableLog);
         isRequestingBanner = false;
         retryBanner = 0;
+        if (AdsTurnedOff)
+        {
+            // Turned off while it loaded.
+            DestroyBanner();
+            return;
+        }
         if (config!.AutoShowBanner || waitToShowBanner) ShowBanner();
     }
 
@@ -262,7 +271,7 @@ public class AdsAdmob : SafeCallBack
         AdsManager.Log(ConstValue.Banner, "OnAdClosed.", EnableLog);
         if (!ReferenceEquals(view, bannerView)) return;
         isBannerShowing = false;
-        if (config!.AutoShowBanner) RequestBanner();
+        if (config!.AutoShowBanner && !AdsTurnedOff) RequestBanner();
     }
 
     private void Callback_InterLoaded()
@@ -433,7 +442,7 @@ public class AdsAdmob : SafeCallBack
 
     public void ShowBanner()
     {
-        if (IsBlockAds || isBannerShowing) return;
+        if (IsBlockAds || isBannerShowing || AdsTurnedOff) return;
         if (bannerView != null)
         {
             waitToShowBanner = false;
@@ -477,6 +486,7 @@ public class AdsAdmob : SafeCallBack
             AdsManager.Log(ConstValue.Interstitial, "Show start..", EnableLog);
                 inter!.Show();
             GAManager.Instance.TrackShowInterAds(showPos, ConstValue.AdmobAds);
+            VeskAdsNetworking.PostData(ConstValue.AdCount, null);
             return true;
         }
         AdsManager.Log(ConstValue.Interstitial, "Show failed: ad not ready. Invoke callback.", EnableLog);
@@ -505,6 +515,7 @@ public class AdsAdmob : SafeCallBack
             AdsManager.Log(ConstValue.RewardVideo, "Show start...", EnableLog);
                 rewardVideo!.Show();
             GAManager.Instance.TrackShowRewardVideoAds(showPos, ConstValue.AdmobAds);
+            VeskAdsNetworking.PostData(ConstValue.AdCount, null);
             return true;
         }
         AdsManager.Log(ConstValue.RewardVideo, "Show failed: ad not ready. Invoke onClosed callback.", EnableLog);

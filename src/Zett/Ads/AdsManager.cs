@@ -35,6 +35,9 @@ public class AdsManager : Behaviour
 
     public AdsAdmob AdmobControl => admobControl!;
 
+    /// <summary>The house-ad manager on this object; none when another house-ad source was attached.</summary>
+    public VeskAdsManager? VeskAdsControl => veskAdsControl as VeskAdsManager;
+
     /// <summary>The house-ad source mixed with the network's ads; none until one is attached.</summary>
     public IHouseAds? HouseAds
     {
@@ -57,6 +60,9 @@ public class AdsManager : Behaviour
             manager.rv_interval = config.Rv_interval;
         }
         manager.admobControl.OnRewardAdLoaded += manager.Callback_OnRewardAdLoaded;
+        var vesk = go.AddComponent<VeskAdsManager>();
+        manager.veskAdsControl = vesk;
+        vesk.Setup();
         return manager;
     }
 

@@ -21,6 +21,9 @@ public sealed class FlowScenesTests : IDisposable
     {
         PlatformSettings.Set(FirebaseApp.DelayKey, "10");
         PlatformSettings.Set("messaging.tokenDelayMs", "10");
+        // No house-ad server runs beside these tests: the house ads stay off rather than log its absence.
+        Directory.CreateDirectory(_host.DataFolder);
+        File.WriteAllText(Path.Combine(_host.DataFolder, "settings.json"), "{\"veskAds\": {\"isBlockAds\": true}}");
         GameContent.Install(_host.DataFolder);
     }
 
@@ -83,7 +86,7 @@ public sealed class FlowScenesTests : IDisposable
         _host.Frames(2);
         Assert.Equal(2, _host.Audio.CountPlays(SoundNames.HomeMusic));
         Assert.Equal(2, _host.Audio.CountPlays(SoundNames.ButtonClick));
-        Assert.Empty(_host.Errors);
+        Assert.Empty(_host.GameErrors());
     }
 
     [Fact]
@@ -166,7 +169,7 @@ public sealed class FlowScenesTests : IDisposable
         var library = Zett.Common.DOTweenManager.Instance;
         Assert.Same(library, Engine.Resources.ResourceStore.TryLoad<Zett.Common.DOTweenManager>(Zett.Common.DOTweenManager.AssetName));
         Assert.Same(library, Zett.Common.DOTweenManager.Instance);
-        Assert.Empty(_host.Errors);
+        Assert.Empty(_host.GameErrors());
     }
 
     [Fact]

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Content.Art;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Resources;
+using Engine.UI;
+
+namespace Content.Scenes;
+
+/// <summary>The row of the maker's other apps in the home screen's lower right corner.</summary>
+internal static class CrossPromoStrip
+{
+    public const float IconSize = 150f;
+    public const float Spacing = 175f;
+
+    /// <summary>Centre of the first icon, in design-screen pixels: the row stands clear above the banner along the bottom.</summary>
+    public static readonly Vector2 FirstIconScreenPoint = new(1370, 880);
+
+    public static Vector2 IconScreenPoint(int index) => FirstIconScreenPoint + new Vector2(index * Spacing, 0);
+
+    public static CrossPromo Build(Transform parent)
+    {
+        var strip = new GameObject("Cross Promo", parent, ui: true);
+        strip.RectTransform!.Stretch();
+        var content = new GameObject("Content", strip.Transform, ui: true);
+        content.RectTransform!.Stretch();
+        var promo = strip.AddComponent<CrossPromo>();
+        promo.content = content.Transform;
+        var icons = new Sprite?[PromoPainter.Packages.Length];
+        for (int i = 0; i < icons.Length; i++)
+        {
+            icons[i] = ResourceStore.TryLoad<Sprite>(PromoPainter.Packages[i]);
+            var p = IconScreenPoint(i);
+            var image = UiBuild.At("Item " + i, content.Transform, null, UiBuild.FromScreen(p.X, p.Y), new Vector2(IconSize, IconSize));
+            var item = image.GameObject.AddComponent<ItemCrossPromo>();
+            item.icon = image;
+            item.buttonIcon = image.GameObject.AddComponent<Button>();
+            image.GameObject.AddComponent<AlphaHit>();
+        }
+        promo.icons = icons;
+        return promo;
+    }
+}

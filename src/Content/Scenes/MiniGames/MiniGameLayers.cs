@@ -1,0 +1,73 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Resources;
+using Engine.UI;
+
+namespace Content.Scenes.MiniGames;
+
+/// <summary>
+/// The three mini-games of the gameplay scene, each on a world canvas at scale 0.01 centred on the world
+/// origin like the beach, so that 100 canvas units are one world unit in every drop and particle.
+/// </summary>
+public static class MiniGameLayers
+{
+    /// <summary>Above the beach and its block area, below the gameplay buttons and the loading screen.</summary>
+    public const int SortingOrder = GameplayScene.MiniGameOrder;
+
+    public static void Build()
+    {
+        EggGameLayer.Build(Layer("Egg game"));
+        PaperGameLayer.Build(Layer("Paper game"));
+        PuzzleGameLayer.Build(Layer("Puzzle game"));
+    }
+
+    /// <summary>A world canvas the size of the design screen, its centre on the world origin.</summary>
+    public static Canvas Layer(string name)
+    {
+        var canvas = UiBuild.Canvas(name, SortingOrder);
+        canvas.RenderMode = RenderMode.WorldSpace;
+        var rect = canvas.GameObject.RectTransform!;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = new Vector2(1920, 1080);
+        rect.AnchoredPosition = Vector2.Zero;
+        rect.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+        return canvas;
+    }
+
+    /// <summary>An empty rectangle filling its parent.</summary>
+    public static RectTransform Group(string name, Transform parent)
+    {
+        var go = new GameObject(name, parent, ui: true);
+        go.RectTransform!.Stretch();
+        return go.RectTransform!;
+    }
+
+    /// <summary>An image anchored at its parent's centre, <paramref name="offset"/> canvas units from it.</summary>
+    public static Image Centred(string name, Transform parent, string? sprite, Vector2 offset, Vector2 size)
+    {
+        var go = new GameObject(name, parent, ui: true);
+        var rect = go.RectTransform!;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
+        rect.AnchoredPosition = offset;
+        rect.SizeDelta = size;
+        var image = go.AddComponent<Image>();
+        if (sprite != null) image.Sprite = ResourceStore.TryLoad<Sprite>(sprite);
+        return image;
+    }
+
+    /// <summary>An empty point anchored at its parent's centre.</summary>
+    public static RectTransform Point(string name, Transform parent, Vector2 offset)
+    {
+        var go = new GameObject(name, parent, ui: true);
+        var rect = go.RectTransform!;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
+        rect.AnchoredPosition = offset;
+        rect.SizeDelta = Vector2.Zero;
+        return rect;
+    }
+
+    /// <summary>A full-screen picture that also keeps taps from falling through to the beach.</summary>
+    public static GameObject Background(Transform parent, string sprite) =>
+        Centred("Background", parent, sprite, Vector2.Zero, new Vector2(1920, 1080)).GameObject;
+}

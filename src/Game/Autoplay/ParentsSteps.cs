@@ -1,0 +1,119 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Scenes;
+using Platform.Ads;
+
+namespace Autoplay;
+
+/// <summary>
+/// What a curious child does besides digging: now and then takes a way out of the game (a cross-promo
+/// icon, the parents' button, a tap on a test ad's card) and meets the parental gate, which it answers
+/// wrongly or closes; and now and then leaves the beach alone long enough for the hints to show.
+/// </summary>
+public sealed class ParentsSteps : IAutoplaySteps
+{
+    private const string HomeScene = "HomeScreen";
+    private const string GameplayScene = "Gameplay";
+
+    // The test ad's card, away from its title and its close button.
+    private static readonly Vector2 TestAdCard = new(960, 300);
+
+    /// <summary>Chance, once per visit of the home screen and once per test ad, of trying a way out.</summary>
+    public double WayOutChance { get; init; } = 0.3;
+
+    /// <summary>Chance per choice on the beach of resting for <see cref="RestSeconds"/>.</summary>
+    public double RestChance { get; init; } = 0.008;
+
+    /// <summary>Longer than the quiet spell after which the beach shows a hint.</summary>
+    public const float RestSeconds = 9.5f;
+
+    private Scene? _homeRolled;
+    private TestAdScreen? _adRolled;
+
+    public bool TryNext(AutoplayContext context, out AutoplayAction action)
+    {
+        var random = context.Random;
+        if (OpenGate() is { } gate)
+        {
+            action = FailOrClose(gate, random);
+            return true;
+        }
+        if (TestAdScreen.Current is { } ad)
+        {
+            if (ReferenceEquals(ad, _adRolled)) return Nothing(out action);
+            _adRolled = ad;
+            if (random.NextDouble() >= WayOutChance) return Nothing(out action);
+            action = AutoplayAction.Tap(TestAdCard);
+            return true;
+        }
+        if (LoadSceneManager.IsLoading || (Dialog.HasInstance && Dialog.Instance.IsOpenDialog)) return Nothing(out action);
+        switch (SceneManager.ActiveSceneName)
+        {
+            case HomeScene:
+                return Home(random, out action);
+            case GameplayScene:
+                return Beach(random, out action);
+        }
+        return Nothing(out action);
+    }
+
+    private static bool Nothing(out AutoplayAction action)
+    {
+        action = default;
+        return false;
+    }
+
+    private static ParentalGateDialog? OpenGate()
+    {
+        if (!Dialog.HasInstance) return null;
+        var open = Dialog.Instance.listOpeningDialogs;
+        return open.Count > 0 ? open[^1].Dialog as ParentalGateDialog : null;
+    }
+
+    private static AutoplayAction FailOrClose(ParentalGateDialog gate, Random random)
+    {
+        // Taps wait until the gate has its question and its buttons in place.
+        if (gate.answers.Length == 0 || random.NextDouble() < 0.35)
+        {
+            if (AutoplayContext.ScreenPointOf(gate.closeBtn?.Transform) is Vector2 close) return AutoplayAction.Tap(close);
+        }
+        else
+        {
+            int wrong = (gate.RightIndex + 1 + random.Next(gate.answers.Length - 1)) % gate.answers.Length;
+            if (AutoplayContext.ScreenPointOf(gate.answers[wrong]?.Transform) is Vector2 answer) return AutoplayAction.Tap(answer);
+        }
+        return AutoplayAction.Wait(6);
+    }
+
+    private bool Home(Random random, out AutoplayAction action)
+    {
+        // The roll waits for the screen to be there, so that it is made once per visit.
+        var scene = SceneManager.ActiveScene;
+        if (ReferenceEquals(_homeRolled, scene) || World.FindFirst<HomeManager>()?.playBtn is not { } play || !play.GameObject.ActiveInHierarchy)
+            return Nothing(out action);
+        _homeRolled = scene;
+        if (random.NextDouble() >= WayOutChance) return Nothing(out action);
+        var ways = new List<Transform>();
+        if (World.FindFirst<CrossPromo>()?.content is { } strip)
+        {
+            for (int i = 0; i < strip.ChildCount; i++)
+                if (strip.GetChild(i) is { } icon && icon.GameObject.ActiveInHierarchy) ways.Add(icon);
+        }
+        if (World.Find("Parents corner") is { } parents) ways.Add(parents.Transform);
+        if (ways.Count == 0) return Nothing(out action);
+        if (AutoplayContext.ScreenPointOf(ways[random.Next(ways.Count)]) is not Vector2 p) return Nothing(out action);
+        action = AutoplayAction.Tap(p);
+        return true;
+    }
+
+    private bool Beach(Random random, out AutoplayAction action)
+    {
+        var ui = GameplayUIManager.Instance;
+        if (ui == null || ui.blockArea is { ActiveInHierarchy: true } || LoadScreenZubo.Instance is { IsRunning: true }
+            || random.NextDouble() >= RestChance)
+            return Nothing(out action);
+        float dt = MathF.Max(Time.UnscaledDeltaTime, 1f / 240f);
+        action = AutoplayAction.Wait(Math.Min((int)MathF.Ceiling(RestSeconds / dt), 4000));
+        return true;
+    }
+}

@@ -1,0 +1,109 @@
+using System.Text.Json;
+using HouseAdServer.Protocol;
+using HouseAdServer.Storage;
+using Microsoft.AspNetCore.Diagnostics;
+using Microsoft.Extensions.FileProviders;
+using Microsoft.Extensions.Options;
+
+namespace HouseAdServer;
+
+/// <summary>Builds the server: settings, database, seed, endpoints, static files.</summary>
+public static class HouseAdApp
+{
+    public const string DefaultUrl = "http://127.0.0.1:5080";
+
+    /// <summary>The server's own folder: settings, seed, pictures and the SQLite file are found beside the program.</summary>
+    public static string BaseFolder => AppContext.BaseDirectory;
+
+    public static WebApplicationBuilder CreateBuilder(string[] args)
+    {
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions
+        {
+            Args = args,
+            ContentRootPath = BaseFolder,
+            WebRootPath = Path.Combine(BaseFolder, "wwwroot"),
+        });
+        if (string.IsNullOrEmpty(builder.Configuration["urls"]) && string.IsNullOrEmpty(builder.Configuration["ASPNETCORE_URLS"]))
+            builder.WebHost.UseUrls(DefaultUrl);
+        // Request lines carry the access token in their query: the hosting and routing logs stay quiet
+        // whatever a settings file says.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.Warning);
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Routing", LogLevel.Warning);
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Http.Result", LogLevel.Warning);
+        builder.Logging.AddFilter("Microsoft.AspNetCore.HttpLogging", LogLevel.None);
+        builder.Services.Configure<HouseAdSettings>(builder.Configuration.GetSection(HouseAdSettings.Section));
+        builder.Services.AddSingleton(sp => Store(sp.GetRequiredService<IOptions<HouseAdSettings>>().Value));
+        builder.Services.AddSingleton(sp =>
+        {
+            var s = sp.GetRequiredService<IOptions<HouseAdSettings>>().Value;
+            return AdCatalog.Load(InFolder(s.SeedFile), s.PublicBaseUrl);
+        });
+        builder.Services.AddSingleton(sp => new AccessTokens(sp.GetRequiredService<IOptions<HouseAdSettings>>().Value.AccessTokens));
+        builder.Services.AddSingleton<StoreWriter>();
+        builder.Services.AddHostedService(sp => sp.GetRequiredService<StoreWriter>());
+        return builder;
+    }
+
+    public static HouseAdStore Store(HouseAdSettings s) => HouseAdStore.Open(s, BaseFolder);
+
+    public static string InFolder(string path) => Path.IsPathRooted(path) ? path : Path.Combine(BaseFolder, path);
+
+    /// <summary>A value out of its range is logged with its key and the default is kept.</summary>
+    public static void Validate(HouseAdSettings s, ILogger log)
+    {
+        var defaults = new HouseAdSettings();
+        if (s.AdCount < 0)
+        {
+            log.LogWarning("{Key} must be 0 or more (got {Value}); using {Default}", "HouseAds:AdCount", s.AdCount, defaults.AdCount);
+            s.AdCount = defaults.AdCount;
+        }
+        if (s.MaxBodyBytes < 1024 || s.MaxBodyBytes > 16 * 1024 * 1024)
+        {
+            log.LogWarning("{Key} must be from 1024 to 16777216 (got {Value}); using {Default}", "HouseAds:MaxBodyBytes", s.MaxBodyBytes, defaults.MaxBodyBytes);
+            s.MaxBodyBytes = defaults.MaxBodyBytes;
+        }
+        if (!Uri.TryCreate(s.PublicBaseUrl, UriKind.Absolute, out var u) || (u.Scheme != "http" && u.Scheme != "https"))
+        {
+            log.LogWarning("{Key} must be an absolute http or https address (got \"{Value}\"); using {Default}", "HouseAds:PublicBaseUrl", s.PublicBaseUrl, defaults.PublicBaseUrl);
+            s.PublicBaseUrl = defaults.PublicBaseUrl;
+        }
+    }
+
+    /// <summary>The server ready to run: schema migrated and the seed stored.</summary>
+    public static async Task<WebApplication> BuildAsync(WebApplicationBuilder builder)
+    {
+        var app = builder.Build();
+        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("HouseAdServer");
+        Validate(app.Services.GetRequiredService<IOptions<HouseAdSettings>>().Value, log);
+        var store = app.Services.GetRequiredService<HouseAdStore>();
+        var catalog = app.Services.GetRequiredService<AdCatalog>();
+        await store.MigrateAsync();
+        await store.SaveAdsAsync(catalog.Ads);
+        log.LogInformation("Serving {Count} house ads from {Store}", catalog.Ads.Count, store.Description);
+        if (app.Services.GetRequiredService<AccessTokens>().IsEmpty)
+            log.LogWarning("No access token is configured ({Section}:AccessTokens): every command is refused", HouseAdSettings.Section);
+
+        // A fault of ours answers in the protocol's shape too.
+        app.UseExceptionHandler(a => a.Run(async ctx =>
+        {
+            var error = ctx.Features.Get<IExceptionHandlerFeature>()?.Error;
+            int status = error is BadHttpRequestException bad ? bad.StatusCode : 500;
+            ctx.Response.StatusCode = status;
+            ctx.Response.ContentType = "application/json";
+            await ctx.Response.WriteAsync(JsonSerializer.Serialize(new Answer(status, status == 500 ? "Server error" : "Bad request")));
+        }));
+        // Statuses the framework gives without a body (no route, wrong method) get the JSON code as well.
+        app.UseStatusCodePages(async ctx =>
+        {
+            var r = ctx.HttpContext.Response;
+            r.ContentType = "application/json";
+            await r.WriteAsync(JsonSerializer.Serialize(new Answer(r.StatusCode, "Not served")));
+        });
+        if (Directory.Exists(app.Environment.WebRootPath))
+        {
+            app.UseStaticFiles(new StaticFileOptions { FileProvider = new PhysicalFileProvider(app.Environment.WebRootPath) });
+        }
+        HouseAdEndpoints.Map(app);
+        return app;
+    }
+}

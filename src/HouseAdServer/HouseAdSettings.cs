@@ -1,0 +1,30 @@
+namespace HouseAdServer;
+
+/// <summary>The "HouseAds" section of the settings (appsettings, environment variables, command line).</summary>
+public sealed class HouseAdSettings
+{
+    public const string Section = "HouseAds";
+
+    /// <summary>Access tokens the games send; empty means every request is refused.</summary>
+    public string[] AccessTokens { get; set; } = Array.Empty<string>();
+
+    /// <summary>Base of the absolute picture and video URLs handed out in the ad list.</summary>
+    public string PublicBaseUrl { get; set; } = "http://127.0.0.1:5080";
+
+    /// <summary>PostgreSQL connection string; when empty the embedded SQLite file is used.</summary>
+    public string? PostgresConnection { get; set; }
+
+    /// <summary>The SQLite file, relative to the server's folder unless rooted.</summary>
+    public string SqlitePath { get; set; } = "data/houseads.db";
+
+    /// <summary>The JSON file of ads loaded at start, relative to the server's folder unless rooted.</summary>
+    public string SeedFile { get; set; } = "ads.seed.json";
+
+    /// <summary>How many house ads a device is shown first before they become a fallback only.</summary>
+    public int AdCount { get; set; } = 3;
+
+    public int MaxBodyBytes { get; set; } = 64 * 1024;
+
+    /// <summary>The answer of the development IP lookup.</summary>
+    public IpLookupAnswer IpLookup { get; set; } = new();
+}

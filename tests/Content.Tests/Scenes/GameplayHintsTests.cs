@@ -1,0 +1,77 @@
+using Content.Scenes;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Scenes;
+using Platform.Firebase;
+using Platform.Settings;
+using Tutorial;
+using Xunit;
+
+namespace Content.Tests.Scenes;
+
+/// <summary>The beach's gentle hints, met as a player who waits, follows the hand and waits again.</summary>
+public sealed class GameplayHintsTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public GameplayHintsTests()
+    {
+        PlatformSettings.Set(FirebaseApp.DelayKey, "10");
+        PlatformSettings.Set("messaging.tokenDelayMs", "10");
+        GameContent.Install(_host.DataFolder);
+        _host.LoadScene(GameplayScene.Name);
+        _host.RunUntil(() => LoadScreenZubo.Instance is not { IsRunning: true }, 10);
+        _host.Frames(2);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private static GameplayHints Hints => World.FindFirst<GameplayHints>()!;
+
+    private static bool HandShown => TutorialManager.HasInstance && TutorialManager.Instance.pointer!.GameObject.ActiveSelf;
+
+    private static bool BlockUp => GameplayUIManager.Instance!.blockArea!.ActiveSelf;
+
+    [Fact]
+    public void AQuietBeachShowsTheHandOnAnOpenDigSpotAndInputStopsIt()
+    {
+        _host.RunFor(GameplayHints.IdleDelay - 0.5);
+        Assert.Null(Hints.LastHint);
+        Assert.False(HandShown);
+        Assert.True(_host.RunUntil(() => HandShown, 2));
+        Assert.Equal("tap", Hints.LastHint);
+        Assert.True(GameplayManager.Instance!.CheckHole(Hints.LastHintPoint));
+
+        _host.Press(new System.Numerics.Vector2(960, 300));
+        _host.Frame();
+        Assert.False(HandShown);
+        _host.Release();
+        _host.RunFor(GameplayHints.IdleDelay - 1);
+        Assert.False(HandShown);
+    }
+
+    [Fact]
+    public void FollowingTheHandDigsAndTheUntappedObjectPulsesButNeverWhileTheBlockAreaIsUp()
+    {
+        _host.RunFor(GameplayHints.IdleDelay + 0.5);
+        Assert.Equal("tap", Hints.LastHint);
+        _host.TapWorld(Hints.LastHintPoint);
+        Assert.True(_host.RunUntil(() => GameplayManager.Instance!.CurrentHole?.objInHole is { IsTappable: true }, 30));
+        var obj = GameplayManager.Instance!.CurrentHole!.objInHole!;
+
+        _host.RunFor(GameplayHints.ObjectWaitDelay - 0.5);
+        Assert.Equal("tap", Hints.LastHint);
+        Assert.True(_host.RunUntil(() => Hints.LastHint == "pulse", 3));
+        Assert.False(HandShown);
+
+        _host.TapWorld(obj.DefaultObj!.Transform.Position);
+        _host.Frame();
+        Assert.Equal(1f, obj.DefaultObj.Transform.LocalScale.X, 3);
+        Assert.True(BlockUp);
+        for (int i = 0; i < 60 * 25 && BlockUp; i++)
+        {
+            _host.Frame();
+            Assert.False(HandShown);
+        }
+    }
+}
