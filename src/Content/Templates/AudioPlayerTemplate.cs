@@ -46,6 +46,7 @@ public static class AudioPlayerTemplate
         m.bgMusic = Clips(SoundNames.BackgroundMusicList);
         m.waveMusic = Clip(SoundNames.Wave);
         m.nailMusic = Clips(SoundNames.SnailSongList);
+        m.surfBed = Clip(SoundNames.Surf);
     }
 
     private static AudioClip? Clip(string name) => ResourceStore.TryLoad<AudioClip>(name);

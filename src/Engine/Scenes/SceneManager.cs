@@ -39,7 +39,10 @@ public static class SceneManager
         _syncRequest = name;
     }
 
-    /// <summary>Loads over at least two frames with progress; none (logged) for an unknown scene.</summary>
+    /// <summary>Frames a scene takes to read in before it can replace the active one.</summary>
+    public const int AsyncReadFrames = 4;
+
+    /// <summary>Loads over a few frames with progress; none (logged) for an unknown scene.</summary>
     public static AsyncLoad? LoadSceneAsync(string name)
     {
         if (!Builders.ContainsKey(name ?? string.Empty))
@@ -47,7 +50,7 @@ public static class SceneManager
             Log.Error($"Scene not found: \"{name}\"");
             return null;
         }
-        var op = new AsyncLoad(name!) { FramesLeft = 2, Progress = 0f };
+        var op = new AsyncLoad(name!) { FramesLeft = AsyncReadFrames, ReadFrames = AsyncReadFrames, Progress = 0f };
         Pending.Add(op);
         return op;
     }
@@ -76,11 +79,11 @@ public static class SceneManager
         AsyncLoad? ready = null;
         foreach (var op in Pending)
         {
-            op.FramesLeft--;
-            // Read in at the first frame's end; like any load it then waits at 0.9 for activation.
-            if (op.FramesLeft > 0) op.Progress = 0.9f;
-            else if (ready == null) ready = op;
-            else op.Progress = 0.9f;
+            // Reading in advances a step a frame, as a real load reports it; then the load waits at
+            // 0.9 until its caller allows the switch. One scene switches per frame.
+            if (op.FramesLeft > 0) op.FramesLeft--;
+            op.Progress = 0.9f * (op.ReadFrames - op.FramesLeft) / op.ReadFrames;
+            if (op.FramesLeft == 0 && op.AllowSceneActivation && ready == null) ready = op;
         }
         if (ready == null) return;
         Pending.Remove(ready);

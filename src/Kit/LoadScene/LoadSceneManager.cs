@@ -11,7 +11,8 @@ using Zett.Common;
 /// The fading scene switch: a full-screen panel fades in while the named scene loads, listeners hear
 /// before the old scene goes, half way and when the new one is there, and the panel fades out.
 /// Lives under the persistent root, cloned from "LoadScene Canvas" on first use. A request made while
-/// a load is under way is ignored, so a double tap does not load the scene twice.
+/// a load is under way is ignored, so a double tap does not load the scene twice. The new scene
+/// replaces the old one once the panel covers the screen, so the whole fade is seen.
 /// </summary>
 public class LoadSceneManager : Behaviour
 {
@@ -116,6 +117,12 @@ public class LoadSceneManager : Behaviour
         var leaving = CurrentScene;
         Raise(BeforeExitScene);
         var op = SceneManager.LoadSceneAsync(sceneName);
+        if (op != null && !_covered)
+        {
+            // The load starts with the fade but the new scene waits for the cover to be whole:
+            // a load quicker than the fade would otherwise snap the panel to opaque.
+            op.AllowSceneActivation = false;
+        }
         if (op == null)
         {
             // Unknown scene (logged by the engine): uncover the old one rather than stay black.
@@ -124,6 +131,7 @@ public class LoadSceneManager : Behaviour
             yield break;
         }
         bool halfWayDue = true;
+        float waited = 0f;
         while (true)
         {
             if (op.IsDone)
@@ -143,6 +151,9 @@ public class LoadSceneManager : Behaviour
                 FadeOut();
                 yield break;
             }
+            // A fade that was killed on its way must not hold the load for good.
+            waited += Time.UnscaledDeltaTime;
+            if (_covered || waited > FadeTime * 2f) op.AllowSceneActivation = true;
             float p = Math.Clamp(op.Progress / 0.9f, 0f, 1f);
             if (halfWayDue && p > 0.5f)
             {
@@ -174,11 +185,17 @@ public class LoadSceneManager : Behaviour
     private void FadeIn()
     {
         var panel = loadScenePanel;
+        _covered = panel == null;
         if (panel == null) return;
         panel.GameObject.SetActive(true);
         Tweens.Kill(panel);
-        DOTweenManager.Instance.TweenChangeAlphaImage(panel, 0f, 1f, FadeTime);
+        DOTweenManager.Instance.TweenChangeAlphaImage(panel, 0f, 1f, FadeTime).OnComplete(_markCovered ??= MarkCovered);
     }
+
+    private bool _covered;
+    private Action? _markCovered;
+
+    private void MarkCovered() => _covered = true;
 
     private void FadeOut()
     {

@@ -112,16 +112,28 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Async_load_reports_progress_over_two_frames()
+    public void Async_load_reports_rising_progress_and_switches_once_allowed()
     {
         SceneManager.Register("S", _ => { });
         var op = SceneManager.LoadSceneAsync("S")!;
+        op.AllowSceneActivation = false;
         Assert.Equal(0f, op.Progress);
-        _host.Frame();
+        float last = 0f;
+        for (int i = 0; i < SceneManager.AsyncReadFrames; i++)
+        {
+            _host.Frame();
+            Assert.True(op.Progress > last);
+            last = op.Progress;
+        }
+        Assert.Equal(0.9f, op.Progress, 4);
+        _host.Frames(10);
         Assert.False(op.IsDone);
-        Assert.InRange(op.Progress, 0.01f, 0.9f);
+        Assert.NotEqual("S", SceneManager.ActiveSceneName);
+
+        op.AllowSceneActivation = true;
         _host.Frame();
         Assert.True(op.IsDone);
+        Assert.Equal(1f, op.Progress);
         Assert.Equal("S", SceneManager.ActiveSceneName);
         Assert.Null(SceneManager.LoadSceneAsync("missing"));
         Assert.True(_host.LogContains("Scene not found: \"missing\""));

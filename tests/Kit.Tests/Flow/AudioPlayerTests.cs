@@ -175,6 +175,7 @@ public sealed class AudioPlayerTests : IDisposable
         Assert.InRange(home.Volume, 0.3f, 0.9f);
         _host.RunFor(0.2);
         Assert.Equal(0, _host.Audio.PlayingCount("home"));
+        _host.RunFor(0.3);
         Assert.Equal("Next", SceneManager.ActiveSceneName);
         Assert.Equal(1, _host.Audio.PlayingCount("fx"));
         Assert.Single(Player.listCurrentSound);
