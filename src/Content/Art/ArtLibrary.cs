@@ -49,7 +49,7 @@ internal static class ArtLibrary
         var items = new List<ArtItem>
         {
             new(ArtNames.BeachBackground, 3840, 1080, 0.5f, 0.5f, c => BeachPainter.Beach(c, 3840, 1080)),
-            new(ArtNames.HomeBackground, 1920, 1080, 0.5f, 0.5f, c => BeachPainter.Home(c, 1920, 1080)),
+            new(ArtNames.HomeBackground, 1920, 1080, 0.5f, 0.5f, c => FeelPainter.HomeBase(c, 1920, 1080)),
             new(ArtNames.HomeLogo, 1000, 440, 0.5f, 0.5f, c => UiPainter.Logo(c, 1000, 440)),
             new(ArtNames.PlayButton, 320, 320, 0.5f, 0.5f, c => UiPainter.PlayButton(c, 320)),
             new(ArtNames.HomeButton, 180, 180, 0.5f, 0.5f, c => UiPainter.HomeButton(c, 180)),
@@ -69,6 +69,7 @@ internal static class ArtLibrary
             new(ArtNames.Confetti, 48, 48, 0.5f, 0.5f, c => PropPainter.Confetti(c, 48)),
             new(ArtNames.TouchRipple, 160, 160, 0.5f, 0.5f, c => PropPainter.TouchRipple(c, 160)),
         };
+        items.AddRange(FeelPainter.Items());
         foreach (var sheet in SheetCatalog.All)
         {
             var poses = PosesOf(sheet);

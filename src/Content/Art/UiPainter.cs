@@ -123,6 +123,39 @@ internal static class UiPainter
         }
     }
 
+    /// <summary>
+    /// A white sticker edge round the letters, drawn under all of them: where a letter stands over the
+    /// plaque's rim, the rim's outline no longer shows through the letter's holes.
+    /// </summary>
+    private static void WordHalo(SKCanvas c, string word, float x, float y, float h, float spacing)
+    {
+        float unit = h / 1.4f;
+        foreach (var (width, colour) in new[] { (unit * 1.02f, Paint.Outline), (unit * 0.9f, SKColors.White) })
+        {
+            float pen = x;
+            for (int i = 0; i < word.Length; i++)
+            {
+                char ch = word[i];
+                float w = ch == '\'' ? 0.35f : 1f;
+                using var path = new SKPath();
+                Letter(path, ch);
+                c.Save();
+                float ly = y + (i % 2 == 0 ? 0 : h * 0.05f);
+                c.Translate(pen + unit * w / 2, ly + h / 2);
+                c.RotateDegrees(i % 2 == 0 ? -5 : 5);
+                c.Translate(-unit * w / 2, -h / 2);
+                using var scaled = new SKPath();
+                path.Transform(SKMatrix.CreateScale(unit, unit), scaled);
+                using (var stroke = Paint.Stroke(colour, width)) c.DrawPath(scaled, stroke);
+                // Closed letters are filled, so nothing of the plaque shows in their middle.
+                if (ch is 'O' or 'B' or 'A')
+                    using (var fill = Paint.Fill(colour)) c.DrawPath(scaled, fill);
+                c.Restore();
+                pen += unit * w + spacing;
+            }
+        }
+    }
+
     private static void Word(SKCanvas c, string word, float x, float y, float h, float spacing, SKColor[] colours)
     {
         float unit = h / 1.4f;
@@ -178,6 +211,8 @@ internal static class UiPainter
         var bottom = new[] { Paint.Hex(0x29B6F6), Paint.Hex(0xFFB300), Paint.Hex(0xFF7043), Paint.Hex(0x66BB6A), Paint.Hex(0xEC407A) };
         float h1 = h * 0.36f, h2 = h * 0.24f;
         float w1 = WordWidth("ZUBO'S", h1, h1 * 0.22f), w2 = WordWidth("BEACH", h2, h2 * 0.3f);
+        WordHalo(c, "ZUBO'S", (w - w1) / 2, h * 0.12f, h1, h1 * 0.22f);
+        WordHalo(c, "BEACH", (w - w2) / 2, h * 0.58f, h2, h2 * 0.3f);
         Word(c, "ZUBO'S", (w - w1) / 2, h * 0.12f, h1, h1 * 0.22f, top);
         Word(c, "BEACH", (w - w2) / 2, h * 0.58f, h2, h2 * 0.3f, bottom);
 

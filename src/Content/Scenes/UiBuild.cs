@@ -43,10 +43,12 @@ internal static class UiBuild
     /// <summary>A design-screen point (origin top-left, y down) as a canvas point.</summary>
     public static Vector2 FromScreen(float x, float y) => new(x, 1080f - y);
 
-    public static CustomButton Button(Image image)
+    public static CustomButton Button(Image image, float pulse = 0f)
     {
-        image.GameObject.AddComponent<Button>();
+        // A press squashes and lights the button (ButtonFeel); grey would read as disabled.
+        image.GameObject.AddComponent<Button>().PressedColor = Engine.Mathematics.Color.White;
         image.GameObject.AddComponent<AlphaHit>();
+        ButtonFeelBuild.Add(image, pulse);
         return image.GameObject.AddComponent<CustomButton>();
     }
 
