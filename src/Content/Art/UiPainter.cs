@@ -222,7 +222,10 @@ internal static class UiPainter
         CharacterPainter.DrawTwinkle(c, 150, h * 0.72f, 16, Paint.Hex(0xFFF59D), Paint.Hex(0xFFB300));
     }
 
-    /// <summary>The scene loader's full-screen panel: a calm sea with bubbles and Zubo in the middle.</summary>
+    /// <summary>
+    /// The scene loader's full-screen panel: a calm sea with bubbles and shells. No Zubo on it: the
+    /// panel fades over scenes that have their own Zubo, and two of them would cross-fade.
+    /// </summary>
     public static void LoadingPanel(SKCanvas c, int w, int h)
     {
         using (var shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(w, h),
@@ -253,11 +256,6 @@ internal static class UiPainter
                 for (float x = 0; x < w; x += 80) path.QuadTo(x + 40, y - 18, x + 80, y);
                 c.DrawPath(path, wave);
             }
-        c.Save();
-        c.Translate(w / 2f - CharacterPainter.Width / 2f, h / 2f - CharacterPainter.GroundY + 100);
-        var pose = CharacterPoses.Laugh(3, 8);
-        CharacterPainter.Draw(c, Figure.Zubo, pose);
-        c.Restore();
     }
 
     public static void LoadingZubo(SKCanvas c, int size)
