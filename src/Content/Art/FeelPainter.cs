@@ -6,7 +6,7 @@ namespace Content.Art;
 internal static class FeelPainter
 {
     /// <summary>Bump when a picture here changes; the art cache key includes it.</summary>
-    public const string Version = "feel-2";
+    public const string Version = "feel-3";
 
     public static IEnumerable<ArtItem> Items()
     {
@@ -15,6 +15,15 @@ internal static class FeelPainter
         yield return new(ArtNames.HomeBucket, BucketWidth, BucketHeight, 0.5f, 0.5f, c => BeachPainter.Bucket(c, BucketWidth / 2f, BucketBaseY, 110));
         yield return new(ArtNames.HomeCloud, 320, 160, 0.5f, 0.5f, c => BeachPainter.CloudAt(c, 10, 10, 300));
     }
+
+    /// <summary>The no-network card: tall enough to cover the home screen's play button, with room for try-again.</summary>
+    public const int DialogWidth = 900, DialogHeight = 820;
+
+    /// <summary>The sad cloud's centre and its lowest point, in pixels from the card's top.</summary>
+    public const float DialogCloudCentre = DialogHeight * 0.43f, DialogCloudBottom = DialogCloudCentre + 70;
+
+    /// <summary>The dashed border's inset from the card's edge.</summary>
+    public const float DialogBorder = 40;
 
     // Where the props stand inside their pictures, so the scene can plant them on the sand.
     public const int UmbrellaSize = 500;
@@ -54,5 +63,62 @@ internal static class FeelPainter
             new[] { 0f, 0.85f, 1f }, SKShaderTileMode.Clamp);
         using var p = Paint.Fill(shader);
         c.DrawCircle(cx, cy, r, p);
+    }
+
+    /// <summary>
+    /// The no-network card: a sad little cloud under faded signal arcs, and below it, inside the
+    /// border, the room where the scene puts the try-again button. Nothing on it looks tappable but that.
+    /// </summary>
+    public static void NoNetworkDialog(SKCanvas c, int w, int h)
+    {
+        using (var card = Paint.RoundRect(14, 14, w - 28, h - 28, 60))
+        using (var shader = Paint.Vertical(14, h, Paint.Hex(0xFFFDF3), Paint.Hex(0xFFE9B8)))
+            Paint.Blob(c, card, shader, 9);
+        using (var inner = Paint.RoundRect(DialogBorder, DialogBorder, w - 2 * DialogBorder, h - 2 * DialogBorder, 44))
+        using (var dash = Paint.Stroke(Paint.Hex(0xF2B84B), 6))
+        {
+            using var effect = SKPathEffect.CreateDash(new[] { 22f, 16f }, 0);
+            dash.PathEffect = effect;
+            c.DrawPath(inner, dash);
+        }
+
+        float cx = w / 2f, cy = h * (DialogCloudCentre / DialogHeight);
+        using (var cloud = Paint.Cloud(cx - 210, cy - 150, 420, 220))
+        using (var shader = Paint.Vertical(cy - 150, cy + 70, Paint.Hex(0xE3F2FD), Paint.Hex(0x90CAF9)))
+            Paint.Blob(c, cloud, shader, 8);
+        // A sad face, eyes open: brows tilted up in the middle, a little frown and a tear.
+        foreach (float side in new[] { -1f, 1f })
+        {
+            float ex = cx + side * 52, ey = cy - 2;
+            Paint.OvalBlob(c, ex, ey, 17, 21, Paint.Hex(0x5D4037), Paint.Outline, 3);
+            using (var shine = Paint.Fill(SKColors.White)) c.DrawCircle(ex - 5, ey - 7, 6, shine);
+            using var brow = Paint.Stroke(Paint.Outline, 7);
+            c.DrawLine(ex - side * 6, ey - 40, ex + side * 24, ey - 30, brow);
+        }
+        using (var mouth = Paint.Stroke(Paint.Outline, 7))
+        using (var frown = new SKPath())
+        {
+            frown.MoveTo(cx - 26, cy + 50);
+            frown.QuadTo(cx, cy + 30, cx + 26, cy + 50);
+            c.DrawPath(frown, mouth);
+        }
+        using (var tear = new SKPath())
+        {
+            float tx = cx + 70, ty = cy + 26;
+            tear.MoveTo(tx, ty - 16);
+            tear.QuadTo(tx + 12, ty + 2, tx, ty + 10);
+            tear.QuadTo(tx - 12, ty + 2, tx, ty - 16);
+            Paint.Blob(c, tear, Paint.Hex(0xB3E5FC), Paint.Hex(0x4FC3F7), 3);
+        }
+        // Signal arcs, faded out: the network is gone.
+        float sx = cx, sy = cy - 168;
+        for (int i = 0; i < 3; i++)
+        {
+            float r = 30 + i * 30;
+            using var arc = new SKPath();
+            arc.AddArc(new SKRect(sx - r, sy - r, sx + r, sy + r), 225, 90);
+            Paint.OutlinedStroke(c, arc, Paint.Hex(0xCFD8DC), 12, 4);
+        }
+        Paint.OvalBlob(c, sx, sy, 10, 10, Paint.Hex(0xCFD8DC), Paint.Hex(0x90A4AE), 4);
     }
 }

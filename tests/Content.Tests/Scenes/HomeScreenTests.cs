@@ -95,4 +95,32 @@ public sealed class HomeScreenTests : IDisposable
         Assert.True(maxAlpha - minAlpha > 0.5f, $"glint {minAlpha}..{maxAlpha}");
         Assert.NotEqual(cloudX, cloud.AnchoredPosition.X);
     }
+
+    [Fact]
+    public void TheOfflineDialogPopsInCoversThePlayButtonAndKeepsTryAgainClearOfTheCloudAndBorder()
+    {
+        Engine.Platform.Application.OverrideReachability(Engine.Platform.NetworkReachability.NotReachable);
+        var gate = InternetCheckerCanvas.Instance!;
+        Assert.True(_host.RunUntil(() => gate.IsBlocking, 3));
+        var dialog = gate.dialogTrans!;
+        Assert.True(dialog.LocalScale.X < 1f, "it pops in");
+        _host.RunFor(0.5);
+        Assert.Equal(1f, dialog.LocalScale.X, 4);
+
+        var (dMin, dMax) = Bounds(dialog.GameObject);
+        var (pMin, pMax) = Bounds(World.Find("Play")!);
+        Assert.True(dMin.X <= pMin.X && dMin.Y <= pMin.Y && dMax.X >= pMax.X && dMax.Y >= pMax.Y, "the play button stays under the dialog");
+
+        var (bMin, bMax) = Bounds(gate.tryAgainButton!.GameObject);
+        float border = Content.Art.FeelPainter.DialogBorder;
+        Assert.True(bMin.X >= dMin.X + border && bMax.X <= dMax.X - border && bMin.Y >= dMin.Y + border, "inside the border");
+        float cloudBottom = dMax.Y - Content.Art.FeelPainter.DialogCloudBottom;
+        Assert.True(bMax.Y < cloudBottom, $"try-again top {bMax.Y} under the cloud's bottom {cloudBottom}");
+    }
+
+    private static (System.Numerics.Vector3 Min, System.Numerics.Vector3 Max) Bounds(GameObject go)
+    {
+        var c = go.RectTransform!.GetWorldCorners();
+        return (System.Numerics.Vector3.Min(c[0], c[2]), System.Numerics.Vector3.Max(c[0], c[2]));
+    }
 }
