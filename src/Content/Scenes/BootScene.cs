@@ -15,12 +15,12 @@ public static class BootScene
     {
         UiBuild.Camera();
         var canvas = UiBuild.Canvas("Boot Canvas", 0);
-        UiBuild.Stretched("Background", canvas.Transform, ArtNames.HomeBackground).RaycastTarget = false;
+        UiBuild.Backdrop("Background", canvas.Transform, ArtNames.HomeBackground);
         var logo = UiBuild.At("Logo", canvas.Transform, ArtNames.HomeLogo, new Vector2(960, 600), new Vector2(1000, 440));
         logo.RaycastTarget = false;
         var splash = canvas.GameObject.AddComponent<BootSplash>();
         splash.logo = logo.GameObject.RectTransform;
-        splash.toPosition = HomeScreenScene.LogoCanvasPoint;
+        splash.toPosition = UiBuild.AnchoredAt(HomeScreenScene.LogoCanvasPoint);
         splash.toSize = HomeScreenScene.LogoSize;
         var init = new GameObject("Init").AddComponent<FirstSceneInit>();
         init.nextScene = NextScene;

@@ -33,7 +33,7 @@ public static class HomeScreenScene
     {
         UiBuild.Camera();
         var canvas = UiBuild.Canvas("Home Canvas", 0);
-        UiBuild.Stretched("Background", canvas.Transform, ArtNames.HomeBackground).RaycastTarget = false;
+        UiBuild.Backdrop("Background", canvas.Transform, ArtNames.HomeBackground);
         Clouds(canvas.Transform);
         Glints(canvas.Transform);
 
@@ -46,6 +46,7 @@ public static class HomeScreenScene
         React(umbrella, TapMotion.Wobble, 9f, 1f, SoundNames.Ting1);
 
         var zubo = ZuboFigure.Build(canvas.Transform, new Vector2(470, 130), 1.5f, orderByFeet: false);
+        if (zubo != null) KeepShare(zubo.GameObject.RectTransform!, 470);
         if (zubo is ZuboAnimControl z && z.characterImage != null)
         {
             // Children tap the mascot first: its picture takes touches where it is drawn.
@@ -78,11 +79,21 @@ public static class HomeScreenScene
     /// <summary>A picture planted by its foot: <paramref name="footX"/>, <paramref name="footY"/> are pixels of the picture (y down).</summary>
     private static Image Prop(string name, Transform parent, string sprite, Vector2 footCanvasPoint, Vector2 size, float footX, float footY)
     {
-        var image = UiBuild.At(name, parent, sprite, footCanvasPoint, size);
+        // The props at the sides keep their share of the screen, so a narrow screen does not cut them.
+        var image = UiBuild.AtShare(name, parent, sprite, footCanvasPoint, size);
         // Pivot on the foot, so a wobble rocks it on the sand and a hop leaves from there.
         image.GameObject.RectTransform!.Pivot = new Vector2(footX / size.X, 1f - footY / size.Y);
         image.GameObject.AddComponent<AlphaHit>();
         return image;
+    }
+
+    /// <summary>Anchors a rectangle at its share of the screen's width instead of the left edge.</summary>
+    private static void KeepShare(RectTransform rect, float designX)
+    {
+        var anchor = new Vector2(designX / 1920f, 0f);
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.AnchoredPosition = new Vector2(0, rect.AnchoredPosition.Y);
     }
 
     private static void React(Image image, TapMotion motion, float amount, float duration, string sound)

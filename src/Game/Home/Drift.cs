@@ -1,14 +1,17 @@
 using System.Numerics;
 using Engine.Core;
 
-/// <summary>Moves a UI object slowly sideways and brings it round again from the other edge: clouds.</summary>
+/// <summary>
+/// Moves a UI object slowly sideways and brings it round again from the other edge of the visible
+/// screen: clouds. Its anchored x counts from the screen's middle.
+/// </summary>
 public class Drift : Behaviour
 {
     /// <summary>Canvas units a second; negative drifts left.</summary>
     public float speed = 12f;
 
-    /// <summary>Anchored x at which the object has left the screen on each side.</summary>
-    public float minX = -200f, maxX = 2120f;
+    /// <summary>How far past the screen's edge it goes before it comes round, in canvas units.</summary>
+    public float margin = 220f;
 
     /// <summary>A gentle rise and fall on the way, in canvas units.</summary>
     public float bob = 6f;
@@ -23,9 +26,9 @@ public class Drift : Behaviour
         if (float.IsNaN(_baseY)) _baseY = rect.AnchoredPosition.Y;
         _t += Time.DeltaTime;
         float x = rect.AnchoredPosition.X + speed * Time.DeltaTime;
-        float span = maxX - minX;
-        if (x > maxX) x -= span;
-        else if (x < minX) x += span;
+        float maxX = Engine.Rendering.Camera.VisibleWidth / 2f + margin;
+        if (x > maxX) x -= 2 * maxX;
+        else if (x < -maxX) x += 2 * maxX;
         rect.AnchoredPosition = new Vector2(x, _baseY + bob * MathF.Sin(_t * 0.5f));
     }
 }

@@ -43,9 +43,8 @@ public sealed class BootSplashTests : IDisposable
         Assert.Equal(positions[0], positions[30]);
         // No frame moves it more than a small step, and the last splash frame is the home place.
         for (int i = 1; i < positions.Count; i++) Assert.True(Vector2.Distance(positions[i], positions[i - 1]) < 20f);
-        Assert.True(Vector2.Distance(positions[^1], HomeScreenScene.LogoCanvasPoint) < 1f);
-        Assert.True(Vector2.Distance(sizes[^1], HomeScreenScene.LogoSize) < 1f);
         var home = World.Find("Logo")!.RectTransform!;
-        Assert.Equal(HomeScreenScene.LogoCanvasPoint, home.AnchoredPosition);
+        Assert.True(Vector2.Distance(positions[^1], home.AnchoredPosition) < 1f);
+        Assert.True(Vector2.Distance(sizes[^1], home.SizeDelta) < 1f);
     }
 }
