@@ -31,8 +31,8 @@ public class Twinkle : Behaviour
         float wave = 0.5f + 0.5f * MathF.Sin(k * MathF.PI * 2f);
         float flare = wave * wave * wave;
         var c = _image.Color;
-        _image.Color = new Color(c.R, c.G, c.B, 0.15f + 0.85f * flare);
-        float s = 0.6f + 0.5f * flare;
+        _image.Color = new Color(c.R, c.G, c.B, 0.05f + 0.95f * flare);
+        float s = 0.2f + 0.9f * flare;
         Transform.LocalScale = new Vector3(_scale.X * s, _scale.Y * s, _scale.Z);
         Transform.LocalEulerAngles = new Vector3(0, 0, 20f * flare);
     }
