@@ -58,6 +58,7 @@ public static class EngineBench
         Console.WriteLine($"draw list collect ratio: {collectUs / handUs:F2}");
         Console.WriteLine($"engine frame us: {frameUs:F2}");
         Console.WriteLine($"engine allocated bytes per frame: {frameBytes / frames}");
+        Console.WriteLine($"tap allocated bytes: {TapBench.MeasureTapBytes(quick ? 200 : 1000)}");
         return 0;
     }
 

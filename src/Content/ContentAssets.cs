@@ -6,6 +6,7 @@ using Content.Sound;
 using Engine.Audio;
 using Engine.Diagnostics;
 using Engine.Mathematics;
+using Engine.Platform;
 using Engine.Rendering;
 using Engine.Resources;
 
@@ -51,6 +52,8 @@ public static class ContentAssets
             else
             {
                 var sw = Stopwatch.StartNew();
+                int stale = AtomicFile.RemoveStaleTemporaries(cacheFolder);
+                if (stale > 0) Log.Info($"Removed {stale} temporary file(s) left by a write that was cut short");
                 bool soundCached = false;
                 // Sound and art share the cores: the sound starts first, its longest songs take the longest.
                 var soundTask = Task.Run(() => LoadOrBakeSound(cacheFolder, soundVersion, out soundCached));
@@ -87,43 +90,52 @@ public static class ContentAssets
     private static ContentBlob[] LoadOrBakeArt(string folder, string version, out bool fromCache)
     {
         var items = ArtLibrary.Items;
-        var key = ArtBaker.Key(version, items);
-        string path = Path.Combine(folder, ArtCacheFile);
-        var blobs = ContentCache.Read(path, key, out var problem);
-        if (blobs != null && blobs.Length == items.Count)
-        {
-            fromCache = true;
-            return blobs;
-        }
-        if (problem != null && problem.StartsWith("damaged", StringComparison.Ordinal))
-            Log.Warning("Art cache " + problem + "; drawing the art again");
-        else
-            Log.Info("Drawing the art (cache " + (problem ?? "incomplete") + ")");
-        fromCache = false;
-        blobs = ArtBaker.Bake(items);
-        TryWrite(path, key, blobs, compress: true);
-        return blobs;
+        return LoadOrBake(new CacheKind("Art", "drawing the art", ArtCacheFile, Compress: true), folder, ArtBaker.Key(version, items), items.Count,
+            (i, b) =>
+            {
+                var it = items[i];
+                if (b.Name != it.Name) return "is not \"" + it.Name + "\"";
+                if (b.A != it.Width || b.B != it.Height || b.C != it.PivotX || b.D != it.PivotY) return "has the wrong size or pivot";
+                return b.Data.LongLength == 4L * it.Width * it.Height ? null : "has the wrong number of pixels";
+            },
+            () => ArtBaker.Bake(items), out fromCache);
     }
 
     private static ContentBlob[] LoadOrBakeSound(string folder, string version, out bool fromCache)
     {
         var items = SoundLibrary.Items;
-        var key = SoundBaker.Key(version, items);
-        string path = Path.Combine(folder, SoundCacheFile);
-        var blobs = ContentCache.Read(path, key, out var problem);
-        if (blobs != null && blobs.Length == items.Count)
+        // Samples are 16-bit already and barely compress: store them as they are.
+        return LoadOrBake(new CacheKind("Sound", "synthesising the sounds", SoundCacheFile, Compress: false), folder, SoundBaker.Key(version, items), items.Count,
+            (i, b) =>
+            {
+                if (b.Name != items[i].Name) return "is not \"" + items[i].Name + "\"";
+                if (b.A != 1 || b.B != Synth.Rate) return "has the wrong channels or rate";
+                return b.Data.Length > 0 && b.Data.Length % 2 == 0 ? null : "has a broken sample count";
+            },
+            () => SoundBaker.Bake(items), out fromCache);
+    }
+
+    private readonly record struct CacheKind(string Title, string Redo, string File, bool Compress);
+
+    private static ContentBlob[] LoadOrBake(CacheKind kind, string folder, byte[] key, int count, Func<int, ContentBlob, string?> check, Func<ContentBlob[]> bake, out bool fromCache)
+    {
+        string path = Path.Combine(folder, kind.File);
+        var blobs = ContentCache.Read(path, key, count, check, out var problem);
+        if (blobs != null)
         {
             fromCache = true;
             return blobs;
         }
-        if (problem != null && problem.StartsWith("damaged", StringComparison.Ordinal))
-            Log.Warning("Sound cache " + problem + "; synthesising the sounds again");
-        else
-            Log.Info("Synthesising the sounds (cache " + (problem ?? "incomplete") + ")");
         fromCache = false;
-        blobs = SoundBaker.Bake(items);
-        // Samples are 16-bit already and barely compress: store them as they are.
-        TryWrite(path, key, blobs, compress: false);
+        bool folderInTheWay = problem == "a folder, not a file";
+        if (folderInTheWay)
+            Log.Warning($"{kind.Title} cache {path} is a folder, not a file; {kind.Redo} on every start until it is moved away");
+        else if (problem != null && problem.StartsWith("damaged", StringComparison.Ordinal))
+            Log.Warning($"{kind.Title} cache {problem}; {kind.Redo} again");
+        else
+            Log.Info($"{char.ToUpperInvariant(kind.Redo[0])}{kind.Redo[1..]} (cache {problem})");
+        blobs = bake();
+        if (!folderInTheWay) TryWrite(path, key, blobs, kind.Compress);
         return blobs;
     }
 

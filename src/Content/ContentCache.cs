@@ -1,5 +1,6 @@
+using System.Buffers.Binary;
 using System.IO.Compression;
-using System.Runtime.InteropServices;
+using System.IO.Hashing;
 using System.Security.Cryptography;
 using System.Text;
 using Engine.Platform;
@@ -7,19 +8,35 @@ using Engine.Platform;
 namespace Content;
 
 /// <summary>
-/// A file of generated assets in the data folder, keyed by a hash of the generator's version and item list.
-/// Any mismatch or damage makes <see cref="Read"/> answer none, so the caller generates afresh.
+/// A file of generated assets in the data folder, keyed by a hash of the generating code's build, its
+/// version and the item list. A checksum over the whole file (header, entry table and data) and a check of
+/// every entry against what the caller expects make any damage answer none from <see cref="Read"/>, so the
+/// caller generates afresh.
 /// </summary>
 internal static class ContentCache
 {
-    private static readonly byte[] Magic = "ZBCACHE2"u8.ToArray();
+    private static readonly byte[] MagicStem = "ZBCACHE"u8.ToArray();
+    private static readonly byte[] Magic = "ZBCACHE3"u8.ToArray();
+    private const int ChecksumBytes = sizeof(ulong);
 
     /// <summary>Far above the largest picture; a bigger size can only come from a damaged file.</summary>
     private const int MaxEntryBytes = 256 * 1024 * 1024;
 
-    public static byte[] Key(string version, IEnumerable<string> itemFacts)
+    /// <summary>
+    /// What the generated content depends on besides the item list: the build of the drawing and
+    /// synthesis code (this assembly's module id changes with every change of its code, and only
+    /// then, as builds are deterministic) and the drawing library's version. Nobody has to remember
+    /// to bump a constant for stale art never to be served.
+    /// </summary>
+    public static readonly string CodeIdentity =
+        "content " + typeof(ContentCache).Assembly.ManifestModule.ModuleVersionId.ToString("N")
+        + " skia " + typeof(SkiaSharp.SKCanvas).Assembly.GetName().Version;
+
+    public static byte[] Key(string version, IEnumerable<string> itemFacts) => Key(CodeIdentity, version, itemFacts);
+
+    public static byte[] Key(string codeIdentity, string version, IEnumerable<string> itemFacts)
     {
-        var sb = new StringBuilder(version).Append('\n');
+        var sb = new StringBuilder(codeIdentity).Append('\n').Append(version).Append('\n');
         foreach (var f in itemFacts) sb.Append(f).Append('\n');
         return SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString()));
     }
@@ -27,12 +44,7 @@ internal static class ContentCache
     public static void Write(string path, byte[] key, IReadOnlyList<ContentBlob> blobs, bool compress)
     {
         var payloads = new byte[blobs.Count][];
-        var sums = new ulong[blobs.Count];
-        Parallel.For(0, blobs.Count, i =>
-        {
-            sums[i] = Checksum(blobs[i].Data);
-            payloads[i] = compress ? Deflate(blobs[i].Data) : blobs[i].Data;
-        });
+        Parallel.For(0, blobs.Count, i => payloads[i] = compress ? Deflate(blobs[i].Data) : blobs[i].Data);
 
         using var ms = new MemoryStream();
         using (var w = new BinaryWriter(ms, Encoding.UTF8, leaveOpen: true))
@@ -51,17 +63,25 @@ internal static class ContentCache
                 w.Write(b.D);
                 w.Write(b.Data.Length);
                 w.Write(payloads[i].Length);
-                w.Write(sums[i]);
             }
             for (int i = 0; i < payloads.Length; i++) w.Write(payloads[i]);
+            w.Write(XxHash3.HashToUInt64(ms.GetBuffer().AsSpan(0, (int)ms.Length)));
         }
         AtomicFile.WriteAllBytes(path, ms.GetBuffer().AsSpan(0, (int)ms.Length));
     }
 
-    /// <summary>The cached blobs, or none with the reason: absent, stale (another key) or damaged.</summary>
-    public static ContentBlob[]? Read(string path, byte[] key, out string? problem)
+    /// <summary>
+    /// The cached blobs, or none with the reason: absent, a folder, stale (another key or format) or damaged.
+    /// <paramref name="check"/> is given each entry with its index and answers what is wrong with it, or none.
+    /// </summary>
+    public static ContentBlob[]? Read(string path, byte[] key, int expectedCount, Func<int, ContentBlob, string?> check, out string? problem)
     {
         problem = null;
+        if (Directory.Exists(path))
+        {
+            problem = "a folder, not a file";
+            return null;
+        }
         if (!File.Exists(path))
         {
             problem = "absent";
@@ -70,9 +90,25 @@ internal static class ContentCache
         try
         {
             var bytes = File.ReadAllBytes(path);
-            using var ms = new MemoryStream(bytes, writable: false);
+            if (bytes.Length < Magic.Length + key.Length + ChecksumBytes) return Damaged(out problem, "too short");
+            var header = bytes.AsSpan(0, Magic.Length);
+            if (!header.SequenceEqual(Magic))
+            {
+                // A cache from an older build is expected after an update; anything else is damage.
+                if (header.StartsWith(MagicStem))
+                {
+                    problem = "stale (older format)";
+                    return null;
+                }
+                return Damaged(out problem, "bad header");
+            }
+            int body = bytes.Length - ChecksumBytes;
+            if (XxHash3.HashToUInt64(bytes.AsSpan(0, body)) != BinaryPrimitives.ReadUInt64LittleEndian(bytes.AsSpan(body)))
+                return Damaged(out problem, "checksum");
+
+            using var ms = new MemoryStream(bytes, 0, body, writable: false);
             using var r = new BinaryReader(ms, Encoding.UTF8);
-            if (!r.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic)) return Damaged(out problem, "bad header");
+            ms.Position = Magic.Length;
             if (!r.ReadBytes(key.Length).AsSpan().SequenceEqual(key))
             {
                 problem = "stale";
@@ -80,14 +116,16 @@ internal static class ContentCache
             }
             bool compressed = r.ReadBoolean();
             int count = r.ReadInt32();
-            if (count < 0 || count > 100_000) return Damaged(out problem, "bad entry count");
+            if (count != expectedCount) return Damaged(out problem, $"{count} entries where {expectedCount} belong");
             var names = new string[count];
-            var facts = new (int a, int b, float c, float d, int raw, int stored, ulong sum)[count];
+            var facts = new (int a, int b, float c, float d, int raw, int stored)[count];
             for (int i = 0; i < count; i++)
             {
                 names[i] = r.ReadString();
-                facts[i] = (r.ReadInt32(), r.ReadInt32(), r.ReadSingle(), r.ReadSingle(), r.ReadInt32(), r.ReadInt32(), r.ReadUInt64());
-                if (facts[i].raw < 0 || facts[i].stored < 0 || facts[i].raw > MaxEntryBytes) return Damaged(out problem, "bad entry size");
+                facts[i] = (r.ReadInt32(), r.ReadInt32(), r.ReadSingle(), r.ReadSingle(), r.ReadInt32(), r.ReadInt32());
+                var f = facts[i];
+                if (f.raw < 0 || f.stored < 0 || f.raw > MaxEntryBytes || (!compressed && f.stored != f.raw))
+                    return Damaged(out problem, "bad entry size");
             }
             var offsets = new long[count];
             long pos = ms.Position;
@@ -96,10 +134,10 @@ internal static class ContentCache
                 offsets[i] = pos;
                 pos += facts[i].stored;
             }
-            if (pos != bytes.LongLength) return Damaged(out problem, "wrong length");
+            if (pos != body) return Damaged(out problem, "wrong length");
 
             var result = new ContentBlob[count];
-            var bad = new bool[count];
+            var bad = new string?[count];
             Parallel.For(0, count, i =>
             {
                 var f = facts[i];
@@ -111,21 +149,18 @@ internal static class ContentCache
                 catch (Exception)
                 {
                     // Whatever a damaged entry throws, it only means: generate again.
-                    bad[i] = true;
+                    bad[i] = "does not unpack";
                     return;
                 }
-                if (data.Length != f.raw || Checksum(data) != f.sum)
-                {
-                    bad[i] = true;
-                    return;
-                }
-                result[i] = new ContentBlob(names[i], f.a, f.b, f.c, f.d, data);
+                var blob = new ContentBlob(names[i], f.a, f.b, f.c, f.d, data);
+                bad[i] = check(i, blob);
+                result[i] = blob;
             });
             for (int i = 0; i < count; i++)
-                if (bad[i]) return Damaged(out problem, "entry \"" + names[i] + "\" does not check");
+                if (bad[i] != null) return Damaged(out problem, $"entry {i} \"{names[i]}\" {bad[i]}");
             return result;
         }
-        catch (Exception ex) when (ex is IOException or EndOfStreamException or UnauthorizedAccessException or FormatException)
+        catch (Exception ex) when (ex is IOException or EndOfStreamException or UnauthorizedAccessException or FormatException or DecoderFallbackException)
         {
             return Damaged(out problem, ex.Message);
         }
@@ -158,15 +193,5 @@ internal static class ContentCache
         }
         if (read != rawLength || z.ReadByte() != -1) throw new InvalidDataException("length mismatch");
         return data;
-    }
-
-    /// <summary>A fast 64-bit mix over the bytes, enough to catch a damaged cache.</summary>
-    public static ulong Checksum(byte[] data)
-    {
-        ulong h = 0x9E3779B97F4A7C15UL ^ (ulong)data.Length;
-        var words = MemoryMarshal.Cast<byte, ulong>(data.AsSpan(0, data.Length & ~7));
-        foreach (var v in words) h = (h ^ v) * 0x100000001B3UL + (h >> 29);
-        for (int i = data.Length & ~7; i < data.Length; i++) h = (h ^ data[i]) * 0x100000001B3UL;
-        return h;
     }
 }

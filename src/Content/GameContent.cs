@@ -27,6 +27,7 @@ public static class GameContent
         SceneManager.Register(HomeScreenScene.Name, HomeScreenScene.Build);
         SceneManager.Register(GameplayScene.Name, GameplayScene.Build);
         Gallery.GalleryScene.Register();
+        Gallery.AdsGalleryScene.Register();
     }
 
     private static void RegisterAssets()
@@ -35,5 +36,7 @@ public static class GameContent
         Characters.CharacterTemplates.Register();
         ResourceStore.Register(AudioPlayer.TemplateName, AudioPlayerTemplate.Create());
         ResourceStore.Register(LoadSceneManager.TemplateName, LoadSceneCanvasTemplate.Create());
+        AdsSettingsAssets.Register();
+        ResourceStore.Register(Zett.Ads.RewardInterstitialPopup.TemplateName, RewardInterPopupTemplate.Create());
     }
 }

@@ -31,6 +31,11 @@ public sealed unsafe class DesktopWindow : IDisposable
     private bool _everFocused;
     private int _appliedFps = int.MinValue;
     private readonly bool[] _touchDown = new bool[MaxTouches];
+    private X11RawClicks? _rawClicks;
+    private bool _quickUpPending;
+    private Vector2 _quickAt;
+    private int _splitWatchFrames;
+    private bool _swallowing;
 
     private DesktopWindow(bool unthrottled) => _unthrottled = unthrottled;
 
@@ -44,9 +49,7 @@ public sealed unsafe class DesktopWindow : IDisposable
     /// <summary>Opens the window or throws <see cref="DesktopStartupException"/> with a one-line reason.</summary>
     public static DesktopWindow Open(WindowOptions options)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new DesktopStartupException("there is no display to open a window on", noDisplay: true);
+        if (DisplayProbe.Problem() is string problem) throw new DesktopStartupException(problem, noDisplay: true);
         var window = new DesktopWindow(options.Unthrottled);
         try
         {
@@ -67,6 +70,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         Raylib.SetWindowMinSize(320, 180);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         window._everFocused = Raylib.IsWindowFocused();
+        window._rawClicks = X11RawClicks.TryOpen();
         window._renderer.Initialize();
         window.ApplyFrameRate();
         window.UpdateScreenFacts();
@@ -117,7 +121,10 @@ public sealed unsafe class DesktopWindow : IDisposable
     private void FeedPointers()
     {
         var box = Letterbox;
-        InputState.SetPointer(0, box.WindowToDesign(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
+        var position = box.WindowToDesign(Raylib.GetMousePosition());
+        bool down = WithQuickClicks(ref position, Raylib.IsMouseButtonDown(MouseButton.Left),
+            Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
+        InputState.SetPointer(0, position, down);
         // Extra fingers of a touch screen; the first one is the mouse above.
         int touches = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
         for (int i = 1; i < MaxTouches; i++)
@@ -133,6 +140,52 @@ public sealed unsafe class DesktopWindow : IDisposable
                 _touchDown[i] = false;
             }
         }
+    }
+
+    /// <summary>
+    /// Pointer 0's button with the clicks raylib missed: a press and release between two of its reads
+    /// leave its state unchanged, so such a click is given as down on this frame and up on the next,
+    /// like a tap. Should raylib see that click after all, split over two reads, it is not given twice.
+    /// </summary>
+    private bool WithQuickClicks(ref Vector2 position, bool down, bool pressed, bool released)
+    {
+        if (_rawClicks == null) return down;
+        _rawClicks.Poll();
+        bool quickUp = _quickUpPending;
+        _quickUpPending = false;
+        if (_splitWatchFrames > 0)
+        {
+            _splitWatchFrames--;
+            if (pressed) _swallowing = true;
+        }
+        if (_swallowing)
+        {
+            if (!down) _swallowing = false;
+            if (quickUp) position = _quickAt;
+            return false;
+        }
+        if (quickUp)
+        {
+            position = _quickAt;
+            return false;
+        }
+        if (_rawClicks.Presses == 0 || !_rawClicks.EndedReleased || down || pressed || released) return down;
+        if (!PointerInWindow(out var at)) return false;
+        position = Letterbox.WindowToDesign(at);
+        _quickAt = position;
+        _quickUpPending = true;
+        _splitWatchFrames = 3;
+        return true;
+    }
+
+    /// <summary>The pointer's place in the window, from the X server now (raylib may not have read its last move yet).</summary>
+    private bool PointerInWindow(out Vector2 at)
+    {
+        at = default;
+        if (_rawClicks == null || !_rawClicks.TryPointer(out int x, out int y)) return false;
+        var origin = Raylib.GetWindowPosition();
+        at = new Vector2(x - origin.X, y - origin.Y);
+        return at.X >= 0 && at.Y >= 0 && at.X < Raylib.GetScreenWidth() && at.Y < Raylib.GetScreenHeight();
     }
 
     /// <summary>The next presented frame is also saved as a PNG.</summary>
@@ -218,6 +271,8 @@ public sealed unsafe class DesktopWindow : IDisposable
     public void Dispose()
     {
         if (!_open) return;
+        _rawClicks?.Dispose();
+        _rawClicks = null;
         _renderer.Dispose();
         Raylib.CloseWindow();
         _open = false;

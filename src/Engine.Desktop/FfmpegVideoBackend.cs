@@ -6,7 +6,8 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Decodes videos with an installed ffmpeg, run as a separate process per stream. Without ffmpeg
-/// every stream fails at once, so a video is never prepared, and one warning is logged.
+/// every stream fails at once, so a video is never prepared, and one warning with the probe's
+/// reason is logged.
 /// </summary>
 public sealed class FfmpegVideoBackend : IVideoBackend, IDisposable
 {
@@ -20,8 +21,13 @@ public sealed class FfmpegVideoBackend : IVideoBackend, IDisposable
     {
         FfmpegPath = ffmpeg;
         FfprobePath = ffprobe;
-        IsAvailable = Runs(ffmpeg) && Runs(ffprobe);
+        UnavailableReason = Probe(ffmpeg, ffprobe);
+        IsAvailable = UnavailableReason == null;
+        if (!IsAvailable) Log.Info("Video decoding is off: " + UnavailableReason);
     }
+
+    /// <summary>Why ffmpeg cannot be used (not found, fails to run, hangs), or null when it can.</summary>
+    public string? UnavailableReason { get; }
 
     public string FfmpegPath { get; }
     public string FfprobePath { get; }
@@ -34,7 +40,7 @@ public sealed class FfmpegVideoBackend : IVideoBackend, IDisposable
             if (!_warned)
             {
                 _warned = true;
-                Log.Warning("ffmpeg is not installed; videos will not play.");
+                Log.Warning($"ffmpeg cannot be used ({UnavailableReason ?? "the player has ended"}); videos will not play.");
             }
             return _none.Open(path);
         }
@@ -61,7 +67,10 @@ public sealed class FfmpegVideoBackend : IVideoBackend, IDisposable
         foreach (var s in all) s.Dispose();
     }
 
-    private static bool Runs(string exe)
+    /// <summary>Null when both tools answer "-version"; otherwise the first reason they cannot be used.</summary>
+    public static string? Probe(string ffmpeg = "ffmpeg", string ffprobe = "ffprobe") => Runs(ffmpeg) ?? Runs(ffprobe);
+
+    private static string? Runs(string exe)
     {
         try
         {
@@ -74,20 +83,27 @@ public sealed class FfmpegVideoBackend : IVideoBackend, IDisposable
             };
             psi.ArgumentList.Add("-version");
             using var p = Process.Start(psi);
-            if (p == null) return false;
+            if (p == null) return $"{exe} did not start";
             p.StandardInput.Close();
-            p.StandardOutput.ReadToEndAsync();
-            p.StandardError.ReadToEndAsync();
+            _ = p.StandardOutput.ReadToEndAsync();
+            var error = p.StandardError.ReadToEndAsync();
             if (!p.WaitForExit(5000))
             {
                 p.Kill(true);
-                return false;
+                return $"{exe} -version did not answer within 5 s";
             }
-            return p.ExitCode == 0;
+            if (p.ExitCode == 0) return null;
+            var detail = error.Wait(1000) ? error.Result.Trim() : "";
+            if (detail.Length > 200) detail = detail[..200];
+            return $"{exe} -version exited with code {p.ExitCode}" + (detail.Length > 0 ? ": " + detail : "");
         }
-        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        catch (System.ComponentModel.Win32Exception ex)
         {
-            return false;
+            return $"{exe} was not found or cannot be run ({ex.Message})";
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or IOException)
+        {
+            return $"{exe} cannot be run ({ex.Message})";
         }
     }
 }

@@ -50,6 +50,9 @@ public sealed class FfmpegVideoStream : IVideoStream
     public bool Finished => _finished;
     public Texture2D? Frame => _frame;
 
+    /// <summary>Decoded frames waiting to be shown.</summary>
+    public int BufferedFrames => _ready.Count;
+
     private void Start()
     {
         _prepared = false;

@@ -28,7 +28,9 @@ public sealed class RaylibAudioDevice : IAudioDevice
     {
         try
         {
+            AlsaMessages.Quiet();
             Raylib.InitAudioDevice();
+            if (AlsaMessages.TakeSummary() is string held) Log.Debug(held);
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)

@@ -6,7 +6,7 @@ public sealed class WindowOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
-    public string Title { get; init; } = "Zubo's Beach";
+    public string Title { get; init; } = "";
 
     /// <summary>Draw as fast as possible (benchmarks): no vsync, no frame cap.</summary>
     public bool Unthrottled { get; init; }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Desktop;
@@ -17,6 +18,9 @@ public sealed class GameRunner
     public const double FixedStepSeconds = 1.0 / 60.0;
 
     public const int ExitOk = 0;
+
+    /// <summary>The run went on but something asked for failed (the final screenshot), or the game stopped on an error.</summary>
+    public const int ExitFailed = 1;
     public const int ExitStartupError = 2;
     public const int ExitNoWindow = 3;
 
@@ -29,11 +33,14 @@ public sealed class GameRunner
     private InputRecorder? _recorder;
     private bool _screenshotWarned;
     private volatile bool _interrupted;
+    private PosixSignal? _interruptedBy;
+    private readonly ManualResetEventSlim _interruptWait = new();
 
     /// <param name="install">Registers the game's content; given the data folder.</param>
     /// <param name="bootScene">The scene to start in unless --scene names another.</param>
     public GameRunner(GameOptions options, TextWriter error, Action<string> install, string bootScene)
     {
+        GameIdentity.Apply();
         _options = options;
         _error = error;
         _install = install;
@@ -43,10 +50,12 @@ public sealed class GameRunner
     /// <summary>Frames run so far.</summary>
     public int FramesRun { get; private set; }
 
-    /// <summary>Data folder, log file and level, random seed and reachability, as the options say.</summary>
-    private string Prepare()
+    /// <summary>Data folder, log file and level, random seed and reachability, as the options say; none with the reason when the data folder cannot be used.</summary>
+    private string? Prepare(out string? problem)
     {
-        string dataDir = _options.DataDir ?? Application.DefaultDataPath();
+        string dataDir = Path.GetFullPath(_options.DataDir ?? Application.DefaultDataPath());
+        problem = DataFolderProblem(dataDir);
+        if (problem != null) return null;
         Application.PersistentDataPath = dataDir;
         Log.OpenFile(Path.Combine(dataDir, "log.txt"));
         Log.MinimumLevel = _options.LogLevel;
@@ -55,17 +64,61 @@ public sealed class GameRunner
         return dataDir;
     }
 
+    /// <summary>Why the game could not keep its data in this folder, or none: it must be a folder we can create and write to.</summary>
+    internal static string? DataFolderProblem(string dir)
+    {
+        if (File.Exists(dir)) return $"the data folder {dir} is a file, not a folder";
+        try
+        {
+            Directory.CreateDirectory(dir);
+            // Saving must work, or the player's progress would silently be lost.
+            string probe = Path.Combine(dir, ".write-test." + Environment.ProcessId);
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"the data folder {dir} cannot be written: {ex.Message}";
+        }
+    }
+
+    /// <summary>Why a screenshot could not be saved at this path, found before any frame is run, or none.</summary>
+    internal static string? ScreenshotProblem(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return $"the screenshot {path} is a folder, not a file";
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                if (File.Exists(dir)) return $"the screenshot's folder {dir} is a file";
+                Directory.CreateDirectory(dir);
+            }
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"cannot write the screenshot {path}: {ex.Message}";
+        }
+    }
+
     /// <summary>Runs a content tool (art sheet, sound export) with the same data folder and log as the game, and gives its exit code.</summary>
     public int RunTool(string name, Func<int> tool)
     {
-        Prepare();
+        if (Prepare(out var problem) == null)
+        {
+            _error.WriteLine($"Zubo's Beach {name} cannot start: {problem}");
+            return ExitStartupError;
+        }
         try
         {
             return tool();
         }
         catch (Exception ex)
         {
-            Log.Exception(ex, name + " failed");
+            LogToFileOnly(() => Log.Exception(ex, name + " failed"));
             _error.WriteLine($"Zubo's Beach {name} failed: {ex.Message}");
             return 1;
         }
@@ -77,12 +130,22 @@ public sealed class GameRunner
 
     public int Run()
     {
-        string dataDir = Prepare();
+        if (Prepare(out var dataProblem) is not string dataDir)
+        {
+            _error.WriteLine("Zubo's Beach cannot start: " + dataProblem);
+            return ExitStartupError;
+        }
         Log.Info($"Zubo's Beach starting{(_options.Headless ? " headless" : "")}; data in {dataDir}");
 
         FfmpegVideoBackend? video = null;
+        // Ctrl+C, a terminal closing or a polite kill quit through the normal path, so that data is saved.
+        Console.CancelKeyPress += OnCancel;
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
         try
         {
+            if (_options.Screenshot != null && !_options.Headless && ScreenshotProblem(_options.Screenshot) is string shotProblem)
+                return Fail(shotProblem);
             if (_options.InputScript != null)
             {
                 try
@@ -116,6 +179,7 @@ public sealed class GameRunner
                         Width = _options.Width,
                         Height = _options.Height,
                         Fullscreen = _options.Fullscreen,
+                        Title = GameIdentity.Title,
                         VerboseNativeLog = _options.LogLevel == LogLevel.Debug,
                     });
                 }
@@ -139,8 +203,7 @@ public sealed class GameRunner
             }
             catch (Exception ex)
             {
-                Log.Exception(ex, "Installing the game's content failed");
-                return Fail("the game's content could not be set up: " + ex.Message);
+                return Fail("the game's content could not be set up: " + ex.Message, ex);
             }
             string scene = _options.Scene ?? _bootScene;
             if (!SceneManager.Exists(scene))
@@ -154,22 +217,21 @@ public sealed class GameRunner
             Backends.Video = video;
             SceneManager.LoadSceneImmediate(scene);
 
-            Console.CancelKeyPress += OnCancel;
-            try
-            {
-                Loop();
-            }
-            finally
-            {
-                Console.CancelKeyPress -= OnCancel;
-            }
+            Loop();
+            if (_interrupted) Log.Info(_interruptedBy is PosixSignal signal ? $"Quitting on {signal}." : "Quitting on Ctrl+C.");
             Application.RaiseQuit();
-            if (_options.Screenshot != null) TakeFinalScreenshot(_options.Screenshot);
+            bool shot = _options.Screenshot == null || TakeFinalScreenshot(_options.Screenshot);
             Log.Info($"Quit after {FramesRun} frames.");
+            if (!shot)
+            {
+                _error.WriteLine($"Zubo's Beach could not save the screenshot {_options.Screenshot}; see log.txt");
+                return ExitFailed;
+            }
             return ExitOk;
         }
         finally
         {
+            Console.CancelKeyPress -= OnCancel;
             _recorder?.Dispose();
             video?.Dispose();
             Backends.Video = null!;
@@ -179,25 +241,48 @@ public sealed class GameRunner
             EngineLoop.Present = null;
             _window?.Dispose();
             _window = null;
+            // Background work of the platform ends with the run.
+            HostClock.Reset();
             Log.OpenFile(null);
         }
     }
 
-    /// <summary>One line for the player on standard error; the log file gets it too.</summary>
-    private int Fail(string message)
+    /// <summary>One line for the player on standard error; the log file gets it too, with the exception's details.</summary>
+    private int Fail(string message, Exception? ex = null)
+    {
+        LogToFileOnly(() =>
+        {
+            if (ex != null) Log.Exception(ex, "Start-up failed: " + message);
+            else Log.Error("Start-up failed: " + message);
+        });
+        _error.WriteLine("Zubo's Beach cannot start: " + message);
+        return ExitStartupError;
+    }
+
+    /// <summary>Writes to the log file without echoing to the terminal, which gets its own single line.</summary>
+    public static void LogToFileOnly(Action write)
     {
         bool console = Log.ConsoleEnabled;
         Log.ConsoleEnabled = false;
-        Log.Error("Start-up failed: " + message);
-        Log.ConsoleEnabled = console;
-        _error.WriteLine("Zubo's Beach cannot start: " + message);
-        return ExitStartupError;
+        try
+        {
+            write();
+        }
+        finally
+        {
+            Log.ConsoleEnabled = console;
+        }
     }
 
     private void Loop()
     {
         var clock = Stopwatch.StartNew();
         double previous = 0;
+        // A headless fixed-step run keeps the platform's background work on the frames' clock, so it
+        // runs as fast as the machine allows and the same seed and input give the same run.
+        ManualClock? frameClock = _window == null && _options.FixedStep ? new ManualClock() : null;
+        double frameClockSeconds = 0;
+        if (frameClock != null) HostClock.Provider = frameClock;
         while (true)
         {
             if (_window != null)
@@ -213,24 +298,23 @@ public sealed class GameRunner
             double t = clock.Elapsed.TotalSeconds;
             double delta = _options.FixedStep ? FixedStepSeconds : t - previous;
             previous = t;
+            if (frameClock != null) Engine.Hosting.HeadlessHost.AdvanceClock(frameClock, ref frameClockSeconds, delta);
             EngineLoop.RunFrame(delta);
             FramesRun++;
 
             if (_options.Frames is int max && FramesRun >= max) break;
             if (Application.QuitRequested || _interrupted) break;
-            // Headless frames keep to the frame rate even with a fixed step, so that the platform's
-            // real-time work (the dependency check, the token) lands at the same game time as in the window.
-            if (_window == null) Pace(clock, t, _options.FixedStep);
+            if (frameClock == null && _window == null) Pace(clock, t);
         }
     }
 
-    /// <summary>Headless frames keep to the target frame rate; the window's are paced by raylib.</summary>
-    private static void Pace(Stopwatch clock, double frameStart, bool fixedStep)
+    /// <summary>Headless real-time frames keep to the target frame rate; the window's are paced by raylib.</summary>
+    private void Pace(Stopwatch clock, double frameStart)
     {
         int fps = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60;
-        double step = fixedStep ? FixedStepSeconds : 1.0 / fps;
-        double wait = frameStart + step - clock.Elapsed.TotalSeconds;
-        if (wait > 0.001) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        double wait = frameStart + 1.0 / fps - clock.Elapsed.TotalSeconds;
+        // Ctrl+C ends the wait at once.
+        if (wait > 0.001) _interruptWait.Wait(TimeSpan.FromSeconds(wait));
     }
 
     private void OnScriptScreenshot(string path)
@@ -243,14 +327,15 @@ public sealed class GameRunner
         _window.RequestScreenshot(path);
     }
 
-    private void TakeFinalScreenshot(string path)
+    /// <summary>False only when the window could not save it; headless runs skip it with a warning.</summary>
+    private bool TakeFinalScreenshot(string path)
     {
         if (_window == null)
         {
             WarnHeadlessScreenshot();
-            return;
+            return true;
         }
-        _window.CaptureFrame(EngineLoop.DrawList, path);
+        return _window.CaptureFrame(EngineLoop.DrawList, path);
     }
 
     private void WarnHeadlessScreenshot()
@@ -262,8 +347,17 @@ public sealed class GameRunner
 
     private void OnCancel(object? sender, ConsoleCancelEventArgs e)
     {
-        // Quit through the normal path so that data is saved.
         e.Cancel = true;
         _interrupted = true;
+        _interruptWait.Set();
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        // Runs on a signal thread: only the flag; the loop notices it before the next frame.
+        context.Cancel = true;
+        _interruptedBy = context.Signal;
+        _interrupted = true;
+        _interruptWait.Set();
     }
 }

@@ -6,7 +6,8 @@ namespace ZuboBeach;
 
 /// <summary>
 /// Writes what the player's pointer did, in the input-script format, so that a session can be
-/// replayed: down, moves while down, up. Hovering is not recorded.
+/// replayed: down, moves while down, up. Hovering is not recorded. Every line reaches the file as it is
+/// written, so a run that is killed keeps what it recorded.
 /// </summary>
 public sealed class InputRecorder : IDisposable
 {
@@ -24,9 +25,10 @@ public sealed class InputRecorder : IDisposable
     public static InputRecorder Create(string path)
     {
         var full = Path.GetFullPath(path);
+        if (Directory.Exists(full)) throw new IOException("it is a folder, not a file");
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        return new InputRecorder(new StreamWriter(full, append: false));
+        return new InputRecorder(new StreamWriter(full, append: false) { AutoFlush = true });
     }
 
     /// <summary>Compares pointer 0 with what was last written; call after the input is fed and before the frame runs.</summary>

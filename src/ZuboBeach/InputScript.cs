@@ -16,6 +16,7 @@ public sealed class InputScript
 
     public static InputScript Load(string path)
     {
+        if (Directory.Exists(path)) throw new InputScriptException($"Input script {path}: is a folder, not a file", 0);
         string text;
         try
         {
@@ -44,9 +45,9 @@ public sealed class InputScript
             line = line.Trim();
             if (line.Length == 0) continue;
             var action = ParseLine(line, out string? error);
-            if (error != null) throw new InputScriptException($"Input script {name}, line {number}: {error}: \"{raw.Trim()}\"", number);
+            if (error != null) throw new InputScriptException($"Input script {name}, line {number}: {error}: \"{TextExcerpt.Of(raw.Trim())}\"", number);
             if (action.Time < last)
-                throw new InputScriptException($"Input script {name}, line {number}: the time goes back from {last.ToString(CultureInfo.InvariantCulture)} s: \"{raw.Trim()}\"", number);
+                throw new InputScriptException($"Input script {name}, line {number}: the time goes back from {last.ToString(CultureInfo.InvariantCulture)} s: \"{TextExcerpt.Of(raw.Trim())}\"", number);
             last = action.Time;
             actions.Add(action);
         }
@@ -76,7 +77,7 @@ public sealed class InputScript
             case "up":
                 if (parts.Length != 4)
                 {
-                    error = $"\"{verb}\" takes two numbers, x and y";
+                    error = $"\"{TextExcerpt.Of(verb, 20)}\" takes two numbers, x and y";
                     return default;
                 }
                 // Points off the design screen stay allowed: a press on a window's letterbox bar lands there, and recordings must replay.
@@ -113,7 +114,7 @@ public sealed class InputScript
                 }
                 return new InputAction(time, InputActionKind.Quit, default);
             default:
-                error = $"unknown action \"{verb}\" (tap, down, move, up, screenshot or quit)";
+                error = $"unknown action \"{TextExcerpt.Of(verb, 20)}\" (tap, down, move, up, screenshot or quit)";
                 return default;
         }
     }

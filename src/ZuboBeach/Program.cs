@@ -4,24 +4,29 @@ namespace ZuboBeach;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => CommandLine.Run(args, Start, Console.Error);
+
+    private static int Start(GameOptions options)
     {
-        var root = CommandLine.Build(options =>
+        var runner = new GameRunner(options, Console.Error, Content.GameContent.Install, Content.GameContent.BootScene);
+        try
         {
-            var runner = new GameRunner(options, Console.Error, Content.GameContent.Install, Content.GameContent.BootScene);
-            try
+            if (options.ArtSheet == null && options.ExportSounds == null) return runner.Run();
+            // Both tools may be asked for at once; each runs, and the first failure decides the exit code.
+            int code = GameRunner.ExitOk;
+            if (options.ArtSheet is string sheet) code = runner.RunTool("art sheet", () => Content.Tools.ArtSheetTool.Write(sheet));
+            if (options.ExportSounds is string dir)
             {
-                if (options.ArtSheet is string sheet) return runner.RunTool("art sheet", () => Content.Tools.ArtSheetTool.Write(sheet));
-                if (options.ExportSounds is string dir) return runner.RunTool("sound export", () => Content.Tools.SoundExportTool.Run(dir, Console.Out));
-                return runner.Run();
+                int sounds = runner.RunTool("sound export", () => Content.Tools.SoundExportTool.Run(dir, Console.Out));
+                if (code == GameRunner.ExitOk) code = sounds;
             }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, "The game stopped");
-                Console.Error.WriteLine("Zubo's Beach stopped: " + ex.Message);
-                return 1;
-            }
-        });
-        return root.Parse(args).Invoke();
+            return code;
+        }
+        catch (Exception ex)
+        {
+            GameRunner.LogToFileOnly(() => Log.Exception(ex, "The game stopped"));
+            Console.Error.WriteLine("Zubo's Beach stopped: " + ex.Message);
+            return 1;
+        }
     }
 }

@@ -27,17 +27,13 @@ public sealed class FfmpegVideoTests : IDisposable
         }
     }
 
-    private static bool WaitFor(IVideoStream s, Func<bool> condition)
-    {
-        var sw = Stopwatch.StartNew();
-        while (sw.Elapsed < TimeSpan.FromSeconds(20))
+    /// <summary>Polls the stream (as the frame loop would) until the decoder has done its part.</summary>
+    private static bool WaitFor(IVideoStream s, Func<bool> condition) =>
+        SpinWait.SpinUntil(() =>
         {
             s.Update(0);
-            if (condition()) return true;
-            Thread.Sleep(10);
-        }
-        return false;
-    }
+            return condition();
+        }, TimeSpan.FromSeconds(20));
 
     /// <summary>Five 64 x 48 frames at 10 frames a second.</summary>
     private string MakeVideo()
@@ -65,14 +61,17 @@ public sealed class FfmpegVideoTests : IDisposable
         a.Play();
         Assert.True(a.Failed);
         Assert.False(a.IsPrepared || b.IsPrepared);
-        Assert.Single(_host.LogEntries, e => e.Message.Contains("ffmpeg", StringComparison.Ordinal));
+        Assert.NotNull(missing.UnavailableReason);
+        Assert.Contains("ffmpeg-that-is-not-installed", missing.UnavailableReason);
+        var warning = Assert.Single(_host.LogEntries, e => e.Level == Engine.Diagnostics.LogLevel.Warning);
+        Assert.Contains(missing.UnavailableReason!, warning.Message);
     }
 
-    [Fact]
+    [FfmpegFact]
     public void Decoded_frames_follow_the_video_clock_to_the_end()
     {
-        Assert.True(_backend.IsAvailable, "ffmpeg and ffprobe must be installed for the desktop tests (the CI script installs them).");
-        using var s = _backend.Open(MakeVideo());
+        Assert.True(_backend.IsAvailable, "ffmpeg cannot be used: " + _backend.UnavailableReason);
+        using var s = (FfmpegVideoStream)_backend.Open(MakeVideo());
         Assert.True(WaitFor(s, () => s.IsPrepared && s.Frame != null), "the video was never prepared");
         Assert.Equal(64, s.Width);
         Assert.Equal(48, s.Height);
@@ -82,7 +81,8 @@ public sealed class FfmpegVideoTests : IDisposable
         Assert.NotEqual(0, s.Frame.Pixels[3]);
 
         s.Play();
-        Thread.Sleep(200); // let the decoder fill its queue
+        // The second frame is decoded before the clock reaches it.
+        Assert.True(SpinWait.SpinUntil(() => s.BufferedFrames >= 1, TimeSpan.FromSeconds(20)), "the decoder never queued a second frame");
         s.Update(0.05);
         Assert.Equal(1, s.Frame.Version); // the second frame is due at 0.1 s
         s.Update(0.05);
@@ -98,10 +98,10 @@ public sealed class FfmpegVideoTests : IDisposable
         Assert.False(s.Failed);
     }
 
-    [Fact]
+    [FfmpegFact]
     public void Stopped_video_plays_again_from_the_start()
     {
-        Assert.True(_backend.IsAvailable, "ffmpeg and ffprobe must be installed for the desktop tests (the CI script installs them).");
+        Assert.True(_backend.IsAvailable, "ffmpeg cannot be used: " + _backend.UnavailableReason);
         using var s = _backend.Open(MakeVideo());
         Assert.True(WaitFor(s, () => s.IsPrepared));
         s.Play();
@@ -116,13 +116,13 @@ public sealed class FfmpegVideoTests : IDisposable
         Assert.False(s.Failed);
     }
 
-    [Fact]
+    [FfmpegFact]
     public void A_damaged_file_fails_without_being_prepared()
     {
-        Assert.True(_backend.IsAvailable, "ffmpeg and ffprobe must be installed for the desktop tests (the CI script installs them).");
+        Assert.True(_backend.IsAvailable, "ffmpeg cannot be used: " + _backend.UnavailableReason);
         var path = Path.Combine(_dir, "broken.mp4");
         var junk = new byte[4096];
-        new Random(7).NextBytes(junk);
+        for (int i = 0; i < junk.Length; i++) junk[i] = (byte)(i * 131 + 7);
         File.WriteAllBytes(path, junk);
         using var broken = _backend.Open(path);
         using var missing = _backend.Open(Path.Combine(_dir, "missing.mp4"));

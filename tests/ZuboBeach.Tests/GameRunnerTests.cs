@@ -51,7 +51,9 @@ public sealed class GameRunnerTests : IDisposable
     }
 
     private int Run(params string[] args) =>
-        CommandLine.Build(o => new GameRunner(o, _stderr, Install, "Start").Run()).Parse(args).Invoke();
+        CommandLine.Run(args, o => new GameRunner(o, _stderr, Install, "Start").Run(), _stderr);
+
+    private string[] StderrLines => _stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
     private string File(string name, string? text = null)
     {
@@ -132,13 +134,47 @@ public sealed class GameRunnerTests : IDisposable
 
     [Theory]
     [InlineData("--frames", "0")]
+    [InlineData("--frames", "abc")]
+    [InlineData("--frames", "1.5")]
+    [InlineData("--frames", "")]
+    [InlineData("--frames", "10x")]
+    [InlineData("--frames", "2147483648")]
+    [InlineData("--seed", "abc")]
     [InlineData("--size", "100x100")]
     [InlineData("--size", "wide")]
     [InlineData("--log-level", "loud")]
-    public void Bad_options_are_refused_before_anything_runs(string option, string value)
+    [InlineData("--log-level", "3")]
+    [InlineData("--log-level", "99")]
+    [InlineData("--log-level", "-1")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--screenshot", " ")]
+    [InlineData("--no-such-option", null)]
+    public void Bad_options_print_one_line_and_exit_1_before_anything_runs(string option, string? value)
     {
-        var parse = CommandLine.Build(_ => throw new InvalidOperationException("must not run")).Parse(new[] { option, value });
-        Assert.NotEmpty(parse.Errors);
+        var args = value == null ? new[] { option } : new[] { option, value };
+        int code = CommandLine.Run(args, _ => throw new InvalidOperationException("must not run"), _stderr);
+        Assert.Equal(CommandLine.ExitBadOption, code);
+        var line = Assert.Single(StderrLines);
+        Assert.Contains(option, line, StringComparison.Ordinal);
+        Assert.EndsWith("See --help for the options.", line.TrimEnd(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_bad_value_is_quoted_short_and_escaped()
+    {
+        CommandLine.Run(new[] { "--frames", new string('9', 5000) + "\u0007" }, _ => 0, _stderr);
+        var line = Assert.Single(StderrLines);
+        Assert.True(line.Length < 200, line);
+        Assert.DoesNotContain('\u0007', line);
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_stops_the_start_with_one_line()
+    {
+        var file = File("not-a-folder", "x");
+        Assert.Equal(GameRunner.ExitStartupError, Run("--headless", "--frames", "1", "--data-dir", file));
+        Assert.Contains("is a file, not a folder", Assert.Single(StderrLines), StringComparison.Ordinal);
+        Assert.Equal(0, Time.FrameCount);
     }
 
     [Fact]
@@ -159,5 +195,17 @@ public sealed class GameRunnerTests : IDisposable
         Assert.True(seen.Fullscreen && seen.Mute);
         Assert.Equal(3, seen.Frames);
         Assert.False(seen.Headless);
+    }
+
+    [Fact]
+    public void TheExecutableNamesTheGameForTheEngine()
+    {
+        Application.Identifier = "";
+        Application.ProductName = Application.DefaultProductName;
+        Assert.Equal(Application.DefaultProductName, Path.GetFileName(Application.DefaultDataPath()));
+
+        Assert.Equal(0, Run("--headless", "--frames", "1", "--data-dir", _dir));
+        Assert.Equal(GameIdentity.PackageId, Application.Identifier);
+        Assert.Equal("ZuboBeach", Path.GetFileName(Application.DefaultDataPath()));
     }
 }

@@ -58,6 +58,26 @@ public class InputScriptTests
         Assert.Contains(bad.Split('#')[0].Trim(), ex.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(2_000_000, ' ')]
+    [InlineData(300, '\0')]
+    [InlineData(300, '\u001b')]
+    public void A_long_or_binary_bad_line_is_quoted_as_a_short_printable_excerpt(int length, char filler)
+    {
+        var bad = "1 jump" + new string(filler, length) + "x\u0007y";
+        var ex = Assert.Throws<InputScriptException>(() => InputScript.Parse("0 tap 1 1\n" + bad + "\n"));
+        Assert.Equal(2, ex.Line);
+        Assert.True(ex.Message.Length < 250, TextExcerpt.Of(ex.Message, 300));
+        Assert.DoesNotContain(ex.Message, char.IsControl);
+    }
+
+    [Fact]
+    public void A_script_path_that_is_a_folder_says_so()
+    {
+        var ex = Assert.Throws<InputScriptException>(() => InputScript.Load(Path.GetTempPath()));
+        Assert.Contains("is a folder", ex.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Times_must_not_go_back()
     {

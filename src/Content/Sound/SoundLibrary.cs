@@ -1,6 +1,6 @@
 namespace Content.Sound;
 
-/// <summary>Every clip of the game. Bump <see cref="Version"/> whenever a generator changes.</summary>
+/// <summary>Every clip of the game. The cache also follows the build of the generators, so <see cref="Version"/> need not be bumped.</summary>
 internal static class SoundLibrary
 {
     public const string Version = "sound-2";

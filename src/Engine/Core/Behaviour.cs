@@ -62,6 +62,13 @@ public abstract class Behaviour : Component
     /// <summary>Starts a stepped routine hosted on this component; its first step runs now.</summary>
     public Routine StartRoutine(IEnumerator routine) => RoutineScheduler.Start(this, routine);
 
+    /// <summary>
+    /// Starts a routine on the handle of an earlier one of this component when that has ended (a new
+    /// handle otherwise), so that a routine started again and again allocates nothing. Whoever still
+    /// holds the old handle sees the new run.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine, Routine? reuse) => RoutineScheduler.Start(this, routine, reuse);
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => RoutineScheduler.StopAll(this);

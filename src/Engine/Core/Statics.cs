@@ -14,10 +14,21 @@ public static class Statics
         lock (Gate) Resets.Add(reset);
     }
 
+    /// <summary>True while <see cref="ResetAll"/> runs: clean-up code (a routine's finally) must not start game work then.</summary>
+    public static bool IsResetting { get; private set; }
+
     public static void ResetAll()
     {
         Action[] copy;
         lock (Gate) copy = Resets.ToArray();
-        foreach (var r in copy) r();
+        IsResetting = true;
+        try
+        {
+            foreach (var r in copy) r();
+        }
+        finally
+        {
+            IsResetting = false;
+        }
     }
 }

@@ -21,6 +21,9 @@ public static class World
     private static int _batchDepth;
     private static bool _updatesNeedCompact;
     private static long _sequence;
+    private static List<Behaviour?>? _iterating;
+    private static int _cursor;
+    private static int _end;
 
     /// <summary>Bumped when objects are added, removed or reordered (draw and raycast caches key on it).</summary>
     public static int HierarchyVersion { get; internal set; }
@@ -131,15 +134,22 @@ public static class World
     private static void Insert(List<Behaviour?> list, Behaviour b, bool update)
     {
         // Sorted by (ExecutionOrder, Sequence); new ones usually go at the end.
+        // Empty slots (left by disabled ones until the clean-up) are passed over, never a stop.
         int order = b.ExecutionOrder;
         int i = list.Count;
         while (i > 0)
         {
             var prev = list[i - 1];
-            if (prev == null || prev.ExecutionOrder < order || (prev.ExecutionOrder == order && prev.Sequence < b.Sequence)) break;
+            if (prev != null && (prev.ExecutionOrder < order || (prev.ExecutionOrder == order && prev.Sequence < b.Sequence))) break;
             i--;
         }
         list.Insert(i, b);
+        if (ReferenceEquals(list, _iterating))
+        {
+            // Keep the running pass on the same component; one placed ahead of it runs later in this pass.
+            if (i <= _cursor) _cursor++;
+            _end++;
+        }
         if (i != list.Count - 1) RenumberSlots(list, update);
         else if (update) b.UpdateSlot = i;
         else b.LateUpdateSlot = i;
@@ -190,14 +200,18 @@ public static class World
         if (now == was)
         {
             // Children may still differ when a subtree moved under a parent of another state.
-            foreach (var c in go.Transform.ChildList.ToArray())
+            var same = ScratchList<Transform>.Copy(go.Transform.ChildList);
+            foreach (var c in same)
                 if (c.GameObject.ActiveInHierarchyCached != (now && c.GameObject.ActiveSelf))
                     Propagate(c.GameObject, now);
+            ScratchList<Transform>.Return(same);
             return;
         }
+        // Snapshots: OnEnable and OnDisable may add or remove components and children.
+        var components = ScratchList<Component>.Copy(go.ComponentList);
         if (now)
         {
-            foreach (var comp in go.ComponentList.ToArray())
+            foreach (var comp in components)
             {
                 if (comp is not Behaviour b || !b.IsAlive) continue;
                 if (_batchDepth > 0 && !b.Awoken) { if (!BatchedAwake.Contains(b)) BatchedAwake.Add(b); continue; }
@@ -207,10 +221,13 @@ public static class World
         else
         {
             RoutineScheduler.StopAllOn(go);
-            foreach (var comp in go.ComponentList.ToArray())
+            foreach (var comp in components)
                 if (comp is Behaviour b) DisableNow(b);
         }
-        foreach (var c in go.Transform.ChildList.ToArray()) Propagate(c.GameObject, go.ActiveInHierarchyCached);
+        ScratchList<Component>.Return(components);
+        var children = ScratchList<Transform>.Copy(go.Transform.ChildList);
+        foreach (var c in children) Propagate(c.GameObject, go.ActiveInHierarchyCached);
+        ScratchList<Transform>.Return(children);
     }
 
     // ---- frame phases, called by the loop ----
@@ -238,48 +255,49 @@ public static class World
         }
     }
 
-    internal static void RunUpdates()
-    {
-        var list = Updates;
-        int n = list.Count;
-        for (int i = 0; i < n && i < list.Count; i++)
-        {
-            var b = list[i];
-            if (b == null || !b.IsAlive) continue;
-            try
-            {
-                b.CallUpdate();
-            }
-            catch (Exception ex)
-            {
-                LogFault(b, "Update", ex);
-            }
-        }
-    }
+    internal static void RunUpdates() => RunPass(Updates, late: false);
 
     internal static void RunLateUpdates()
     {
-        var list = LateUpdates;
-        int n = list.Count;
-        for (int i = 0; i < n && i < list.Count; i++)
+        RunPass(LateUpdates, late: true);
+        Compact();
+    }
+
+    /// <summary>
+    /// One pass over an update list in (ExecutionOrder, creation) order. Components registered
+    /// during the pass shift the cursor instead of being run twice or skipping another.
+    /// </summary>
+    private static void RunPass(List<Behaviour?> list, bool late)
+    {
+        _iterating = list;
+        _end = list.Count;
+        try
         {
-            var b = list[i];
-            if (b == null || !b.IsAlive) continue;
-            try
+            for (_cursor = 0; _cursor < _end && _cursor < list.Count; _cursor++)
             {
-                b.CallLateUpdate();
-            }
-            catch (Exception ex)
-            {
-                LogFault(b, "LateUpdate", ex);
+                var b = list[_cursor];
+                if (b == null || !b.IsAlive) continue;
+                try
+                {
+                    if (late) b.CallLateUpdate();
+                    else b.CallUpdate();
+                }
+                catch (Exception ex)
+                {
+                    LogFault(b, late ? "LateUpdate" : "Update", ex);
+                }
             }
         }
-        Compact();
+        finally
+        {
+            _iterating = null;
+        }
     }
 
     private static void Compact()
     {
-        if (!_updatesNeedCompact) return;
+        // Not while a pass runs (a scene switched from an Update): slots must not move under its cursor.
+        if (!_updatesNeedCompact || _iterating != null) return;
         _updatesNeedCompact = false;
         Updates.RemoveAll(static b => b == null);
         LateUpdates.RemoveAll(static b => b == null);

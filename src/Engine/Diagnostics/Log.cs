@@ -10,6 +10,13 @@ public static class Log
 {
     private static readonly object Gate = new();
     private static StreamWriter? _file;
+    private static string? _filePath;
+
+    /// <summary>Size at which the log file is moved aside and a new one begun.</summary>
+    public static long MaxFileBytes { get; set; } = 4 * 1024 * 1024;
+
+    /// <summary>How many moved-aside files are kept: log.1.txt is the newest of them.</summary>
+    public const int KeptOldFiles = 2;
     private static List<LogEntry>? _capture;
 
     /// <summary>Lowest level written to the console and the file. Capture records everything.</summary>
@@ -44,7 +51,11 @@ public static class Log
                 }
                 try
                 {
-                    _file?.WriteLine(line);
+                    if (_file != null)
+                    {
+                        _file.WriteLine(line);
+                        if (_file.BaseStream.Position >= MaxFileBytes) Rotate();
+                    }
                 }
                 catch (IOException)
                 {
@@ -67,21 +78,20 @@ public static class Log
         _ => "none",
     };
 
-    /// <summary>Opens (appending) the log file; null closes it.</summary>
+    /// <summary>Opens (appending) the log file; null closes it. A file already at its size limit is moved aside first.</summary>
     public static void OpenFile(string? path)
     {
         lock (Gate)
         {
             _file?.Dispose();
             _file = null;
+            _filePath = path;
             if (path == null) return;
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
-                {
-                    AutoFlush = true,
-                };
+                if (File.Exists(path) && new FileInfo(path).Length >= MaxFileBytes) ShiftOldFiles(path);
+                Open(path);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -89,6 +99,46 @@ public static class Log
             }
         }
     }
+
+    private static void Open(string path) =>
+        _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
+        {
+            AutoFlush = true,
+        };
+
+    /// <summary>Under the lock: the full file becomes log.1.txt, the older ones move up, the oldest goes.</summary>
+    private static void Rotate()
+    {
+        var path = _filePath!;
+        _file!.Dispose();
+        _file = null;
+        try
+        {
+            ShiftOldFiles(path);
+            Open(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Without a file the console still gets every line.
+            Console.Error.WriteLine("Could not start a new log file: " + ex.Message);
+        }
+    }
+
+    private static void ShiftOldFiles(string path)
+    {
+        for (int i = KeptOldFiles; i >= 1; i--)
+        {
+            string older = OldFile(path, i);
+            if (!File.Exists(older)) continue;
+            if (i == KeptOldFiles) File.Delete(older);
+            else File.Move(older, OldFile(path, i + 1), overwrite: true);
+        }
+        File.Move(path, OldFile(path, 1), overwrite: true);
+    }
+
+    /// <summary>"log.txt" with n = 1 is "log.1.txt".</summary>
+    public static string OldFile(string path, int n) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + "." + n + Path.GetExtension(path));
 
     /// <summary>Starts recording every entry; returns the live list.</summary>
     public static List<LogEntry> StartCapture()
@@ -118,6 +168,7 @@ public static class Log
         lock (Gate)
         {
             _capture = null;
+            MaxFileBytes = 4 * 1024 * 1024;
         }
         Logged = null;
     }

@@ -40,16 +40,6 @@ public sealed class EngineEvent
             _dirty = false;
         }
         var snap = _snapshot;
-        for (int i = 0; i < snap.Length; i++)
-        {
-            try
-            {
-                snap[i]();
-            }
-            catch (Exception ex)
-            {
-                Log.Error("Exception in an event listener: " + ex);
-            }
-        }
+        for (int i = 0; i < snap.Length; i++) Listeners.Call(snap[i], "an event listener");
     }
 }

@@ -37,16 +37,6 @@ public sealed class EngineEvent<T>
             _dirty = false;
         }
         var snap = _snapshot;
-        for (int i = 0; i < snap.Length; i++)
-        {
-            try
-            {
-                snap[i](arg);
-            }
-            catch (Exception ex)
-            {
-                Log.Error("Exception in an event listener: " + ex);
-            }
-        }
+        for (int i = 0; i < snap.Length; i++) Listeners.Call(snap[i], arg, "an event listener");
     }
 }

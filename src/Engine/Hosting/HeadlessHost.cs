@@ -10,7 +10,9 @@ namespace Engine.Hosting;
 
 /// <summary>
 /// Runs the frame loop without a window or sound device, on a clock the caller advances. The
-/// pointer goes through the same input pipeline as the window's. Disposing it resets every static.
+/// platform's background work runs on the same clock (<see cref="Clock"/>): before each frame the
+/// clock moves on by the frame's length and whatever came due has run. The pointer goes through the
+/// same input pipeline as the window's. Disposing it cancels the background work and resets every static.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -28,7 +30,20 @@ public sealed class HeadlessHost : IDisposable
         Audio = new RecordingAudioDevice();
         Backends.Audio = Audio;
         EngineLoop.Present = null;
+        Clock = new ManualClock();
+        HostClock.Provider = Clock;
     }
+
+    /// <summary>The clock of the platform's background work, advanced with the frames.</summary>
+    public ManualClock Clock { get; }
+
+    private double _clockSeconds;
+
+    /// <summary>
+    /// Puts the platform's background work on the system clock, for the few tests that show a
+    /// stand-in keeps real time.
+    /// </summary>
+    public void UseRealTime() => HostClock.Provider = TimeProvider.System;
 
     public string DataFolder { get; }
 
@@ -58,8 +73,25 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Loads a registered scene at once.</summary>
     public void LoadScene(string name) => SceneManager.LoadSceneImmediate(name);
 
-    /// <summary>One frame of the given real length.</summary>
-    public void Step(double seconds) => EngineLoop.RunFrame(seconds);
+    /// <summary>One frame of the given real length, after the background work due by its end.</summary>
+    public void Step(double seconds)
+    {
+        AdvanceClock(Clock, ref _clockSeconds, seconds);
+        EngineLoop.RunFrame(seconds);
+    }
+
+    /// <summary>
+    /// Moves a manual clock (when it is the host clock) to the running total of frame time, rounded
+    /// to whole ticks from the total so that sixty frames of 1/60 s make exactly one second.
+    /// </summary>
+    public static void AdvanceClock(ManualClock clock, ref double totalSeconds, double seconds)
+    {
+        if (!ReferenceEquals(HostClock.Provider, clock) || !(seconds > 0)) return;
+        totalSeconds += seconds;
+        long target = (long)Math.Round(totalSeconds * TimeSpan.TicksPerSecond);
+        long delta = target - clock.Elapsed.Ticks;
+        if (delta > 0) clock.Advance(TimeSpan.FromTicks(delta));
+    }
 
     /// <summary>One frame at the host's frame rate.</summary>
     public void Frame() => Step(1.0 / FrameRate);

@@ -1,3 +1,4 @@
+using Engine.Events;
 using System.Diagnostics;
 using System.Net.NetworkInformation;
 using Engine.Core;
@@ -52,7 +53,14 @@ public static class Application
 
     public static string Version { get; set; } = "1.0.0";
 
-    public static string Identifier { get; set; } = "com.zett.zubobeach";
+    /// <summary>The package id of the game (its store id); set by the executable.</summary>
+    public static string Identifier { get; set; } = "";
+
+    /// <summary>The game's name as a folder name (the per-user data folder); set by the executable.</summary>
+    public static string ProductName { get; set; } = DefaultProductName;
+
+    /// <summary>Used for the data folder until the executable names its game.</summary>
+    public const string DefaultProductName = "Game";
 
     /// <summary>Window size in pixels; the design screen is letterboxed into it.</summary>
     public static int ScreenWidth { get; set; } = 1920;
@@ -89,8 +97,9 @@ public static class Application
     public static string DefaultDataPath()
     {
         var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-        if (string.IsNullOrEmpty(root)) root = Path.Combine(Path.GetTempPath(), "zubo");
-        return Path.Combine(root, "ZuboBeach");
+        var product = string.IsNullOrWhiteSpace(ProductName) ? DefaultProductName : ProductName;
+        if (string.IsNullOrEmpty(root)) root = Path.Combine(Path.GetTempPath(), product);
+        return Path.Combine(root, product);
     }
 
     /// <summary>The device id: made once per install and kept in the data folder.</summary>
@@ -169,37 +178,13 @@ public static class Application
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
-        var listeners = Paused;
-        if (listeners == null) return;
         // Each listener on its own: one that throws must not keep the others (saves) from running.
-        foreach (var d in listeners.GetInvocationList())
-        {
-            try
-            {
-                ((Action<bool>)d)(paused);
-            }
-            catch (Exception ex)
-            {
-                Log.Error("Exception in a pause listener: " + ex);
-            }
-        }
+        Listeners.Raise(Paused, paused, "a pause listener");
     }
 
     public static void RaiseQuit()
     {
-        var listeners = Quitting;
-        if (listeners == null) return;
-        foreach (var d in listeners.GetInvocationList())
-        {
-            try
-            {
-                ((Action)d)();
-            }
-            catch (Exception ex)
-            {
-                Log.Error("Exception in a quit listener: " + ex);
-            }
-        }
+        Listeners.Raise(Quitting, "a quit listener");
     }
 
     /// <summary>Opens an http or https URL with the platform's opener; anything else is refused.</summary>

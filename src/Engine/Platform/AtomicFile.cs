@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 
 namespace Engine.Platform;
@@ -27,6 +29,60 @@ public static class AtomicFile
         finally
         {
             if (File.Exists(temp)) File.Delete(temp);
+        }
+    }
+
+    /// <summary>
+    /// Deletes the temporary files that writers killed before their rename left in <paramref name="folder"/>:
+    /// those of processes no longer running, and any older than an hour (no write takes that long, and process ids are reused).
+    /// Answers how many were removed.
+    /// </summary>
+    public static int RemoveStaleTemporaries(string folder)
+    {
+        int removed = 0;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, ".*.tmp"))
+            {
+                if (!IsStale(file)) continue;
+                try
+                {
+                    File.Delete(file);
+                    removed++;
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    // Left for the next start.
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            // No folder, nothing to clean.
+        }
+        return removed;
+    }
+
+    private static bool IsStale(string file)
+    {
+        // ".<name>.<pid>.tmp", as WriteAllBytes names them.
+        string name = Path.GetFileNameWithoutExtension(file);
+        int dot = name.LastIndexOf('.');
+        if (dot <= 0 || !int.TryParse(name.AsSpan(dot + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int pid)) return false;
+        if (File.GetLastWriteTimeUtc(file) < DateTime.UtcNow.AddHours(-1)) return true;
+        if (pid == Environment.ProcessId) return false;
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return p.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return true;
         }
     }
 

@@ -11,8 +11,9 @@ namespace Engine.Resources;
 /// </summary>
 public static class ResourceStore
 {
-    private static readonly Dictionary<string, List<object>> Assets = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, List<Func<object?>>> Factories = new(StringComparer.Ordinal);
+    // Per name, every registration in the order it was made; for each type the latest one wins,
+    // whether it was a plain asset or a factory.
+    private static readonly Dictionary<string, Slot> Slots = new(StringComparer.Ordinal);
 
     /// <summary>Runs once after each reset, so that content can register its assets again.</summary>
     public static event Action? Reloading;
@@ -27,22 +28,28 @@ public static class ResourceStore
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(asset);
-        var list = ListFor(Assets, name);
-        list.RemoveAll(a => a.GetType() == asset.GetType());
-        list.Add(asset);
+        var slot = SlotFor(name);
+        var type = asset.GetType();
+        slot.Entries.RemoveAll(e => e.Asset != null && e.Asset.GetType() == type);
+        slot.Entries.Add(new Entry { Asset = asset });
     }
 
-    /// <summary>Registers a factory; it runs on first load of that name and its result is kept.</summary>
+    /// <summary>
+    /// Registers a factory; it runs on first load of that name and its result is kept. Like a plain
+    /// asset, it replaces what was registered before it of the type it makes.
+    /// </summary>
     public static void RegisterFactory(string name, Func<object?> factory)
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(factory);
-        ListFor(Factories, name).Add(factory);
+        var slot = SlotFor(name);
+        slot.Entries.Add(new Entry { Factory = factory });
+        slot.Pending++;
     }
 
-    public static bool Contains(string name) => Assets.ContainsKey(name) || Factories.ContainsKey(name);
+    public static bool Contains(string name) => Slots.ContainsKey(name);
 
-    public static IEnumerable<string> Names => Assets.Keys.Concat(Factories.Keys).Distinct();
+    public static IEnumerable<string> Names => Slots.Keys;
 
     /// <summary>The asset of that name and type, or none (logged) when absent or of another type.</summary>
     public static T? Load<T>(string name) where T : class
@@ -60,68 +67,87 @@ public static class ResourceStore
     private static T? Find<T>(string? name, out object? other) where T : class
     {
         other = null;
-        if (name == null) return null;
-        RunFactories(name);
-        if (!Assets.TryGetValue(name, out var list)) return null;
-        foreach (var a in list)
-            if (a is T t) return t;
-        other = list.Count > 0 ? list[0] : null;
+        if (name == null || !Slots.TryGetValue(name, out var slot)) return null;
+        RunFactories(name, slot);
+        var entries = slot.Entries;
+        for (int i = entries.Count - 1; i >= 0; i--)
+            if (entries[i].Asset is T t) return t;
+        other = entries.Count > 0 ? entries[0].Asset : null;
         return null;
     }
 
-    private static void RunFactories(string name)
+    private static void RunFactories(string name, Slot slot)
     {
-        if (!Factories.Remove(name, out var factories)) return;
-        foreach (var f in factories)
+        if (slot.Pending == 0) return;
+        var entries = slot.Entries;
+        // A factory may register more under this name: look the list up afresh each time.
+        while (entries.Find(static e => e.Factory != null) is { } entry)
         {
-            object? made = null;
+            var factory = entry.Factory!;
+            entry.Factory = null;
+            slot.Pending--;
             try
             {
-                made = f();
+                entry.Asset = factory();
             }
             catch (Exception ex)
             {
                 Log.Error($"Exception while making resource \"{name}\": {ex}");
             }
-            if (made != null)
+            if (entry.Asset == null)
             {
-                var list = ListFor(Assets, name);
-                list.RemoveAll(a => a.GetType() == made.GetType());
-                list.Add(made);
+                entries.Remove(entry);
+                continue;
             }
+            // Of one type only the latest registration stays.
+            var type = entry.Asset.GetType();
+            int at = entries.IndexOf(entry);
+            if (entries.FindIndex(at + 1, e => e.Asset != null && e.Asset.GetType() == type) >= 0)
+                entries.RemoveAt(at);
+            else
+                entries.RemoveAll(e => !ReferenceEquals(e, entry) && e.Asset != null && e.Asset.GetType() == type);
         }
+        slot.Pending = 0;
     }
 
-    private static List<TItem> ListFor<TItem>(Dictionary<string, List<TItem>> map, string name)
+    private static Slot SlotFor(string name)
     {
-        if (!map.TryGetValue(name, out var list))
+        if (!Slots.TryGetValue(name, out var slot))
         {
-            list = new List<TItem>(1);
-            map[name] = list;
+            slot = new Slot();
+            Slots[name] = slot;
         }
-        return list;
+        return slot;
     }
 
     /// <summary>Every asset of a type (factories are run).</summary>
     public static List<T> LoadAll<T>() where T : class
     {
-        foreach (var n in Factories.Keys.ToArray()) RunFactories(n);
+        foreach (var pair in Slots.ToArray()) RunFactories(pair.Key, pair.Value);
         var result = new List<T>();
-        foreach (var list in Assets.Values)
-            foreach (var a in list)
-                if (a is T t) result.Add(t);
+        foreach (var slot in Slots.Values)
+            foreach (var e in slot.Entries)
+                if (e.Asset is T t) result.Add(t);
         return result;
     }
 
-    public static void Clear()
-    {
-        Assets.Clear();
-        Factories.Clear();
-    }
+    public static void Clear() => Slots.Clear();
 
     internal static void Reset()
     {
         Clear();
         Reloading?.Invoke();
+    }
+
+    private sealed class Slot
+    {
+        public readonly List<Entry> Entries = new(1);
+        public int Pending;
+    }
+
+    private sealed class Entry
+    {
+        public object? Asset;
+        public Func<object?>? Factory;
     }
 }

@@ -21,9 +21,23 @@ public static class RoutineScheduler
 
     public static int Count => Running.Count;
 
-    internal static Routine Start(Behaviour host, IEnumerator? body)
+    internal static Routine Start(Behaviour host, IEnumerator? body, Routine? reuse = null)
     {
-        var r = new Routine { Host = host };
+        // A handle of the same host that has ended and left the lists can run the next routine.
+        Routine r;
+        if (reuse != null && reuse.Host == host && !reuse.IsRunning && !reuse.InList)
+        {
+            r = reuse;
+            r.DisposeChain();
+            r.Kind = Routine.WaitKind.None;
+            r.Condition = null;
+            r.Awaited = null;
+            r.SteppedFrame = -1;
+        }
+        else
+        {
+            r = new Routine { Host = host };
+        }
         if (body == null || !host.IsAlive || !host.GameObject.ActiveInHierarchy)
         {
             if (body != null && host.IsAlive)
@@ -149,6 +163,7 @@ public static class RoutineScheduler
                 return;
             }
             bool moved;
+            r.Stepping = true;
             try
             {
                 moved = top.MoveNext();
@@ -156,13 +171,24 @@ public static class RoutineScheduler
             catch (Exception ex)
             {
                 Log.Error($"Exception in a routine on '{r.Host?.GameObject.Name}': {ex}");
+                // The failed iterator has finished; the routines waiting on it still need their clean-up.
+                r.Stack.Pop();
                 r.Stop();
+                moved = false;
+            }
+            finally
+            {
+                r.Stepping = false;
+            }
+            if (!r.IsRunning)
+            {
+                // Stopped from inside its own step (by handle, stop-all, hide or destroy).
+                r.DisposeChain();
                 return;
             }
-            if (!r.IsRunning) return;
             if (!moved)
             {
-                r.Stack.Pop();
+                r.DisposeTop();
                 if (r.Stack.Count == 0)
                 {
                     r.IsRunning = false;

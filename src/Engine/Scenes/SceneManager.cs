@@ -1,3 +1,4 @@
+using Engine.Events;
 using Engine.Core;
 using Engine.Diagnostics;
 
@@ -90,31 +91,14 @@ public static class SceneManager
         Switch(ready.SceneName, Builders[ready.SceneName]);
         ready.Progress = 1f;
         ready.IsDone = true;
-        foreach (var cb in ready.Completed.ToArray())
-        {
-            try
-            {
-                cb(ready);
-            }
-            catch (Exception ex)
-            {
-                Log.Error("Exception in a scene-load callback: " + ex);
-            }
-        }
+        foreach (var cb in ready.Completed.ToArray()) Listeners.Call(cb, ready, "a scene-load callback");
     }
 
     private static void Switch(string name, Action<Scene> build)
     {
         var scene = World.ReplaceActiveScene(name, build);
         Log.Info("Scene loaded: " + name);
-        try
-        {
-            SceneLoaded?.Invoke(scene);
-        }
-        catch (Exception ex)
-        {
-            Log.Error("Exception in a scene-loaded listener: " + ex);
-        }
+        Listeners.Raise(SceneLoaded, scene, "a scene-loaded listener");
     }
 
     internal static void Reset()

@@ -13,7 +13,11 @@ namespace Engine.Web;
 /// </summary>
 public sealed class WebRequest : IEnumerator, IDisposable
 {
+    /// <summary>Longest silence (no header or body bytes) before a request gives up.</summary>
     public const float DefaultTimeoutSeconds = 30f;
+
+    /// <summary>Cap on a whole request, so that a trickle cannot hold one for ever; long enough for a video on a slow line.</summary>
+    public const float DefaultTotalTimeoutSeconds = 30 * 60f;
 
     /// <summary>Larger bodies are refused so a hostile server cannot exhaust memory.</summary>
     public const long DefaultMaxBodyBytes = 256L * 1024 * 1024;
@@ -58,8 +62,11 @@ public sealed class WebRequest : IEnumerator, IDisposable
     public byte[]? Body { get; }
     public string? ContentType { get; }
 
-    /// <summary>Whole request, body included; 0 or less waits forever.</summary>
+    /// <summary>Idle time-out: the request fails when no bytes arrive for this long; 0 or less waits forever.</summary>
     public float TimeoutSeconds { get; set; } = DefaultTimeoutSeconds;
+
+    /// <summary>Time-out of the whole request, body included; 0 or less has no cap.</summary>
+    public float TotalTimeoutSeconds { get; set; } = DefaultTotalTimeoutSeconds;
 
     public long MaxBodyBytes { get; set; } = DefaultMaxBodyBytes;
 
@@ -136,9 +143,8 @@ public sealed class WebRequest : IEnumerator, IDisposable
             Publish(new Outcome(WebRequestResult.ConnectionError, 0, "Invalid request header: " + ex.Message, null, null));
             return this;
         }
-        float timeout = TimeoutSeconds;
-        long max = MaxBodyBytes;
-        _ = Task.Run(() => RunAsync(message, timeout, max));
+        var limits = new Limits(TimeoutSeconds, TotalTimeoutSeconds, MaxBodyBytes);
+        _ = Task.Run(() => RunAsync(message, limits));
         return this;
     }
 
@@ -181,12 +187,20 @@ public sealed class WebRequest : IEnumerator, IDisposable
         return m;
     }
 
-    private async Task RunAsync(HttpRequestMessage message, float timeoutSeconds, long maxBody)
+    private readonly record struct Limits(float IdleSeconds, float TotalSeconds, long MaxBody);
+
+    private async Task RunAsync(HttpRequestMessage message, Limits limits)
     {
-        using var timeout = new CancellationTokenSource();
-        if (timeoutSeconds > 0) timeout.CancelAfter(TimeSpan.FromSeconds(timeoutSeconds));
-        using var linked = CancellationTokenSource.CreateLinkedTokenSource(timeout.Token, _abort.Token);
+        long maxBody = limits.MaxBody;
+        using var idle = new CancellationTokenSource();
+        using var total = new CancellationTokenSource();
+        var idleSpan = limits.IdleSeconds > 0 ? TimeSpan.FromSeconds(limits.IdleSeconds) : System.Threading.Timeout.InfiniteTimeSpan;
+        idle.CancelAfter(idleSpan);
+        if (limits.TotalSeconds > 0) total.CancelAfter(TimeSpan.FromSeconds(limits.TotalSeconds));
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(idle.Token, total.Token, _abort.Token);
         var token = linked.Token;
+        // Every chunk that arrives restarts the idle time-out.
+        void Alive() => idle.CancelAfter(idleSpan);
         long code = 0;
         Dictionary<string, string>? headers = null;
         try
@@ -194,6 +208,7 @@ public sealed class WebRequest : IEnumerator, IDisposable
             using (message)
             using (var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false))
             {
+                Alive();
                 code = (long)response.StatusCode;
                 headers = CollectHeaders(response);
                 long? length = response.Content.Headers.ContentLength;
@@ -206,7 +221,7 @@ public sealed class WebRequest : IEnumerator, IDisposable
                     }
                     Interlocked.Exchange(ref _expected, l);
                 }
-                var data = await ReadBodyAsync(response, length, maxBody, token).ConfigureAwait(false);
+                var data = await ReadBodyAsync(response, length, maxBody, Alive, token).ConfigureAwait(false);
                 if (data == null)
                 {
                     Publish(new Outcome(WebRequestResult.ConnectionError, code, $"Response too large (over {maxBody} bytes)", null, headers));
@@ -230,7 +245,10 @@ public sealed class WebRequest : IEnumerator, IDisposable
         catch (OperationCanceledException)
         {
             if (_abort.IsCancellationRequested) Publish(new Outcome(WebRequestResult.ConnectionError, 0, "Request aborted", null, null));
-            else Publish(new Outcome(WebRequestResult.ConnectionError, code, $"Request timeout ({timeoutSeconds:0.###} s)", null, headers));
+            else if (total.IsCancellationRequested)
+                Publish(new Outcome(WebRequestResult.ConnectionError, code, $"Request timeout ({limits.TotalSeconds:0.###} s in total)", null, headers));
+            else
+                Publish(new Outcome(WebRequestResult.ConnectionError, code, $"Request timeout (no data for {limits.IdleSeconds:0.###} s)", null, headers));
         }
         catch (HttpRequestException ex) when (code == 0)
         {
@@ -252,7 +270,7 @@ public sealed class WebRequest : IEnumerator, IDisposable
         }
     }
 
-    private async Task<byte[]?> ReadBodyAsync(HttpResponseMessage response, long? length, long maxBody, CancellationToken token)
+    private async Task<byte[]?> ReadBodyAsync(HttpResponseMessage response, long? length, long maxBody, Action alive, CancellationToken token)
     {
         using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
         var ms = length is long l && l > 0 ? new MemoryStream((int)Math.Min(l, int.MaxValue)) : new MemoryStream();
@@ -261,6 +279,7 @@ public sealed class WebRequest : IEnumerator, IDisposable
         {
             int n = await stream.ReadAsync(buffer, token).ConfigureAwait(false);
             if (n == 0) break;
+            alive();
             if (ms.Length + n > maxBody) return null;
             ms.Write(buffer, 0, n);
             Interlocked.Add(ref _received, n);

@@ -235,6 +235,9 @@ public class AudioPlayer : Behaviour
         if (clip == null)
         {
             Log.Warning("Audio player was asked to play no clip.");
+            // The caller's chain (the next music track) still goes on, one frame later so that a
+            // chain of missing clips cannot recurse.
+            if (onDone != null) StartRoutine(DelayCallMaster.WaitForFrame(onDone));
             return;
         }
         var aud = TakeSource(channel);
@@ -257,13 +260,21 @@ public class AudioPlayer : Behaviour
 
         if (!loop)
         {
-            aud.Corou = StartRoutine(DelayCallMaster.WaitAndDoIE(clip.Length, () =>
-            {
-                current.Remove(aud);
-                Release(aud);
-                onDone?.Invoke();
-            }));
+            aud.Corou = StartRoutine(aud.End.Arm(current, clip.Length, onDone, _clipEnded ??= ClipEnded), aud.Spare);
+            aud.Spare = aud.Corou;
         }
+    }
+
+    private Action<ClipEnd>? _clipEnded;
+
+    /// <summary>A clip played to its end: its source goes back to the pool, then the caller hears.</summary>
+    private void ClipEnded(ClipEnd end)
+    {
+        var aud = end.Owner;
+        var onDone = end.OnDone;
+        end.Playing?.Remove(aud);
+        Release(aud);
+        onDone?.Invoke();
     }
 
     private Audio TakeSource(int channel)
@@ -292,6 +303,7 @@ public class AudioPlayer : Behaviour
             StopRoutine(aud.Corou);
             aud.Corou = null;
         }
+        aud.End.Clear();
         listAvailableAud.Add(aud);
     }
 

@@ -1,5 +1,6 @@
 using Engine.Audio;
 using Engine.Core;
+using Engine.Diagnostics;
 using Engine.Routines;
 using Zett.Common;
 
@@ -21,7 +22,8 @@ public class MusicPlayer : Behaviour
     public void PlayBgMusic()
     {
         var clip = Pick(bgMusic);
-        if (clip != null) AudioPlayer.Instance.PlayMusic(clip, false, false, PlayBgMusic, false);
+        if (clip != null) AudioPlayer.Instance.PlayMusic(clip, false, false, _playBgMusic ??= PlayBgMusic, false);
+        else if (bgMusic.Length > 0) Log.Warning("Music player has no background track to play.");
         StartWaveCycle();
         StartSurfBed();
     }
@@ -35,6 +37,8 @@ public class MusicPlayer : Behaviour
             if (string.Equals(playing[i].NameClip, surfBed.Name, StringComparison.Ordinal)) return;
         AudioPlayer.Instance.PlayMusic(surfBed, true, false, null, true);
     }
+
+    private Action? _playBgMusic;
 
     public void PlayRandomNailMusic(Action? onComplete)
     {
@@ -81,6 +85,19 @@ public class MusicPlayer : Behaviour
 
     private void PlayWave() => AudioPlayer.Instance.PlayMusic(waveMusic, false, false, StartWaveCycle, false);
 
-    private static AudioClip? Pick(AudioClip?[] clips) =>
-        clips.Length == 0 ? null : clips[GameRandom.Range(0, clips.Length)];
+    /// <summary>A uniform pick among the clips that are there; a missing entry is never picked.</summary>
+    private static AudioClip? Pick(AudioClip?[] clips)
+    {
+        int present = 0;
+        for (int i = 0; i < clips.Length; i++)
+            if (clips[i] != null) present++;
+        if (present == 0) return null;
+        int k = GameRandom.Range(0, present);
+        for (int i = 0; i < clips.Length; i++)
+        {
+            if (clips[i] == null) continue;
+            if (k-- == 0) return clips[i];
+        }
+        return null;
+    }
 }

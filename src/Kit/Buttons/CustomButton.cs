@@ -1,3 +1,4 @@
+using Engine.Events;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.UI;
@@ -67,19 +68,7 @@ public class CustomButton : Behaviour
     private void HandleClick()
     {
         AudioPlayer.SoundGlobalI.PlayBtnClickSound();
-        for (int i = 0; i < listCalls.Count; i++)
-        {
-            var call = listCalls[i];
-            if (call == null) continue;
-            try
-            {
-                call();
-            }
-            catch (Exception ex)
-            {
-                Log.Error($"Exception in a click listener of '{Name}': {ex}");
-            }
-        }
-        OnClickBtn?.Invoke();
+        for (int i = 0; i < listCalls.Count; i++) Listeners.Call(listCalls[i], "a click listener of", Name);
+        Listeners.Raise(OnClickBtn, "a button-click listener");
     }
 }

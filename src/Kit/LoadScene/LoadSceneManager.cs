@@ -1,3 +1,4 @@
+using Engine.Events;
 using System.Collections;
 using Engine.Core;
 using Engine.Diagnostics;
@@ -11,8 +12,9 @@ using Zett.Common;
 /// The fading scene switch: a full-screen panel fades in while the named scene loads, listeners hear
 /// before the old scene goes, half way and when the new one is there, and the panel fades out.
 /// Lives under the persistent root, cloned from "LoadScene Canvas" on first use. A request made while
-/// a load is under way is ignored, so a double tap does not load the scene twice. The new scene
-/// replaces the old one once the panel covers the screen, so the whole fade is seen.
+/// a load is under way does not load again (a double tap loads the scene once), but its onDone still
+/// runs, once, when the running load ends. A load that fails (an unknown scene) calls its onDone too.
+/// The new scene replaces the old one once the panel covers the screen, so the whole fade is seen.
 /// </summary>
 public class LoadSceneManager : Behaviour
 {
@@ -21,6 +23,7 @@ public class LoadSceneManager : Behaviour
 
     private static LoadSceneManager? _instance;
     private static bool _loadRunning;
+    private static readonly List<Action> LateOnDone = new();
 
     public Image? loadScenePanel;
 
@@ -34,6 +37,7 @@ public class LoadSceneManager : Behaviour
         {
             _instance = null;
             _loadRunning = false;
+            LateOnDone.Clear();
             OnLoadSceneDone = null;
             BeforeExitScene = null;
             OnLoadingScene = null;
@@ -94,12 +98,19 @@ public class LoadSceneManager : Behaviour
         if (_loadRunning)
         {
             Log.Warning($"A scene load is under way; \"{sceneName}\" was not loaded.");
+            if (onDone != null) LateOnDone.Add(onDone);
             return;
         }
         FreeRAM();
         IsLoading = true;
         _loadRunning = true;
-        Instance.StartRoutine(Instance.LoadSceneIE(sceneName, onDone));
+        var routine = Instance.StartRoutine(Instance.LoadSceneIE(sceneName, onDone));
+        if (_loadRunning && !routine.IsRunning)
+        {
+            // Never started (the loader's object is hidden): free the loader and tell the caller.
+            Finish();
+            CallWaiting(onDone);
+        }
     }
 
     /// <summary>
@@ -113,55 +124,77 @@ public class LoadSceneManager : Behaviour
 
     private IEnumerator LoadSceneIE(string sceneName, Action? onDone)
     {
-        FadeIn();
-        var leaving = CurrentScene;
-        Raise(BeforeExitScene);
-        var op = SceneManager.LoadSceneAsync(sceneName);
-        if (op != null && !_covered)
+        // Whatever ends this routine (done, failed, stopped with its object), the loader is free
+        // again and every waiting caller hears, once.
+        bool called = false;
+        try
         {
-            // The load starts with the fade but the new scene waits for the cover to be whole:
-            // a load quicker than the fade would otherwise snap the panel to opaque.
-            op.AllowSceneActivation = false;
-        }
-        if (op == null)
-        {
-            // Unknown scene (logged by the engine): uncover the old one rather than stay black.
-            Finish();
-            FadeOut();
-            yield break;
-        }
-        bool halfWayDue = true;
-        float waited = 0f;
-        while (true)
-        {
-            if (op.IsDone)
+            FadeIn();
+            var leaving = CurrentScene;
+            Raise(BeforeExitScene);
+            var op = SceneManager.LoadSceneAsync(sceneName);
+            if (op != null && !_covered)
             {
-                LastScene = leaving;
+                // The load starts with the fade but the new scene waits for the cover to be whole:
+                // a load quicker than the fade would otherwise snap the panel to opaque.
+                op.AllowSceneActivation = false;
+            }
+            if (op == null)
+            {
+                // Unknown scene (logged by the engine): uncover the old one rather than stay black.
                 Finish();
-                // Guarded one by one: a faulty listener must not cost the caller its onDone.
-                try
-                {
-                    OnLoadSceneDone?.Invoke(sceneName);
-                }
-                catch (Exception ex)
-                {
-                    Log.Error("Exception in a scene-load listener: " + ex);
-                }
-                Raise(onDone);
+                called = true;
+                CallWaiting(onDone);
                 FadeOut();
                 yield break;
             }
-            // A fade that was killed on its way must not hold the load for good.
-            waited += Time.UnscaledDeltaTime;
-            if (_covered || waited > FadeTime * 2f) op.AllowSceneActivation = true;
-            float p = Math.Clamp(op.Progress / 0.9f, 0f, 1f);
-            if (halfWayDue && p > 0.5f)
+            bool halfWayDue = true;
+            float waited = 0f;
+            while (true)
             {
-                halfWayDue = false;
-                Raise(OnLoadingScene);
+                if (op.IsDone)
+                {
+                    LastScene = leaving;
+                    Finish();
+                    // Guarded one by one: a faulty listener must not cost the caller its onDone.
+                    Listeners.Raise(OnLoadSceneDone, sceneName, SceneLoadListener);
+                    called = true;
+                    CallWaiting(onDone);
+                    FadeOut();
+                    yield break;
+                }
+                // A fade that was killed on its way must not hold the load for good.
+                waited += Time.UnscaledDeltaTime;
+                if (_covered || waited > FadeTime * 2f) op.AllowSceneActivation = true;
+                float p = Math.Clamp(op.Progress / 0.9f, 0f, 1f);
+                if (halfWayDue && p > 0.5f)
+                {
+                    halfWayDue = false;
+                    Raise(OnLoadingScene);
+                }
+                yield return null;
             }
-            yield return null;
         }
+        finally
+        {
+            if (!called)
+            {
+                Finish();
+                // Not while the host resets between runs: nothing of the game may run then.
+                if (!Statics.IsResetting) CallWaiting(onDone);
+                else LateOnDone.Clear();
+            }
+        }
+    }
+
+    /// <summary>The load's own onDone, then those of the requests made while it ran, in order.</summary>
+    private static void CallWaiting(Action? onDone)
+    {
+        Raise(onDone);
+        if (LateOnDone.Count == 0) return;
+        var waiting = LateOnDone.ToArray();
+        LateOnDone.Clear();
+        foreach (var late in waiting) Raise(late);
     }
 
     private static void Finish()
@@ -170,17 +203,9 @@ public class LoadSceneManager : Behaviour
         IsLoading = false;
     }
 
-    private static void Raise(Action? e)
-    {
-        try
-        {
-            e?.Invoke();
-        }
-        catch (Exception ex)
-        {
-            Log.Error("Exception in a scene-load listener: " + ex);
-        }
-    }
+    private const string SceneLoadListener = "a scene-load listener";
+
+    private static void Raise(Action? e) => Listeners.Raise(e, SceneLoadListener);
 
     private void FadeIn()
     {

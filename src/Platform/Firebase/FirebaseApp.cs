@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Diagnostics;
 using Platform.Settings;
 
@@ -6,7 +7,7 @@ namespace Platform.Firebase;
 /// <summary>
 /// The app platform: an asynchronous dependency check and the default application object.
 /// "firebase.dependencyStatus" chooses the reported status, "firebase.dependencyCheckDelayMs" the
-/// delay (a negative delay never completes).
+/// delay on the host's clock ("never": the check does not complete, until the host ends).
 /// </summary>
 public sealed class FirebaseApp
 {
@@ -59,21 +60,16 @@ public sealed class FirebaseApp
     public static Task<DependencyStatus> CheckAndFixDependenciesAsync()
     {
         // Read on the calling thread, so the answer belongs to the settings of the moment of the call.
-        var status = ReadStatus();
-        int delay = PlatformSettings.GetInt(DelayKey, DefaultDelayMs);
-        if (delay < 0) return new TaskCompletionSource<DependencyStatus>().Task;
-        return Task.Run(async () =>
-        {
-            await Task.Delay(delay).ConfigureAwait(false);
-            return status;
-        });
+        var status = PlatformSettings.GetEnum(StatusKey, DependencyStatus.Available);
+        var delay = PlatformSettings.GetDelay(DelayKey, DefaultDelayMs);
+        if (delay == null) Log.Info($"Setting \"{DelayKey}\" is \"{LayeredSettings.Never}\": the dependency check does not complete.");
+        return CheckAsync(status, delay ?? Timeout.InfiniteTimeSpan);
     }
 
-    private static DependencyStatus ReadStatus()
+    private static async Task<DependencyStatus> CheckAsync(DependencyStatus status, TimeSpan delay)
     {
-        var text = PlatformSettings.GetString(StatusKey, nameof(DependencyStatus.Available));
-        if (Enum.TryParse<DependencyStatus>(text.Trim(), true, out var s) && Enum.IsDefined(s)) return s;
-        Log.Warning($"Setting \"{StatusKey}\" names no dependency status: \"{text}\"; reporting {DependencyStatus.UnavailableOther}.");
-        return DependencyStatus.UnavailableOther;
+        // The host's clock: real time in the window, the frames' time headless; cancelled when the host ends.
+        await HostClock.Delay(delay).ConfigureAwait(false);
+        return status;
     }
 }

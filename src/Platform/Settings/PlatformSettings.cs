@@ -46,7 +46,13 @@ public static class PlatformSettings
 
     public static bool GetBool(string key, bool fallback) => LayeredSettings.ParseBool(Get(key), key, fallback);
 
-    public static int GetInt(string key, int fallback) => LayeredSettings.ParseInt(Get(key), key, fallback);
+    public static int GetInt(string key, int fallback, int min = int.MinValue, int max = int.MaxValue) =>
+        LayeredSettings.ParseInt(Get(key), key, fallback, min, max);
+
+    public static T GetEnum<T>(string key, T fallback) where T : struct, Enum => LayeredSettings.ParseEnum(Get(key), key, fallback);
+
+    /// <summary>A delay in milliseconds, or none for "never".</summary>
+    public static TimeSpan? GetDelay(string key, int fallbackMs) => LayeredSettings.ParseDelay(Get(key), key, fallbackMs);
 
     /// <summary>Reads the files again at the next lookup (after the data folder changed).</summary>
     public static void Reload()

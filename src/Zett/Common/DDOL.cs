@@ -1,3 +1,4 @@
+using Engine.Events;
 using Engine.Core;
 using Engine.Platform;
 
@@ -45,7 +46,7 @@ public class DDOL : Behaviour
         Application.Quitting += RaiseQuit;
     }
 
-    protected override void Update() => OnUpdateE?.Invoke();
+    protected override void Update() => Listeners.Raise(OnUpdateE, "an update listener");
 
     protected override void OnDestroy()
     {
@@ -54,7 +55,7 @@ public class DDOL : Behaviour
         if (_instance == this) _instance = null;
     }
 
-    private void RaisePause(bool paused) => OnApplicationPauseE?.Invoke(paused);
+    private void RaisePause(bool paused) => Listeners.Raise(OnApplicationPauseE, paused, "a pause listener");
 
-    private void RaiseQuit() => OnApplicationQuitE?.Invoke();
+    private void RaiseQuit() => Listeners.Raise(OnApplicationQuitE, "a quit listener");
 }

@@ -24,7 +24,7 @@ public static class FileLib
         Statics.RegisterReset(() => DownloadTimeoutSeconds = DefaultDownloadTimeoutSeconds);
     }
 
-    /// <summary>Time-out of each download, so that a silent server cannot hold one for ever; 0 or less waits for ever.</summary>
+    /// <summary>Idle time-out of each download (no bytes for this long), so that a silent server cannot hold one for ever; 0 or less waits for ever.</summary>
     public static float DownloadTimeoutSeconds { get; set; } = DefaultDownloadTimeoutSeconds;
 
     public static string ConvertShortPathToFullPath(string shortPath) => Application.PersistentDataPath + "/" + shortPath;

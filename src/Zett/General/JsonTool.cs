@@ -22,6 +22,7 @@ public static class JsonTool
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals | JsonNumberHandling.AllowReadingFromString,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        Converters = { new TextFromAnyScalar() },
     };
 
     /// <summary>Pretty-prints JSON text in one pass: breaks after openers and commas, before closers,
@@ -177,5 +178,26 @@ public static class JsonTool
     {
         var text = LoadJson(path);
         return text == null ? default : DeserializeObject<T>(text);
+    }
+
+    /// <summary>
+    /// Reads numbers and booleans into text fields as their JSON text: servers send some codes as
+    /// numbers that the records keep as text ("code": 200 reads as "200").
+    /// </summary>
+    private sealed class TextFromAnyScalar : JsonConverter<string>
+    {
+        public override bool HandleNull => false;
+
+        public override string? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+            reader.TokenType switch
+            {
+                JsonTokenType.String => reader.GetString(),
+                JsonTokenType.Number => reader.HasValueSequence ? Encoding.UTF8.GetString(System.Buffers.BuffersExtensions.ToArray(reader.ValueSequence)) : Encoding.UTF8.GetString(reader.ValueSpan),
+                JsonTokenType.True => "true",
+                JsonTokenType.False => "false",
+                _ => throw new JsonException($"A {reader.TokenType} cannot be read as text."),
+            };
+
+        public override void Write(Utf8JsonWriter writer, string value, JsonSerializerOptions options) => writer.WriteStringValue(value);
     }
 }

@@ -49,10 +49,12 @@ public class FirstSceneInit : Behaviour
 
     private void StartDependencyCheck()
     {
-        FirebaseApp.CheckAndFixDependenciesAsync().ContinueWith(OnCheckCompleted, TaskContinuationOptions.ExecuteSynchronously);
+        // The lifetime of this run: the continuation may run after the host has already started the next one.
+        var lifetime = HostClock.Shutdown;
+        FirebaseApp.CheckAndFixDependenciesAsync().ContinueWith(t => OnCheckCompleted(t, lifetime), TaskContinuationOptions.ExecuteSynchronously);
     }
 
-    private void OnCheckCompleted(Task<DependencyStatus> task)
+    private void OnCheckCompleted(Task<DependencyStatus> task, CancellationToken lifetime)
     {
         if (task.IsCompletedSuccessfully)
         {
@@ -62,6 +64,11 @@ public class FirstSceneInit : Behaviour
                 Log.Error("Could not resolve all Firebase dependencies: " + status);
             else
                 _ = FirebaseApp.DefaultInstance;
+        }
+        else if (task.IsCanceled && lifetime.IsCancellationRequested)
+        {
+            // The game ended before the check answered: nothing failed, nothing waits for it.
+            return;
         }
         else
         {

@@ -4,6 +4,7 @@ using Engine.Audio;
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Resources;
+using System.Text;
 using Xunit;
 
 namespace Content.Tests.Art;
@@ -60,41 +61,124 @@ public class ContentCacheTests : IDisposable
     [InlineData(ContentAssets.SoundCacheFile, "flip")]
     [InlineData(ContentAssets.SoundCacheFile, "garbage")]
     [InlineData(ContentAssets.ArtCacheFile, "huge size")]
+    [InlineData(ContentAssets.ArtCacheFile, "zero size")]
+    [InlineData(ContentAssets.SoundCacheFile, "zero size")]
+    [InlineData(ContentAssets.ArtCacheFile, "renamed")]
+    [InlineData(ContentAssets.ArtCacheFile, "renamed and resealed")]
+    [InlineData(ContentAssets.SoundCacheFile, "renamed and resealed")]
+    [InlineData(ContentAssets.SoundCacheFile, "count and resealed")]
     public void A_damaged_cache_is_logged_and_regenerated(string file, string damage)
     {
         Install();
+        bool isArt = file == ContentAssets.ArtCacheFile;
+        string first = isArt ? ArtLibrary.Items[0].Name : SoundLibrary.Items[0].Name;
         string path = Path.Combine(_dir, file);
         var bytes = File.ReadAllBytes(path);
+        // The first entry's stored size sits right after its name and its four facts.
+        int firstSize = 8 + 32 + 1 + 4 + 1 + Encoding.UTF8.GetByteCount(first) + 16;
         switch (damage)
         {
             case "flip":
                 for (int i = bytes.Length / 2; i < bytes.Length / 2 + 64; i++) bytes[i] ^= 0x5A;
-                File.WriteAllBytes(path, bytes);
                 break;
             case "huge size":
-                // The first entry's pixel count, right after its name and its four facts.
-                int at = 8 + 32 + 1 + 4 + 1 + ArtLibrary.Items[0].Name.Length + 16;
-                BitConverter.GetBytes(int.MaxValue).CopyTo(bytes, at);
-                File.WriteAllBytes(path, bytes);
+                BitConverter.GetBytes(int.MaxValue).CopyTo(bytes, firstSize);
+                break;
+            case "zero size":
+                BitConverter.GetBytes(0).CopyTo(bytes, firstSize);
+                break;
+            case "renamed":
+                Rename(bytes, isArt ? ArtNames.HomeBackground : first);
+                break;
+            case "renamed and resealed":
+                Rename(bytes, isArt ? ArtNames.HomeBackground : first);
+                Reseal(bytes);
+                break;
+            case "count and resealed":
+                BitConverter.GetBytes(SoundLibrary.Items.Count - 1).CopyTo(bytes, 8 + 32 + 1);
+                Reseal(bytes);
                 break;
             case "truncate":
-                File.WriteAllBytes(path, bytes.AsSpan(0, bytes.Length - 1000).ToArray());
+                bytes = bytes.AsSpan(0, bytes.Length - 1000).ToArray();
                 break;
             default:
-                File.WriteAllBytes(path, new byte[] { 1, 2, 3 });
+                bytes = new byte[] { 1, 2, 3 };
                 break;
         }
+        File.WriteAllBytes(path, bytes);
 
         var again = Install();
-        bool isArt = file == ContentAssets.ArtCacheFile;
         Assert.Equal(!isArt, again.ArtFromCache);
         Assert.Equal(isArt, again.SoundFromCache);
         Assert.True(_host.LogContains(isArt ? "Art cache damaged" : "Sound cache damaged"));
         Assert.NotNull(ResourceStore.TryLoad<AudioClip>(SoundNames.Wave));
-        Assert.NotNull(ResourceStore.TryLoad<Sprite>(ArtNames.HomeLogo));
+        Assert.NotNull(ResourceStore.TryLoad<Sprite>(ArtNames.HomeBackground));
+        Assert.NotNull(ResourceStore.TryLoad<AudioClip>(SoundLibrary.Items[0].Name));
 
         var repaired = Install();
         Assert.True(repaired.ArtFromCache && repaired.SoundFromCache);
+    }
+
+    [Fact]
+    public void No_damage_to_the_sound_cache_table_is_taken_or_stops_the_start()
+    {
+        Install();
+        string path = Path.Combine(_dir, ContentAssets.SoundCacheFile);
+        var good = File.ReadAllBytes(path);
+        var song = ResourceStore.Load<AudioClip>(SoundNames.BackgroundMusic0)!.Samples;
+        var random = new Random(12);
+        for (int round = 0; round < 4; round++)
+        {
+            var bytes = (byte[])good.Clone();
+            // A few bytes somewhere in the header and the entry table.
+            for (int k = 0; k < 3; k++) bytes[random.Next(0, 600)] ^= (byte)random.Next(1, 256);
+            File.WriteAllBytes(path, bytes);
+            var again = Install();
+            Assert.False(again.SoundFromCache);
+            Assert.Equal(song, ResourceStore.Load<AudioClip>(SoundNames.BackgroundMusic0)!.Samples);
+        }
+    }
+
+    [Fact]
+    public void Temporary_files_of_writes_cut_short_are_removed_at_start()
+    {
+        Install();
+        // A process id that cannot be running, and one of a live process whose write is still going on.
+        string dead = Path.Combine(_dir, "." + ContentAssets.ArtCacheFile + ".2147483646.tmp");
+        string live = Path.Combine(_dir, "." + ContentAssets.ArtCacheFile + "." + Environment.ProcessId + ".tmp");
+        string other = Path.Combine(_dir, "notes.tmp");
+        foreach (var f in new[] { dead, live, other }) File.WriteAllBytes(f, new byte[1000]);
+        Install();
+        Assert.False(File.Exists(dead));
+        Assert.True(File.Exists(live));
+        Assert.True(File.Exists(other));
+        Assert.True(_host.LogContains("Removed 1 temporary file"));
+    }
+
+    [Fact]
+    public void A_folder_where_the_cache_belongs_is_named_in_the_log()
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, ContentAssets.SoundCacheFile));
+        var report = Install();
+        Assert.False(report.SoundFromCache);
+        Assert.True(_host.LogContains("is a folder, not a file"));
+        Assert.DoesNotContain(_host.Errors, e => e.Message.Contains("Cannot write", StringComparison.Ordinal));
+        Assert.NotNull(ResourceStore.TryLoad<AudioClip>(SoundNames.Wave));
+    }
+
+    /// <summary>Changes the second letter of the first occurrence of <paramref name="name"/>, so the name is still well formed.</summary>
+    private static void Rename(byte[] bytes, string name)
+    {
+        int at = bytes.AsSpan().IndexOf(Encoding.UTF8.GetBytes(name));
+        Assert.True(at > 0, name + " not found in the cache");
+        bytes[at + 2] = (byte)'S';
+    }
+
+    /// <summary>Writes a fresh checksum, as a faulty writer with the same key would.</summary>
+    private static void Reseal(byte[] bytes)
+    {
+        ulong sum = System.IO.Hashing.XxHash3.HashToUInt64(bytes.AsSpan(0, bytes.Length - 8));
+        BitConverter.GetBytes(sum).CopyTo(bytes, bytes.Length - 8);
     }
 
     [Fact]
@@ -123,5 +207,16 @@ public class ContentCacheTests : IDisposable
         HeadlessHost.ResetStatics();
         Assert.NotNull(ResourceStore.TryLoad<Sprite>(ArtNames.HomeButton));
         Assert.NotNull(ResourceStore.TryLoad<AudioClip[]>(SoundNames.TingList));
+    }
+
+    [Fact]
+    public void The_key_follows_the_build_of_the_content_code_not_only_the_version_constant()
+    {
+        var facts = new[] { "beach 1920x1080" };
+        var mvid = typeof(ContentAssets).Assembly.ManifestModule.ModuleVersionId.ToString("N");
+        Assert.Contains(mvid, ContentCache.CodeIdentity);
+        Assert.Equal(ContentCache.Key(ContentCache.CodeIdentity, "art-1", facts), ContentCache.Key("art-1", facts));
+        // Another build of the painters with the same constant: the old cache is stale.
+        Assert.NotEqual(ContentCache.Key("content another-build", "art-1", facts), ContentCache.Key("art-1", facts));
     }
 }

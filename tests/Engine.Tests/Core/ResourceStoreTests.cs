@@ -54,4 +54,30 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Null(ResourceStore.Load<SettingsA>("bad"));
         Assert.Contains(_host.Errors, e => e.Message.Contains("Exception while making resource \"bad\""));
     }
+
+    private sealed class Named(string tag)
+    {
+        public string Tag { get; } = tag;
+    }
+
+    [Theory]
+    [InlineData("asset,factory", "factory")]
+    [InlineData("factory,asset", "asset")]
+    [InlineData("factory,factory", "factory2")]
+    [InlineData("asset,factory,asset", "asset3")]
+    [InlineData("factory,asset,factory", "factory3")]
+    public void The_latest_registration_of_a_type_wins_whatever_its_kind(string order, string winner)
+    {
+        var kinds = order.Split(',');
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            // The first of a kind is tagged by its kind, later ones also by their position.
+            string tag = Array.IndexOf(kinds, kinds[i]) == i ? kinds[i] : kinds[i] + (i + 1);
+            if (kinds[i] == "asset") ResourceStore.Register("same", new Named(tag));
+            else ResourceStore.RegisterFactory("same", () => new Named(tag));
+        }
+        Assert.Equal(winner, ResourceStore.Load<Named>("same")!.Tag);
+        Assert.Single(ResourceStore.LoadAll<Named>());
+        Assert.Empty(_host.Errors);
+    }
 }

@@ -48,6 +48,16 @@ public sealed class WebRequestTests : IDisposable
             case "/silent":
                 await _release.WaitAsync(TimeSpan.FromSeconds(20));
                 break;
+            case "/trickle":
+                // 100 bytes, 10 at a time, 0.1 s apart: slow in total, never silent for long.
+                await s.WriteAsync(TestHttpServer.Response(200, "OK", Array.Empty<byte>(), contentLength: 100));
+                for (int i = 0; i < 10; i++)
+                {
+                    await Task.Delay(100);
+                    await s.WriteAsync(new byte[10]);
+                    await s.FlushAsync();
+                }
+                break;
             case "/truncated":
                 await s.WriteAsync(TestHttpServer.Response(200, "OK", new byte[10], contentLength: 100));
                 break;
@@ -132,7 +142,30 @@ public sealed class WebRequestTests : IDisposable
         req.SendWebRequest();
         RunUntilDone(req);
         Assert.Equal(WebRequestResult.ConnectionError, req.Result);
-        Assert.StartsWith("Request timeout", req.Error);
+        Assert.Equal("Request timeout (no data for 0.3 s)", req.Error);
+    }
+
+    [Fact]
+    public void A_slow_body_that_keeps_arriving_outlasts_the_idle_time_out()
+    {
+        var req = WebRequest.Get(_server.Url("/trickle"));
+        req.TimeoutSeconds = 0.5f;
+        req.SendWebRequest();
+        RunUntilDone(req);
+        Assert.Equal(WebRequestResult.Success, req.Result);
+        Assert.Equal(100, req.Data.Length);
+    }
+
+    [Fact]
+    public void The_total_cap_ends_a_trickle()
+    {
+        var req = WebRequest.Get(_server.Url("/trickle"));
+        req.TimeoutSeconds = 5f;
+        req.TotalTimeoutSeconds = 0.35f;
+        req.SendWebRequest();
+        RunUntilDone(req);
+        Assert.Equal(WebRequestResult.ConnectionError, req.Result);
+        Assert.Equal("Request timeout (0.35 s in total)", req.Error);
     }
 
     [Fact]

@@ -254,13 +254,38 @@ public sealed class AudioPlayerTests : IDisposable
         Assert.Empty(_host.Errors);
     }
 
-    [Fact]
-    public void NoClipPlaysNothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void NoClipPlaysNothingButStillCallsBackOnceOnTheNextFrame(bool music)
     {
         int done = 0;
-        Player.PlaySound(null, onDone: () => done++);
+        if (music) Player.PlayMusic(null, onDone: () => done++);
+        else Player.PlaySound(null, onDone: () => done++);
         Assert.Empty(Player.listCurrentSound);
+        Assert.Empty(Player.listCurrentMusic);
         Assert.Equal(0, done);
+        _host.Frames(3);
+        Assert.Equal(1, done);
+        Assert.Empty(_host.Audio.Played);
+    }
+
+    [Fact]
+    public void AMissingTrackDoesNotEndTheBackgroundMusic()
+    {
+        var music = AudioPlayer.MusicGlobalI;
+        music.bgMusic = new AudioClip?[] { null, AudioFixture.Clip("only", 1f), null };
+        for (int i = 0; i < 3; i++)
+        {
+            music.PlayBgMusic();
+            music.StopWaveCycles();
+        }
+        Assert.Equal(3, _host.Audio.CountPlays("only"));
+        // The track's end chains the next one.
+        Player.StopMusicList();
+        music.PlayBgMusic();
+        _host.RunFor(2.5);
+        Assert.Equal(6, _host.Audio.CountPlays("only"));
     }
 
     [Fact]
@@ -272,5 +297,26 @@ public sealed class AudioPlayerTests : IDisposable
         Assert.Contains(_host.Errors, e => e.Message.Contains("Audio player", StringComparison.Ordinal));
         _host.Frames(3);
         Assert.Empty(_host.Audio.Played);
+    }
+
+    [Fact]
+    public void PlayingASoundWithWarmPoolsAllocatesNothing()
+    {
+        Engine.Platform.Backends.Audio = new SilentAudioDevice();
+        var sound = AudioPlayer.SoundGlobalI;
+        EngineLoop.CollectDrawList = false;
+        for (int i = 0; i < 20; i++)
+        {
+            sound.PlayBtnClickSound();
+            _host.RunFor(0.25);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            sound.PlayBtnClickSound();
+            _host.RunFor(0.25);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Empty(Player.listCurrentSound);
     }
 }

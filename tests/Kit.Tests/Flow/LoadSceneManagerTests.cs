@@ -83,27 +83,32 @@ public sealed class LoadSceneManagerTests : IDisposable
     }
 
     [Fact]
-    public void RequestDuringALoadIsIgnored()
+    public void RequestDuringALoadDoesNotLoadAgainButItsOnDoneRunsOnceAfterTheLoad()
     {
         int loads = 0;
         SceneManager.SceneLoaded += _ => loads++;
-        LoadSceneManager.LoadScene("B");
-        LoadSceneManager.LoadScene("B");
+        LoadSceneManager.LoadScene("B", () => _log.Add("first onDone " + SceneManager.ActiveSceneName));
+        LoadSceneManager.LoadScene("B", () => _log.Add("second onDone " + SceneManager.ActiveSceneName));
+        Assert.DoesNotContain(_log, l => l.StartsWith("second", StringComparison.Ordinal));
         _host.RunFor(1);
         Assert.Equal(1, loads);
         Assert.Single(_log, l => l.StartsWith("before", StringComparison.Ordinal));
+        Assert.Equal(new[] { "first onDone B", "second onDone B" }, _log.Where(l => l.Contains("onDone", StringComparison.Ordinal)));
 
         LoadSceneManager.LoadScene("A");
         _host.RunFor(1);
         Assert.Equal(2, loads);
         Assert.Equal("B", LoadSceneManager.LastScene);
+        Assert.Single(_log, l => l.StartsWith("second", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void UnknownSceneUncoversTheOldOne()
+    public void UnknownSceneUncoversTheOldOneAndStillCallsBack()
     {
-        LoadSceneManager.LoadScene("Nowhere");
+        int calls = 0;
+        LoadSceneManager.LoadScene("Nowhere", () => calls++);
         _host.RunFor(0.6);
+        Assert.Equal(1, calls);
         Assert.Equal("A", SceneManager.ActiveSceneName);
         Assert.False(Panel.GameObject.ActiveSelf);
         Assert.False(LoadSceneManager.IsLoading);
@@ -111,6 +116,30 @@ public sealed class LoadSceneManagerTests : IDisposable
         LoadSceneManager.LoadScene("B");
         _host.RunFor(1);
         Assert.Equal("B", SceneManager.ActiveSceneName);
+    }
+
+    [Theory]
+    [InlineData("destroyed")]
+    [InlineData("hidden")]
+    public void ALoaderThatGoesAwayMidLoadFreesItselfAndCallsEveryWaitingCallerOnce(string how)
+    {
+        int first = 0, second = 0;
+        // The first frame of the load: the loader goes before the load is seen done.
+        LoadSceneManager.LoadScene("B", () => first++);
+        LoadSceneManager.LoadScene("B", () => second++);
+        var loader = LoadSceneManager.Instance.GameObject;
+        if (how == "destroyed") Engine.Core.EngineObject.Destroy(loader);
+        else loader.SetActive(false);
+        _host.RunFor(1);
+        Assert.Equal((1, 1), (first, second));
+
+        // Not stuck: the next request loads (a fresh loader when the old one is gone).
+        LoadSceneManager.LoadScene("A", () => first++);
+        if (how == "hidden") Assert.Equal(2, first);
+        loader.SetActive(true);
+        _host.RunFor(1);
+        Assert.Equal(2, first);
+        Assert.Equal(1, second);
     }
 
     [Fact]

@@ -12,8 +12,9 @@ public sealed class FirebaseAppTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public async Task CheckReportsAvailableLaterOnAWorkerThread()
+    public async Task CheckReportsAvailableLaterOnAWorkerThreadInRealTime()
     {
+        _host.UseRealTime();
         PlatformSettings.Set(FirebaseApp.DelayKey, "50");
         int caller = Environment.CurrentManagedThreadId;
         var task = FirebaseApp.CheckAndFixDependenciesAsync();
@@ -30,25 +31,73 @@ public sealed class FirebaseAppTests : IDisposable
         Assert.NotEqual(caller, completedOn);
     }
 
+    [Fact]
+    public async Task OnTheHostClockTheCheckEndsOnTheFrameItsDelayHasPassed()
+    {
+        PlatformSettings.Set(FirebaseApp.DelayKey, "500");
+        int completedOn = -1;
+        double frameTime = -1;
+        var task = FirebaseApp.CheckAndFixDependenciesAsync().ContinueWith(t =>
+        {
+            completedOn = Environment.CurrentManagedThreadId;
+            frameTime = _host.Clock.Elapsed.TotalSeconds;
+            return t.Result;
+        }, TaskContinuationOptions.ExecuteSynchronously);
+
+        _host.Frames(29);
+        Assert.False(task.IsCompleted);
+        _host.Frame();
+        Assert.True(task.IsCompletedSuccessfully);
+        Assert.Equal(DependencyStatus.Available, await task);
+        Assert.Equal(0.5, frameTime, 6);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, completedOn);
+    }
+
     [Theory]
     [InlineData("UnavailableMissing", DependencyStatus.UnavailableMissing)]
     [InlineData("unavailableupdating", DependencyStatus.UnavailableUpdating)]
-    [InlineData("broken", DependencyStatus.UnavailableOther)]
-    [InlineData("42", DependencyStatus.UnavailableOther)]
+    [InlineData("broken", DependencyStatus.Available)]
+    [InlineData("42", DependencyStatus.Available)]
+    [InlineData("5", DependencyStatus.Available)]
     public async Task SettingChoosesTheStatus(string setting, DependencyStatus expected)
     {
         PlatformSettings.Set(FirebaseApp.DelayKey, "0");
         PlatformSettings.Set(FirebaseApp.StatusKey, setting);
-        Assert.Equal(expected, await FirebaseApp.CheckAndFixDependenciesAsync());
+        var task = FirebaseApp.CheckAndFixDependenciesAsync();
+        // Even a zero delay answers from a worker at the clock's next tick, never inside the call.
+        Assert.False(task.IsCompleted);
+        _host.Frame();
+        Assert.True(task.IsCompletedSuccessfully);
+        Assert.Equal(expected, await task);
+        // A value that names no status (a number is only a position in a list) is logged with its key.
+        bool named = Enum.GetNames<DependencyStatus>().Any(n => n.Equals(setting, StringComparison.OrdinalIgnoreCase));
+        Assert.Equal(!named, _host.LogContains($"Setting \"{FirebaseApp.StatusKey}\" must be one of"));
+    }
+
+    [Theory]
+    [InlineData("-1")]
+    [InlineData("1.5")]
+    [InlineData("soon")]
+    public void A_delay_that_is_no_number_of_milliseconds_is_logged_and_the_default_kept(string setting)
+    {
+        PlatformSettings.Set(FirebaseApp.DelayKey, setting);
+        var task = FirebaseApp.CheckAndFixDependenciesAsync();
+        Assert.True(_host.LogContains($"Setting \"{FirebaseApp.DelayKey}\" must be a number of milliseconds"));
+        _host.Clock.Advance(TimeSpan.FromMilliseconds(FirebaseApp.DefaultDelayMs));
+        _host.Frame();
+        Assert.True(task.IsCompletedSuccessfully);
     }
 
     [Fact]
-    public async Task NegativeDelayNeverCompletes()
+    public async Task A_never_ending_check_is_asked_for_by_name_and_ends_only_with_the_host()
     {
-        PlatformSettings.Set(FirebaseApp.DelayKey, "-1");
+        PlatformSettings.Set(FirebaseApp.DelayKey, LayeredSettings.Never);
         var task = FirebaseApp.CheckAndFixDependenciesAsync();
-        var first = await Task.WhenAny(task, Task.Delay(300));
-        Assert.NotSame(task, first);
+        _host.Clock.Advance(TimeSpan.FromHours(5));
+        Assert.False(task.IsCompleted);
+        _host.Dispose();
+        // The test runner's context makes the end of the async method run on a pool thread.
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => task.WaitAsync(TimeSpan.FromSeconds(10)));
     }
 
     [Fact]

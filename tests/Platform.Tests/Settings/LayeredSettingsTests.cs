@@ -37,8 +37,33 @@ public sealed class LayeredSettingsTests : IDisposable
         Assert.Equal("kept", s.GetString("e", "?"));
 
         Environment.SetEnvironmentVariable("ZUBO_TEST_A_B", "env");
+        s = new LayeredSettings("s.json", "ZUBO_TEST_", _shipped, _data);
         Assert.Equal("env", s.GetString("a.b", "?"));
+        Assert.Equal(7, s.GetInt("a.c", 0));
         Assert.Equal("ZUBO_TEST_A_B", s.EnvironmentName("a.b"));
+    }
+
+    private enum Mode
+    {
+        Calm,
+        Busy,
+    }
+
+    [Theory]
+    [InlineData("""{ "a": { "b": "busy" } }""", null, true)]
+    [InlineData("""{ "a": { "b": 1 } }""", null, false)]
+    [InlineData("""{ "a": { "b": { "x": "Busy" } } }""", null, false)]
+    [InlineData("""{ "a": { "b": [ "Busy" ] } }""", null, false)]
+    [InlineData("""{ "a": { } }""", "1", false)]
+    [InlineData("""{ "a": { } }""", "Busy", true)]
+    public void A_value_of_the_wrong_kind_is_logged_with_its_key_and_the_default_kept(string json, string? environment, bool taken)
+    {
+        File.WriteAllText(Path.Combine(_shipped, "s.json"), json);
+        Environment.SetEnvironmentVariable("ZUBO_TEST_A_B", environment);
+        var s = new LayeredSettings("s.json", "ZUBO_TEST_", _shipped);
+        var mode = LayeredSettings.ParseEnum(s.Get("a.b"), "a.b", Mode.Calm);
+        Assert.Equal(taken ? Mode.Busy : Mode.Calm, mode);
+        Assert.Equal(!taken, _host.LogEntries.Any(e => e.Level == Engine.Diagnostics.LogLevel.Warning && e.Message.Contains("\"a.b\"", StringComparison.Ordinal)));
     }
 
     [Theory]
@@ -61,7 +86,7 @@ public sealed class LayeredSettingsTests : IDisposable
         var s = new LayeredSettings("s.json", "ZUBO_TEST_", _shipped);
         Assert.Equal(3, s.GetInt("n", 3));
         Assert.True(s.GetBool("f", true));
-        Assert.Equal(2, _host.LogEntries.Count(e => e.Level == Engine.Diagnostics.LogLevel.Warning));
+        Assert.Equal(2, _host.LogEntries.Count(e => e.Level == Engine.Diagnostics.LogLevel.Warning && e.Message.Contains("Setting \"", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -81,15 +81,27 @@ public sealed class BootTests : IDisposable
         Boot("Next", withSetupListener: false);
         Assert.True(_host.RunUntilReal(() => SceneManager.ActiveSceneName == "Next", 3000));
         Assert.True(_host.LogContains("Init Firebase: UnavailableMissing"));
+        foreach (var e in _host.Errors) Console.WriteLine("ERR: " + e.Message);
         var error = Assert.Single(_host.Errors);
         Assert.Equal("Could not resolve all Firebase dependencies: UnavailableMissing", error.Message);
         Assert.False(FirebaseApp.HasDefaultInstance);
     }
 
     [Fact]
+    public void AGameThatEndsBeforeTheCheckAnswersLogsNoFailure()
+    {
+        PlatformSettings.Set(FirebaseApp.DelayKey, "5000");
+        Boot("Next");
+        // What the host does as it ends: the check's wait is cancelled.
+        HostClock.Reset();
+        Assert.Empty(_host.Errors);
+        Assert.False(_host.LogContains("Could not resolve"));
+    }
+
+    [Fact]
     public void CheckThatNeverEndsKeepsTheBootScene()
     {
-        PlatformSettings.Set(FirebaseApp.DelayKey, "-1");
+        PlatformSettings.Set(FirebaseApp.DelayKey, LayeredSettings.Never);
         var init = Boot("Next");
         _host.RunUntilReal(() => false, 200);
         Assert.Equal("Boot", SceneManager.ActiveSceneName);

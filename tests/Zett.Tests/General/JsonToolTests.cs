@@ -99,6 +99,29 @@ public sealed class JsonToolTests : IDisposable
         Assert.Equal(200, JsonTool.DeserializeObject<Record>("{\"count\":\"200\"}")!.count);
     }
 
+    [Theory]
+    [InlineData("{\"name\":200}", "200")]
+    [InlineData("{\"name\":-1.5e3}", "-1.5e3")]
+    [InlineData("{\"name\":true}", "true")]
+    [InlineData("{\"name\":false}", "false")]
+    [InlineData("{\"name\":\"x\"}", "x")]
+    [InlineData("{\"name\":null}", null)]
+    public void NumbersAndBooleansReadIntoTextFieldsAsTheirJsonText(string json, string? expected)
+    {
+        var r = JsonTool.DeserializeObject<Record>(json)!;
+        Assert.Equal(expected, r.name);
+        Assert.Empty(_host.Errors);
+        // Written back, a text stays a text.
+        Assert.Contains("\"name\": \"200\"", JsonTool.SerializeObject(new Record { name = "200" }));
+    }
+
+    [Fact]
+    public void AnObjectWhereATextBelongsIsStillMalformed()
+    {
+        Assert.Null(JsonTool.DeserializeObject<Record>("{\"name\":{\"a\":1}}"));
+        Assert.Contains(_host.Errors, e => e.Message.StartsWith("JSON could not be read", StringComparison.Ordinal));
+    }
+
     private string UseDataFolder()
     {
         var folder = Path.Combine(_host.DataFolder, "app");

@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Platform;
 using Platform.Settings;
@@ -7,7 +8,7 @@ namespace Platform.Firebase.Messaging;
 
 /// <summary>
 /// The push-messaging SDK stand-in. The registration token is made once per install and kept in the
-/// data folder ("fcm-token"); a request answers it on a worker thread after "messaging.tokenDelayMs".
+/// data folder ("fcm-token"); a request answers it on a worker thread after "messaging.tokenDelayMs" on the host's clock.
 /// "messaging.tokenFails" makes every request fail.
 /// </summary>
 public static class FirebaseMessaging
@@ -23,21 +24,25 @@ public static class FirebaseMessaging
     {
         // Captured here: the worker must not read main-thread state that a later frame may change.
         var folder = Application.PersistentDataPath;
-        int delay = Math.Max(0, PlatformSettings.GetInt(DelayKey, DefaultDelayMs));
+        int delay = PlatformSettings.GetInt(DelayKey, DefaultDelayMs, min: 0);
         bool fails = PlatformSettings.GetBool(FailKey, false);
-        return Task.Run(async () =>
-        {
-            await Task.Delay(delay).ConfigureAwait(false);
-            if (fails) throw new InvalidOperationException("The messaging service refused the token request.");
-            return LoadOrCreateToken(folder);
-        });
+        return RequestAsync(folder, TimeSpan.FromMilliseconds(delay), fails, HostClock.Shutdown);
     }
 
-    private static string LoadOrCreateToken(string folder)
+    private static async Task<string> RequestAsync(string folder, TimeSpan delay, bool fails, CancellationToken shutdown)
+    {
+        await HostClock.Delay(delay).ConfigureAwait(false);
+        if (fails) throw new InvalidOperationException("The messaging service refused the token request.");
+        return LoadOrCreateToken(folder, shutdown);
+    }
+
+    private static string LoadOrCreateToken(string folder, CancellationToken shutdown)
     {
         var path = Path.Combine(folder, TokenFileName);
         lock (FileGate)
         {
+            // A host that has ended may have removed its data folder already.
+            shutdown.ThrowIfCancellationRequested();
             try
             {
                 if (File.Exists(path))

@@ -1,0 +1,8 @@
+namespace Platform.Ads;
+
+public sealed class AdValueEventArgs : EventArgs
+{
+    public AdValueEventArgs(AdValue value) => AdValue = value;
+
+    public AdValue AdValue { get; }
+}

@@ -1,0 +1,11 @@
+namespace Platform.Ads;
+
+/// <summary>The highest content rating the app accepts.</summary>
+public enum MaxAdContentRating
+{
+    Unspecified,
+    G,
+    PG,
+    T,
+    MA,
+}

@@ -1,0 +1,557 @@
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Resources;
+using Platform.Ads;
+using Platform.Firebase.Analytics;
+using Zett.Common;
+using Zett.FirebaseLib.FA;
+
+namespace Zett.Ads;
+
+/// <summary>
+/// The adapter between the ads manager and the ad network: keeps one ad of each format loaded,
+/// reloads on a back-off schedule, shows on request and reports shows and revenue. The network
+/// raises its events on its own threads; every handler is queued whole and runs at the next drain
+/// on the main thread.
+/// </summary>
+public class AdsAdmob : SafeCallBack
+{
+    private BannerView? bannerView;
+    private InterstitialAd? inter;
+    private RewardedAd? rewardVideo;
+    private RewardedInterstitialAd? rewardInter;
+
+    private Action? onRewardSuccess;
+    private Action? onRewardClose;
+    private Action? onRewardInterSuccess;
+    private Action? onRewardInterFailed;
+    private Action? onInterSuccess;
+
+    private bool isRequestingBanner;
+    private bool isRequestingInter;
+    private bool isRequestingRewardVideo;
+    private bool isRequestingRewardInter;
+    private bool waitToShowBanner;
+    private bool isBannerShowing;
+    private bool isRewardInterReady;
+
+    private readonly int[] retryTimes = { 0, 2, 5, 10, 20, 60, 60, 120, 120, 240, 240, 400, 400, 600 };
+    private int retryBanner;
+    private int retryInters;
+    private int retryRewardItem;
+    private int retryRewardInter;
+
+    private AdmobConfig? config;
+
+    private event Action? onRewardAdLoaded;
+
+    /// <summary>Raised through the main-thread queue whenever a rewarded video has loaded.</summary>
+    public event Action? OnRewardAdLoaded
+    {
+        add => onRewardAdLoaded += value;
+        remove => onRewardAdLoaded -= value;
+    }
+
+    public AdmobConfig? Config => config;
+
+    private bool EnableLog => config?.EnableLog ?? false;
+
+    private bool IsBlockAds => config == null || config.IsBlockAds;
+
+    public bool IsBannerShowing => isBannerShowing;
+
+    public bool IsWaitingToShowBanner => waitToShowBanner;
+
+    public float BannerHeight => bannerView?.GetHeightInPixels() ?? 0f;
+
+    /// <summary>The banner view of the network, for tests and tools; none until requested.</summary>
+    public BannerView? CurrentBannerView => bannerView;
+
+    public void Setup()
+    {
+        string name = Master.IsAndroid ? AdmobConfig.AssetNameAndroid : AdmobConfig.AssetNameIOS;
+        config = ResourceStore.TryLoad<AdmobConfig>(name);
+        if (config == null)
+        {
+            Engine.Diagnostics.Log.Error("Create <color=yellow>" + name + "</color> SO");
+            return;
+        }
+        if (config.IsBlockAds) return;
+
+        var request = new RequestConfiguration
+        {
+            TagForChildDirectedTreatment = TagForChildDirectedTreatment.True,
+            MaxAdContentRating = MaxAdContentRating.G,
+        };
+        if (!config.UseTestID)
+        {
+            if (config.UseBannerAd && string.IsNullOrEmpty(config.BannerID)) AdsManager.LogError(ConstValue.Banner, "slot id was not config!");
+            if (config.UseInterstitialAd && string.IsNullOrEmpty(config.InterID)) AdsManager.LogError(ConstValue.Interstitial, "slot id was not config!");
+            if (config.UseRewardVideoAd && string.IsNullOrEmpty(config.RewardVideoID)) AdsManager.LogError(ConstValue.RewardVideo, "slot id was not config!");
+            if (config.UseRewardInterAd && string.IsNullOrEmpty(config.RewardInterID)) AdsManager.LogError(ConstValue.RewardInter, "slot id was not config!");
+        }
+        AdsManager.Log("", "Start Initializing: appID = " + config.AppId
+            + string.Format(", useBanner={0}", config.UseBannerAd)
+            + string.Format(", useInterstitial={0}", config.UseInterstitialAd)
+            + string.Format(", useRewardVideo={0}", config.UseRewardVideoAd), EnableLog);
+        MobileAds.SetRequestConfiguration(request);
+        MobileAds.Initialize(status => SafeCallback(() => Callback_OnInitialized(status)));
+        MobileAds.SetiOSAppPauseOnBackground(true);
+    }
+
+    private void Callback_OnInitialized(InitializationStatus status)
+    {
+        foreach (var pair in status.getAdapterStatusMap())
+        {
+            if (pair.Value.InitializationState == AdapterState.Ready)
+                Engine.Diagnostics.Log.Debug("[Ads.Admob] Adapter: " + pair.Key + " initialized.");
+            else
+                Engine.Diagnostics.Log.Error("[Ads.Admob] Adapter: " + pair.Key + " not ready.");
+        }
+        if (config!.AutoShowBanner) RequestBanner();
+        RequestRewardVideo();
+        RequestInterstitial();
+        RequestRewardInter();
+    }
+
+    // ---- requesting ----
+
+    private int NextDelay(ref int retry)
+    {
+        if (retry > retryTimes.Length - 1) retry = retryTimes.Length - 1;
+        return retryTimes[retry];
+    }
+
+    /// <summary>After the format's back-off delay (real time) and once the internet is reachable, loads.</summary>
+    private void Schedule(string title, int delay, Action load)
+    {
+        DelayCallback(delay, () =>
+        {
+            if (InternetManager.IsInternetAvailable)
+            {
+                load();
+                return;
+            }
+            AdsManager.LogError(title, "Request: Waiting for internet...");
+            InternetManager.WaitInternet(this, load);
+        });
+    }
+
+    public void RequestBanner()
+    {
+        if (IsBlockAds || !config!.UseBannerAd || isRequestingBanner) return;
+        int d = NextDelay(ref retryBanner);
+        isRequestingBanner = true;
+        AdsManager.Log(ConstValue.Banner, string.Format("Will Request after {0}s", d) + string.Format(", retry={0}", retryBanner), EnableLog);
+        Schedule(ConstValue.Banner, d, LoadBanner);
+    }
+
+    public void RequestInterstitial()
+    {
+        if (IsBlockAds || !config!.UseInterstitialAd || isRequestingInter) return;
+        int d = NextDelay(ref retryInters);
+        isRequestingInter = true;
+        AdsManager.Log(ConstValue.Interstitial, string.Format("Will Request after {0}s, retry={1}", d, retryInters), EnableLog);
+        Schedule(ConstValue.Interstitial, d, LoadInterstitial);
+    }
+
+    public void RequestRewardVideo()
+    {
+        if (IsBlockAds || !config!.UseRewardVideoAd || isRequestingRewardVideo) return;
+        int d = NextDelay(ref retryRewardItem);
+        isRequestingRewardVideo = true;
+        AdsManager.Log(ConstValue.RewardVideo, string.Format("Request after {0}s", d) + string.Format(", retry={0}", retryRewardItem), EnableLog);
+        Schedule(ConstValue.RewardVideo, d, LoadRewardVideo);
+    }
+
+    public void RequestRewardInter()
+    {
+        isRewardInterReady = false;
+        if (IsBlockAds || !config!.UseRewardInterAd || isRequestingRewardInter) return;
+        int d = NextDelay(ref retryRewardInter);
+        isRequestingRewardInter = true;
+        AdsManager.Log(ConstValue.RewardInter, string.Format("Request after {0}s", d) + string.Format(", retry={0}", retryRewardInter), EnableLog);
+        Schedule(ConstValue.RewardInter, d, LoadRewardInter);
+    }
+
+    private void LoadBanner()
+    {
+        AdsManager.Log(ConstValue.Banner, "Request starting...", EnableLog);
+        DestroyBanner();
+        var position = config!.ShowBannerOnBottom ? AdPosition.Bottom : AdPosition.Top;
+        var view = new BannerView(config.BannerID, SizeOf(config.BannerSize), position);
+        view.OnAdLoaded += (_, _) => SafeCallback(() => Callback_BannerLoaded(view));
+        view.OnAdFailedToLoad += (_, e) => SafeCallback(() => Callback_BannerFailedToLoad(view, e.LoadAdError));
+        view.OnAdOpening += (_, _) => SafeCallback(() => AdsManager.Log(ConstValue.Banner, "OnAdOpened...", EnableLog));
+        view.OnAdClosed += (_, _) => SafeCallback(() => Callback_BannerClosed(view));
+        view.OnPaidEvent += (_, e) => SafeCallback(() => HandleAdPaidEventBanner(view.GetResponseInfo(), e.AdValue));
+        bannerView = view;
+        view.LoadAd(AdRequest.Build());
+    }
+
+    private void LoadInterstitial()
+    {
+        AdsManager.Log(ConstValue.Interstitial, "Request starting...", EnableLog);
+        inter?.Destroy();
+        var ad = new InterstitialAd(config!.InterID);
+        ad.OnAdLoaded += (_, _) => SafeCallback(Callback_InterLoaded);
+        ad.OnAdFailedToLoad += (_, e) => SafeCallback(() => Callback_InterFailedToLoad(e.LoadAdError));
+        ad.OnAdOpening += (_, _) => SafeCallback(() => AdsManager.Log(ConstValue.Interstitial, "OnAdOpened...", EnableLog));
+        ad.OnAdFailedToShow += (_, e) => SafeCallback(() => Callback_InterFailedToShow(e.AdError));
+        ad.OnAdClosed += (_, _) => SafeCallback(Callback_InterClosed);
+        ad.OnPaidEvent += (_, e) => SafeCallback(() => HandleAdPaidEventInter(ad.GetResponseInfo(), e.AdValue));
+        inter = ad;
+        ad.LoadAd(AdRequest.Build());
+    }
+
+    private void LoadRewardVideo()
+    {
+        AdsManager.Log(ConstValue.RewardVideo, "Request starting...", EnableLog);
+        rewardVideo?.Destroy();
+        var ad = new RewardedAd(config!.RewardVideoID);
+        ad.OnAdLoaded += (_, _) => SafeCallback(Callback_RewardVideoLoaded);
+        ad.OnAdFailedToLoad += (_, e) => SafeCallback(() => Callback_RewardVideoFailedToLoad(e.LoadAdError));
+        ad.OnAdOpening += (_, _) => SafeCallback(() => AdsManager.Log(ConstValue.RewardVideo, "OnAdOpening...", EnableLog));
+        ad.OnAdFailedToShow += (_, e) => SafeCallback(() => Callback_RewardVideoFailedToShow(e.AdError));
+        ad.OnAdClosed += (_, _) => SafeCallback(Callback_RewardVideoClosed);
+        ad.OnUserEarnedReward += (_, _) => SafeCallback(Callback_RewardVideoEarned);
+        ad.OnPaidEvent += (_, e) => SafeCallback(() => HandleAdPaidEventReward(ad.GetResponseInfo(), e.AdValue));
+        rewardVideo = ad;
+        ad.LoadAd(AdRequest.Build());
+    }
+
+    private void LoadRewardInter()
+    {
+        AdsManager.Log(ConstValue.RewardInter, "Request starting...", EnableLog);
+        RewardedInterstitialAd.LoadAd(config!.RewardInterID, AdRequest.Build(),
+            (ad, error) => SafeCallback(() => Callback_RewardInterLoadCompleted(ad, error)));
+    }
+
+    private static AdSize SizeOf(BannerSizeOp size) => size switch
+    {
+        BannerSizeOp.Banner_320x50 => AdSize.Banner,
+        BannerSizeOp.IABBanner_468x60 => AdSize.IABBanner,
+        BannerSizeOp.Leaderboard_728x90 => AdSize.Leaderboard,
+        // The medium rectangle is asked for as a smart banner, as it always was.
+        _ => AdSize.SmartBanner,
+    };
+
+    // ---- event handlers (main thread, from the queue) ----
+
+    private void Callback_BannerLoaded(BannerView view)
+    {
+        if (!ReferenceEquals(view, bannerView)) return;
+        AdsManager.Log(ConstValue.Banner, "OnAdLoaded.", EnableLog);
+        isRequestingBanner = false;
+        retryBanner = 0;
+        if (config!.AutoShowBanner || waitToShowBanner) ShowBanner();
+    }
+
+    private void Callback_BannerFailedToLoad(BannerView view, LoadAdError error)
+    {
+        if (!ReferenceEquals(view, bannerView)) return;
+        AdsManager.LogError(ConstValue.Banner, "OnAdFailedToLoad: " + error + ".");
+        isRequestingBanner = false;
+        retryBanner++;
+        RequestBanner();
+    }
+
+    private void Callback_BannerClosed(BannerView view)
+    {
+        AdsManager.Log(ConstValue.Banner, "OnAdClosed.", EnableLog);
+        if (!ReferenceEquals(view, bannerView)) return;
+        isBannerShowing = false;
+        if (config!.AutoShowBanner) RequestBanner();
+    }
+
+    private void Callback_InterLoaded()
+    {
+        AdsManager.Log(ConstValue.Interstitial, "OnAdLoaded.", EnableLog);
+        isRequestingInter = false;
+        retryInters = 0;
+    }
+
+    private void Callback_InterFailedToLoad(LoadAdError error)
+    {
+        AdsManager.LogError(ConstValue.Interstitial, "OnAdFailedToLoad: " + error + ".");
+        isRequestingInter = false;
+        if (!config!.RequestOnLoadFailed) return;
+        retryInters++;
+        RequestInterstitial();
+    }
+
+    private void Callback_InterClosed()
+    {
+        Time.TimeScale = 1f;
+        AdsManager.Log(ConstValue.Interstitial, "OnAdClosed.", EnableLog);
+        var done = onInterSuccess;
+        onInterSuccess = null;
+        done?.Invoke();
+        RequestInterstitial();
+    }
+
+    // An interstitial that could not be presented still answers its caller, with false.
+    private void Callback_InterFailedToShow(AdError error)
+    {
+        Time.TimeScale = 1f;
+        AdsManager.LogError(ConstValue.Interstitial, "OnAdFailedToShow: " + error.GetMessage() + ".");
+        var failed = onInterFailed;
+        onInterSuccess = null;
+        onInterFailed = null;
+        failed?.Invoke();
+        RequestInterstitial();
+    }
+
+    private Action? onInterFailed;
+
+    private void Callback_RewardVideoLoaded()
+    {
+        AdsManager.Log(ConstValue.RewardVideo, "OnAdLoaded.", EnableLog);
+        isRequestingRewardVideo = false;
+        retryRewardItem = 0;
+        onRewardAdLoaded?.Invoke();
+    }
+
+    private void Callback_RewardVideoFailedToLoad(LoadAdError error)
+    {
+        Engine.Diagnostics.Log.Error("RewardedVideoOnAdFailedToLoad: " + error.GetMessage());
+        isRequestingRewardVideo = false;
+        if (!config!.RequestOnLoadFailed) return;
+        retryRewardItem++;
+        RequestRewardVideo();
+    }
+
+    private void Callback_RewardVideoFailedToShow(AdError error)
+    {
+        AdsManager.LogError(ConstValue.RewardVideo, "OnAdFailedToShow: " + error.GetMessage() + ".");
+        Time.TimeScale = 1f;
+        FinishRewardVideo();
+        RequestRewardVideo();
+    }
+
+    private void Callback_RewardVideoClosed()
+    {
+        AdsManager.Log(ConstValue.RewardVideo, "OnAdClosed.", EnableLog);
+        FinishRewardVideo();
+        RequestRewardVideo();
+    }
+
+    private void FinishRewardVideo()
+    {
+        var closed = onRewardClose;
+        onRewardSuccess = null;
+        onRewardClose = null;
+        closed?.Invoke();
+    }
+
+    private void Callback_RewardVideoEarned()
+    {
+        AdsManager.Log(ConstValue.RewardVideo, "OnEarnedReward successfully.", EnableLog);
+        var success = onRewardSuccess;
+        onRewardSuccess = null;
+        success?.Invoke();
+    }
+
+    private void Callback_RewardInterLoadCompleted(RewardedInterstitialAd? ad, AdFailedToLoadEventArgs? error)
+    {
+        isRequestingRewardInter = false;
+        if (ad == null)
+        {
+            // A failed load clears its request and tries again on the schedule, as the other formats do.
+            AdsManager.LogError(ConstValue.RewardInter, "OnAdFailedToLoad: " + (error?.LoadAdError.ToString() ?? "no ad") + ".");
+            if (!config!.RequestOnLoadFailed) return;
+            retryRewardInter++;
+            RequestRewardInter();
+            return;
+        }
+        rewardInter = ad;
+        isRewardInterReady = true;
+        retryRewardInter = 0;
+        Engine.Diagnostics.Log.Debug("rewardInter " + ad);
+        ad.OnAdFailedToPresentFullScreenContent += (_, _) => SafeCallback(() => Engine.Diagnostics.Log.Debug("Rewarded interstitial ad has failed to present."));
+        ad.OnAdDidPresentFullScreenContent += (_, _) => SafeCallback(() => Engine.Diagnostics.Log.Debug("Rewarded interstitial ad has presented."));
+        ad.OnAdDidDismissFullScreenContent += (_, _) => SafeCallback(() => Callback_RewardInterDismissed(ad));
+        ad.OnPaidEvent += (_, e) => SafeCallback(() => HandleAdPaidEventRewardInter(ad.GetResponseInfo(), e.AdValue));
+    }
+
+    private void Callback_RewardInterDismissed(RewardedInterstitialAd ad)
+    {
+        Engine.Diagnostics.Log.Debug("Rewarded interstitial ad has dismissed presentation.");
+        var failed = onRewardInterFailed;
+        onRewardInterSuccess = null;
+        onRewardInterFailed = null;
+        failed?.Invoke();
+        if (ReferenceEquals(rewardInter, ad)) rewardInter = null;
+        RequestRewardInter();
+    }
+
+    // ---- availability ----
+
+    public bool HasInter
+    {
+        get
+        {
+            if (IsBlockAds) return false;
+            if (inter != null && inter.IsLoaded()) return true;
+            RequestInterstitial();
+            return false;
+        }
+    }
+
+    public bool HasRewardVideo
+    {
+        get
+        {
+            if (IsBlockAds) return false;
+            if (rewardVideo != null && rewardVideo.IsLoaded()) return true;
+            RequestRewardVideo();
+            return false;
+        }
+    }
+
+    public bool HasRewardInter
+    {
+        get
+        {
+            if (IsBlockAds) return false;
+            if (rewardInter != null && isRewardInterReady) return true;
+            RequestRewardInter();
+            return false;
+        }
+    }
+
+    // ---- showing ----
+
+    public void ShowBanner()
+    {
+        if (IsBlockAds || isBannerShowing) return;
+        if (bannerView != null)
+        {
+            waitToShowBanner = false;
+            isBannerShowing = true;
+            bannerView.Show();
+            AdsManager.Log(ConstValue.Banner, "Show Start.", EnableLog);
+            return;
+        }
+        waitToShowBanner = true;
+        RequestBanner();
+    }
+
+    public void HideBanner()
+    {
+        if (bannerView == null) return;
+        waitToShowBanner = false;
+        isBannerShowing = false;
+        bannerView.Hide();
+    }
+
+    public void DestroyBanner()
+    {
+        if (bannerView == null) return;
+        waitToShowBanner = false;
+        isBannerShowing = false;
+        bannerView.Destroy();
+        bannerView = null;
+    }
+
+    public bool ShowInterstitial(string showPos, Action<bool>? onShowAdFinished)
+    {
+        if (IsBlockAds)
+        {
+            onShowAdFinished?.Invoke(false);
+            return false;
+        }
+        if (HasInter)
+        {
+            onInterSuccess = () => onShowAdFinished?.Invoke(true);
+            onInterFailed = () => onShowAdFinished?.Invoke(false);
+            AdsManager.Log(ConstValue.Interstitial, "Show start..", EnableLog);
+                inter!.Show();
+            GAManager.Instance.TrackShowInterAds(showPos, ConstValue.AdmobAds);
+            return true;
+        }
+        AdsManager.Log(ConstValue.Interstitial, "Show failed: ad not ready. Invoke callback.", EnableLog);
+        onShowAdFinished?.Invoke(false);
+        RequestInterstitial();
+        return false;
+    }
+
+    public void DestroyInter()
+    {
+        inter?.Destroy();
+        inter = null;
+    }
+
+    public bool ShowRewardVideo(string showPos, Action? onSuccess, Action? onClosed)
+    {
+        if (IsBlockAds)
+        {
+            onSuccess?.Invoke();
+            return false;
+        }
+        if (HasRewardVideo)
+        {
+            onRewardSuccess = onSuccess;
+            onRewardClose = onClosed;
+            AdsManager.Log(ConstValue.RewardVideo, "Show start...", EnableLog);
+                rewardVideo!.Show();
+            GAManager.Instance.TrackShowRewardVideoAds(showPos, ConstValue.AdmobAds);
+            return true;
+        }
+        AdsManager.Log(ConstValue.RewardVideo, "Show failed: ad not ready. Invoke onClosed callback.", EnableLog);
+        onClosed?.Invoke();
+        RequestRewardVideo();
+        return false;
+    }
+
+    public void ShowRewardInter(string showPos, Action? onSuccess, Action? onFailed)
+    {
+        if (IsBlockAds)
+        {
+            onSuccess?.Invoke();
+            return;
+        }
+        if (HasRewardInter)
+        {
+            onRewardInterSuccess = onSuccess;
+            onRewardInterFailed = onFailed;
+            AdsManager.Log(ConstValue.RewardInter, "Show start...", EnableLog);
+            isRewardInterReady = false;
+            rewardInter!.Show(_ => SafeCallback(Callback_RewardInterEarned));
+            GAManager.Instance.TrackShowRewardInterAds(showPos);
+            return;
+        }
+        AdsManager.Log(ConstValue.RewardInter, "Show failed: user lose ad. Invoke onFailed callback.", EnableLog);
+        onFailed?.Invoke();
+        RequestRewardInter();
+    }
+
+    private void Callback_RewardInterEarned()
+    {
+        var success = onRewardInterSuccess;
+        onRewardInterSuccess = null;
+        success?.Invoke();
+    }
+
+    // ---- revenue ----
+
+    public void HandleAdPaidEventBanner(ResponseInfo? info, AdValue value) => TrackRevenue(value, config?.BannerID, info);
+
+    public void HandleAdPaidEventInter(ResponseInfo? info, AdValue value) => TrackRevenue(value, config?.InterID, info);
+
+    public void HandleAdPaidEventReward(ResponseInfo? info, AdValue value) => TrackRevenue(value, config?.RewardVideoID, info);
+
+    private void HandleAdPaidEventRewardInter(ResponseInfo? info, AdValue value) => TrackRevenue(value, config?.RewardInterID, info);
+
+    private static void TrackRevenue(AdValue value, string? unitId, ResponseInfo? info)
+    {
+        GAManager.Instance.LogEvent("paid_ad_impression", new[]
+        {
+            new Parameter("valuemicros", value.Value),
+            new Parameter("currency", value.CurrencyCode),
+            new Parameter("precision", (long)value.Precision),
+            new Parameter("adunitid", unitId ?? string.Empty),
+            new Parameter("network", info?.GetMediationAdapterClassName() ?? string.Empty),
+        });
+    }
+}

@@ -1,0 +1,197 @@
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Storage;
+using Zett.FirebaseLib.FA;
+
+namespace Zett.Ads;
+
+/// <summary>
+/// The one entry point through which the game shows ads. Owns the network adapter and the house-ad
+/// source on its persistent object "AdsManager", chooses which to try first by counters kept in the
+/// preferences, keeps full-screen ads at least an interval apart, and honours the ads-off flag.
+/// All operations are called on the main thread.
+/// </summary>
+public class AdsManager : Behaviour
+{
+    public const string RemoveAdsKey = "NO_ADS";
+    public const string ObjectName = "AdsManager";
+
+    private static readonly ServiceSingleton<AdsManager> _instance = new(Setup);
+
+    /// <summary>Raised on the main thread each time the adapter reports a loaded rewarded video.</summary>
+    public Action? OnRewardAvailable;
+
+    public float inter_interval;
+    public float rv_interval;
+    public float nextTimeInter;
+
+    private AdsAdmob? admobControl;
+    private IHouseAds? veskAdsControl;
+
+    public static AdsManager Instance => _instance.Instance;
+
+    /// <summary>Whether the manager exists, without creating it.</summary>
+    public static bool HasInstance => _instance.HasInstance;
+
+    public AdsAdmob AdmobControl => admobControl!;
+
+    /// <summary>The house-ad source mixed with the network's ads; none until one is attached.</summary>
+    public IHouseAds? HouseAds
+    {
+        get => veskAdsControl;
+        set => veskAdsControl = value;
+    }
+
+    private static AdsManager Setup()
+    {
+        var go = new GameObject(ObjectName);
+        var manager = go.AddComponent<AdsManager>();
+        _instance.Set(manager);
+        DontDestroyOnLoad(go);
+        manager.admobControl = go.AddComponent<AdsAdmob>();
+        manager.admobControl.Setup();
+        var config = manager.admobControl.Config;
+        if (config != null)
+        {
+            manager.inter_interval = config.Inter_Interval;
+            manager.rv_interval = config.Rv_interval;
+        }
+        manager.admobControl.OnRewardAdLoaded += manager.Callback_OnRewardAdLoaded;
+        return manager;
+    }
+
+    /// <summary>Does nothing; reaching it through <see cref="Instance"/> creates the manager.</summary>
+    public void Preload()
+    {
+    }
+
+    public void Preload(Transform parent) => Transform.SetParent(parent);
+
+    private static float GameClock => (float)Time.TimeAsDouble;
+
+    public bool IsRemovedAds => PlayerPrefs.HasKey(RemoveAdsKey);
+
+    public void SetRemovedAds()
+    {
+        PlayerPrefs.SetInt(RemoveAdsKey, 1);
+        admobControl?.DestroyBanner();
+        GAManager.Instance.TrackBuyRemoveAds();
+    }
+
+    private bool HouseAdReady => veskAdsControl != null && (veskAdsControl.IsDefaultAssetsAble || veskAdsControl.HasAdsFromServer);
+
+    public bool HasInters
+    {
+        get
+        {
+            if (IsRemovedAds) return false;
+            if (!(GameClock > nextTimeInter)) return false;
+            return admobControl!.HasInter || HouseAdReady;
+        }
+    }
+
+    public bool HasRewardVideo => admobControl!.HasRewardVideo || HouseAdReady;
+
+    public bool HasRewardInter => !IsRemovedAds && admobControl!.HasRewardInter;
+
+    public void ShowBanner()
+    {
+        if (!IsRemovedAds) admobControl!.ShowBanner();
+    }
+
+    public void HideBanner()
+    {
+        if (!IsRemovedAds) admobControl!.HideBanner();
+    }
+
+    public void DestroyBanner()
+    {
+        if (!IsRemovedAds) admobControl!.DestroyBanner();
+    }
+
+    public float GetBannerHeight() => admobControl!.BannerHeight;
+
+    /// <summary>Whether the house ad goes first: every third full-screen ad while the device has never clicked one and has seen fewer than the server allows.</summary>
+    private bool HouseAdFirst(int shown, int shownHouse, int clickedHouse) =>
+        veskAdsControl != null && veskAdsControl.HasAdsFromServer && clickedHouse == 0 && shown % 3 == 2
+        && shownHouse < veskAdsControl.AdCount;
+
+    public void ShowInterstitial(string showPos, Action<bool>? onShowAdFinished)
+    {
+        if (!HasInters)
+        {
+            onShowAdFinished?.Invoke(false);
+            return;
+        }
+        int s = PlayerPrefs.GetInt(ConstValue.ShowAdCountKey, 0);
+        int w = PlayerPrefs.GetInt(ConstValue.ShowVeskAdCountKey, 0);
+        int c = PlayerPrefs.GetInt(ConstValue.ClickVeskAdCountKey, 0);
+        if (!HouseAdFirst(s, w, c) && admobControl!.HasInter)
+        {
+            PlayerPrefs.SetInt(ConstValue.ShowAdCountKey, s + 1);
+            nextTimeInter = GameClock + inter_interval;
+            admobControl.ShowInterstitial(showPos, onShowAdFinished);
+            return;
+        }
+        ShowHouse(s, w, inter_interval, () => veskAdsControl!.ShowInterstitial(showPos, onShowAdFinished), () => onShowAdFinished?.Invoke(false));
+    }
+
+    public void ShowRewardVideo(string showPos, Action? onSuccess, Action? onClosed)
+    {
+        if (!HasRewardVideo)
+        {
+            onClosed?.Invoke();
+            return;
+        }
+        int s = PlayerPrefs.GetInt(ConstValue.ShowAdCountKey, 0);
+        int w = PlayerPrefs.GetInt(ConstValue.ShowVeskAdCountKey, 0);
+        int c = PlayerPrefs.GetInt(ConstValue.ClickVeskAdCountKey, 0);
+        if (!HouseAdFirst(s, w, c) && admobControl!.HasRewardVideo)
+        {
+            PlayerPrefs.SetInt(ConstValue.ShowAdCountKey, s + 1);
+            nextTimeInter = GameClock + rv_interval;
+            admobControl.ShowRewardVideo(showPos, onSuccess, onClosed);
+            return;
+        }
+        ShowHouse(s, w, rv_interval, () => veskAdsControl!.ShowRewardVideo(showPos, onSuccess, onClosed), onClosed);
+    }
+
+    // The house ad counts only when it was actually shown; when it was not, it has answered the caller itself.
+    private void ShowHouse(int s, int w, float interval, Func<bool> show, Action? nothingToShow)
+    {
+        if (veskAdsControl == null)
+        {
+            nothingToShow?.Invoke();
+            return;
+        }
+        if (!show()) return;
+        PlayerPrefs.SetInt(ConstValue.ShowAdCountKey, s + 1);
+        PlayerPrefs.SetInt(ConstValue.ShowVeskAdCountKey, w + 1);
+        nextTimeInter = GameClock + interval;
+    }
+
+    /// <summary>
+    /// Opens the countdown popup and then the rewarded interstitial. Closing the popup answers the
+    /// caller with <paramref name="onClosed"/> and no reward.
+    /// </summary>
+    public void ShowRewardInter(string showPos, Action? onSuccess, Action? onClosed, string bannerName)
+    {
+        if (HasRewardInter && admobControl!.HasRewardInter)
+        {
+            nextTimeInter = GameClock + inter_interval;
+            RewardInterstitialPopup.Instance.OpenDialog(() => admobControl.ShowRewardInter(showPos, onSuccess, onClosed), bannerName, onClosed);
+            return;
+        }
+        onClosed?.Invoke();
+    }
+
+    private void Callback_OnRewardAdLoaded() => OnRewardAvailable?.Invoke();
+
+    public static void Log(string title, string msg, bool enableLog)
+    {
+        if (enableLog) Engine.Diagnostics.Log.Debug("<color=green>Ads log [" + title + "]:</color> " + msg);
+    }
+
+    public static void LogError(string title, string msg) =>
+        Engine.Diagnostics.Log.Error("<color=red>Ads log [" + title + "]:</color> " + msg);
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Resources;
+using Platform.Ads;
+using Platform.Settings;
+using Zett.Ads;
+using Xunit;
+using Zett.FirebaseLib.FA;
+
+namespace Zett.Tests.Ads;
+
+/// <summary>
+/// A headless host with the ad settings registered and the test network made quick. The network
+/// answers on worker threads, so waits let a little real time pass between frames.
+/// </summary>
+internal sealed class AdsTestKit : IDisposable
+{
+    public AdsTestKit()
+    {
+        Host = new HeadlessHost();
+        new GameObject("Main Camera").AddComponent<Engine.Rendering.Camera>();
+        PlatformSettings.Set(TestAdNetworkSettings.InitDelayKey, "1");
+        PlatformSettings.Set(TestAdNetworkSettings.EventDelayKey, "1");
+        PlatformSettings.Set(TestAdNetworkSettings.CloseButtonDelayKey, "500");
+        PlatformSettings.Set(TestAdNetworkSettings.RewardSecondsKey, "3");
+        foreach (var f in Enum.GetValues<TestAdFormat>()) PlatformSettings.Set(TestAdNetworkSettings.Key(f, "loadMs"), "1");
+        ResourceStore.Register(GAManager.AssetName, new GAManager());
+        Config = new AdmobConfig
+        {
+            enableLog = true,
+            useTestID = true,
+            useBannerAd = true,
+            useInterstitialAd = true,
+            useRewardVideoAd = true,
+            useRewardInterAd = true,
+            inter_interval = 60,
+            rv_interval = 30,
+            showBannerOnBottom = true,
+        };
+    }
+
+    public HeadlessHost Host { get; }
+
+    /// <summary>Registered under both platform names when the manager is first reached.</summary>
+    public AdmobConfig Config { get; }
+
+    public AdsManager Manager
+    {
+        get
+        {
+            if (!AdsManager.HasInstance)
+            {
+                ResourceStore.Register(AdmobConfig.AssetNameAndroid, Config);
+                ResourceStore.Register(AdmobConfig.AssetNameIOS, Config);
+            }
+            return AdsManager.Instance;
+        }
+    }
+
+    public AdsAdmob Adapter => Manager.AdmobControl;
+
+    /// <summary>Frames with a little real time between them until the condition holds.</summary>
+    public bool Until(Func<bool> condition, int timeoutMs = 5000)
+    {
+        var deadline = Environment.TickCount64 + timeoutMs;
+        while (Environment.TickCount64 < deadline)
+        {
+            if (condition()) return true;
+            Host.Frame();
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    public void Ready(Func<AdsAdmob, bool> loaded) => Assert.True(Until(() => loaded(Adapter)), "the ad never loaded");
+
+    public int Count(string text) => Host.LogEntries.Count(e => e.Message.Contains(text, StringComparison.Ordinal));
+
+    public void TapClose()
+    {
+        Assert.True(Until(() => TestAdScreen.Current?.CloseButtonVisible == true), "no close button");
+        Host.Tap(TestAdScreen.CloseButtonScreenPoint);
+    }
+
+    public void Dispose() => Host.Dispose();
+}

@@ -1,0 +1,79 @@
+using Xunit;
+
+namespace ZuboBeach.Tests;
+
+/// <summary>The real executable in its own process: what a player starting it from a terminal sees.</summary>
+public sealed class WindowProcessTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zubo-tests", "process-" + Guid.NewGuid().ToString("N"));
+
+    public WindowProcessTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Theory]
+    [InlineData(":55", null, "does not answer")]
+    [InlineData(null, "wayland-no-such-socket", "WAYLAND_DISPLAY is set but DISPLAY is not")]
+    [InlineData(null, null, "no display")]
+    public void A_missing_display_exits_3_with_one_line_and_the_headless_hint(string? display, string? wayland, string reason)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+        var r = GameProcess.Run(new[] { "--frames", "5", "--data-dir", _dir, "--log-level", "Warning" }, env);
+        Assert.Equal(3, r.ExitCode);
+        var line = Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(reason, line, StringComparison.Ordinal);
+        Assert.Contains("--headless", line, StringComparison.Ordinal);
+    }
+
+    /// <summary>A press and release that both fall between two frames, as a touchpad's tap-to-click or xdotool sends them.</summary>
+    [XvfbFact("xdotool")]
+    public void A_click_shorter_than_a_frame_presses_the_play_button()
+    {
+        const string script = """
+            "$@" &
+            game=$!
+            window=$(xdotool search --sync --name "Zubo's Beach" | head -n 1)
+            for i in $(seq 1 300); do grep -q "Scene loaded: HomeScreen" "$LOG" 2>/dev/null && break; sleep 0.1; done
+            sleep 1.5
+            xdotool mousemove --window "$window" 640 510 click 1
+            for i in $(seq 1 100); do grep -q "Scene loaded: Gameplay" "$LOG" && break; sleep 0.1; done
+            kill -TERM $game
+            wait $game
+            """;
+        string log = Path.Combine(_dir, "log.txt");
+        var info = new System.Diagnostics.ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script, "click", "dotnet", Path.Combine(AppContext.BaseDirectory, "ZuboBeach.dll"), "--data-dir", _dir, "--mute" })
+            info.ArgumentList.Add(a);
+        info.Environment["LOG"] = log;
+        using var p = System.Diagnostics.Process.Start(info)!;
+        _ = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(120)), "the window run did not end");
+        Assert.Equal(0, p.ExitCode);
+        string text = File.ReadAllText(log);
+        Assert.Contains("Scene loaded: HomeScreen", text, StringComparison.Ordinal);
+        Assert.Contains("Scene loaded: Gameplay", text, StringComparison.Ordinal);
+    }
+
+    [XvfbFact]
+    public void A_window_start_without_a_sound_device_prints_nothing_with_log_level_None()
+    {
+        // No sound server: the sound library looks for a card and, where there is none, complains.
+        var env = new Dictionary<string, string?> { ["PULSE_SERVER"] = "unix:/nonexistent/pulse", ["ALSA_CARD"] = "NoSuchCard" };
+        var r = GameProcess.Run(new[] { "--frames", "20", "--data-dir", _dir, "--log-level", "None" }, env, underXvfb: true);
+        Assert.Equal(0, r.ExitCode);
+        Assert.DoesNotContain("ALSA lib", r.Stderr, StringComparison.Ordinal);
+        Assert.Equal("", r.Stderr.Trim());
+        Assert.Equal("", r.Stdout.Trim());
+    }
+}
