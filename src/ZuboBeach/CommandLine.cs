@@ -31,6 +31,8 @@ public static class CommandLine
         Bind(Level(), (o, v) => o with { LogLevel = v }),
         Bind(Text("--input-script", "Play timed input from a file: '<seconds> tap|down|move|up <x> <y>', '<seconds> screenshot FILE', '<seconds> quit'", "FILE"), (o, v) => o with { InputScript = v }),
         Bind(Text("--record-input", "Write the player's input to a file in the --input-script format", "FILE"), (o, v) => o with { RecordInput = v }),
+        Bind(Text("--trace", "Write one JSON line per game event to FILE", "FILE"), (o, v) => o with { Trace = v }),
+        Bind(Flag("--autoplay", "Play by itself with simulated taps and drags until --frames (repeatable with --seed)"), (o, v) => o with { Autoplay = v }),
         Bind(Text("--art-sheet", "Write a PNG sheet of every sprite of the game and exit", "FILE"), (o, v) => o with { ArtSheet = v }),
         Bind(Text("--export-sounds", "Write every sound of the game as a WAV file into DIR and exit", "DIR"), (o, v) => o with { ExportSounds = v }),
     ];

@@ -24,6 +24,12 @@ public sealed record GameOptions
     public string? InputScript { get; init; }
     public string? RecordInput { get; init; }
 
+    /// <summary>Write one JSON line per game event to this file.</summary>
+    public string? Trace { get; init; }
+
+    /// <summary>Play the game by itself through simulated taps and drags.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>Write the sheet of every sprite to this PNG and exit.</summary>
     public string? ArtSheet { get; init; }
 

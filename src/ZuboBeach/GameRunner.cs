@@ -31,6 +31,7 @@ public sealed class GameRunner
     private DesktopWindow? _window;
     private InputScriptPlayer? _player;
     private InputRecorder? _recorder;
+    private Autoplay.AutoplayDriver? _autoplay;
     private bool _screenshotWarned;
     private volatile bool _interrupted;
     private PosixSignal? _interruptedBy;
@@ -170,6 +171,22 @@ public sealed class GameRunner
                 }
             }
 
+            if (_options.Autoplay && _options.InputScript != null)
+                return Fail("--autoplay and --input-script both want the pointer; use one of them");
+            if (_options.Trace != null)
+            {
+                try
+                {
+                    GameTrace.Open(_options.Trace);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    return Fail($"cannot write the trace {_options.Trace}: {ex.Message}");
+                }
+                SceneManager.SceneLoaded += TraceSceneLoaded;
+            }
+            if (_options.Autoplay) _autoplay = new Autoplay.AutoplayDriver(_options.Seed ?? 0);
+
             if (!_options.Headless)
             {
                 try
@@ -233,6 +250,8 @@ public sealed class GameRunner
         {
             Console.CancelKeyPress -= OnCancel;
             _recorder?.Dispose();
+            SceneManager.SceneLoaded -= TraceSceneLoaded;
+            GameTrace.Close();
             video?.Dispose();
             Backends.Video = null!;
             var audio = Backends.Audio;
@@ -246,6 +265,8 @@ public sealed class GameRunner
             Log.OpenFile(null);
         }
     }
+
+    private static void TraceSceneLoaded(Scene scene) => GameTrace.Write("scene-loaded", "scene", scene.Name);
 
     /// <summary>One line for the player on standard error; the log file gets it too, with the exception's details.</summary>
     private int Fail(string message, Exception? ex = null)
@@ -288,10 +309,11 @@ public sealed class GameRunner
             if (_window != null)
             {
                 if (_window.ShouldClose) break;
-                _window.PollInput(feedPointers: _player == null);
+                _window.PollInput(feedPointers: _player == null && _autoplay == null);
             }
             double now = Time.RealtimeAsDouble;
             _player?.BeforeFrame(now);
+            _autoplay?.BeforeFrame();
             if (_player is { QuitRequested: true }) break;
             _recorder?.BeforeFrame(now);
 

@@ -5,7 +5,7 @@ namespace Content.Art;
 /// <summary>Every picture of the game and how it is drawn. The cache also follows the build of the drawing code, so <see cref="Version"/> need not be bumped.</summary>
 internal static class ArtLibrary
 {
-    public const string Version = "art-8";
+    public const string Version = "art-7";
 
     private static IReadOnlyList<ArtItem>? _items;
 
@@ -70,6 +70,7 @@ internal static class ArtLibrary
             new(ArtNames.TouchRipple, 160, 160, 0.5f, 0.5f, c => PropPainter.TouchRipple(c, 160)),
         };
         items.AddRange(FeelPainter.Items());
+        items.AddRange(BuriedPainter.Items());
         items.AddRange(AdsPainter.Items);
         foreach (var sheet in SheetCatalog.All)
         {

@@ -62,7 +62,9 @@ public class ArtAssetsTests
             }
             int total = px.Length / 4;
             if (visible < total / 50) problems.Add($"{item.Name}: only {visible} of {total} pixels visible");
-            if (colours.Count < 16) problems.Add($"{item.Name}: only {colours.Count} colours");
+            // A mask only says where its panel covers; the panel gives the colour.
+            bool mask = item.Name == BuriedNames.LoadingWindow;
+            if (colours.Count < 16 && !mask) problems.Add($"{item.Name}: only {colours.Count} colours");
             if (!premultiplied) problems.Add($"{item.Name}: a colour channel exceeds alpha");
         }
         Assert.Empty(problems);

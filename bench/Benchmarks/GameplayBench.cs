@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using System.Numerics;
+using Content;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Scenes;
+
+namespace Benchmarks;
+
+/// <summary>
+/// The beach in steady play: the real gameplay scene headless with 40 holes dug, Zubo walking to and
+/// fro, a crab walking off and the snail singing. Prints the mean update time of a frame (drawing
+/// excluded) and the bytes allocated per frame, beside an empty scene's frame in the same run.
+/// `dotnet run -c Release --project bench/Benchmarks -- gameplay [--quick]`
+/// </summary>
+public static class GameplayBench
+{
+    private const int HoleCount = 40;
+    private const int CrabKind = 4, SnailKind = 3, BottleKind = 0;
+
+    public static int Run(string[] args)
+    {
+        bool quick = args.Contains("--quick");
+        int frames = quick ? 3000 : 20000;
+        bool collect = EngineLoop.CollectDrawList;
+        EngineLoop.CollectDrawList = false;
+        try
+        {
+            var (emptyUs, emptyBytes) = Measure(frames, beach: false);
+            var (us, bytes) = Measure(frames, beach: true);
+            double between = _betweenStartsBytes;
+            Console.WriteLine($"{frames} frames of 1/60 s, drawing excluded");
+            Console.WriteLine($"empty scene frame us: {emptyUs:F2} (allocated bytes per frame: {emptyBytes:F1})");
+            Console.WriteLine($"gameplay frame us: {us:F2}");
+            Console.WriteLine($"gameplay ratio to empty: {us / emptyUs:F2}");
+            Console.WriteLine($"gameplay allocated bytes per frame: {bytes:F1}");
+            Console.WriteLine($"gameplay allocated bytes per frame inside one walk (no animation started): {between:F1}");
+        }
+        finally
+        {
+            EngineLoop.CollectDrawList = collect;
+        }
+        return 0;
+    }
+
+    private static (double Us, double Bytes) Measure(int frames, bool beach)
+    {
+        using var host = new HeadlessHost(captureLog: false, seed: 7);
+        GameContent.Install(host.DataFolder);
+        SceneManager.Register("Empty", _ => new GameObject("Main Camera").AddComponent<Engine.Rendering.Camera>());
+        host.LoadScene(beach ? "Gameplay" : "Empty");
+        host.Frames(10);
+        Action? step = beach ? SetUpBeach(host) : null;
+        host.Frames(600);
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
+        {
+            step?.Invoke();
+            host.Frame();
+        }
+        sw.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        if (beach) _betweenStartsBytes = InsideOneWalk(host);
+        return (sw.Elapsed.TotalMilliseconds * 1000.0 / frames, bytes / (double)frames);
+    }
+
+    private static double _betweenStartsBytes;
+
+    // The frames of one walk after its start, before it arrives: what a steady frame costs once the
+    // animations that a new walk starts are running.
+    private static double InsideOneWalk(HeadlessHost host)
+    {
+        var character = CharacterControl.Instance!;
+        character.ChangeDir(true);
+        character.MoveTo(new Vector3(-6f, -1f, 0));
+        host.RunUntil(() => character.Zubo!.Transform.Position.X <= -5.99f, 10);
+        character.MoveTo(new Vector3(6f, -1f, 0));
+        host.Frames(5);
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        host.Frames(120);
+        return (GC.GetAllocatedBytesForCurrentThread() - bytes0) / 120.0;
+    }
+
+    /// <summary>Digs the holes through the pointer, starts the crab and the snail, and returns the per-frame driver of Zubo's walks.</summary>
+    private static Action SetUpBeach(HeadlessHost host)
+    {
+        var manager = GameplayManager.Instance!;
+        var character = CharacterControl.Instance!;
+        var bg = BgMovementManager.Instance!.BgTrans!;
+        int dug = 0;
+        // A staggered grid just over 1.8 apart along the rows and a little more between them; spots outside the dig
+        // areas are refused by the beach and skipped.
+        for (int row = 0; row < 3 && dug < HoleCount; row++)
+            for (int col = 0; col < 16 && dug < HoleCount; col++)
+            {
+                float x = -13.5f + col * 1.85f + (row == 1 ? 0.9f : 0f);
+                // From the top row down: a buried look reaches up from its hole, not down to the next row.
+                float y = -1.7f - row * 1.6f;
+                OnlyKind(manager, dug == 10 ? CrabKind : dug == 20 ? SnailKind : BottleKind);
+                // Bring that part of the beach into view and tap it.
+                float bgX = Math.Clamp(-x, -BgMovementManager.Instance.MaxRange, BgMovementManager.Instance.MaxRange);
+                bg.Position = new Vector3(bgX, bg.Position.Y, bg.Position.Z);
+                host.Frame();
+                host.TapWorld(new Vector3(x + bgX, y, 0));
+                if (!character.IsDigging) continue;
+                host.RunUntil(() => !character.IsDigging, 15);
+                dug++;
+            }
+        if (manager.Holes.Count != HoleCount) throw new InvalidOperationException($"dug {manager.Holes.Count} holes, not {HoleCount}");
+
+        bg.Position = new Vector3(0, bg.Position.Y, bg.Position.Z);
+        host.Frames(2);
+        Tap(host, manager, CrabKind);
+        host.RunUntil(() => GameplayUIManager.Instance!.blockArea is { ActiveSelf: false }, 10);
+        Tap(host, manager, SnailKind);
+        host.RunFor(2);
+
+        // Zubo walks between two points for ever; each arrival sends it back.
+        var a = new Vector3(-5f, -1f, 0);
+        var b = new Vector3(5f, -1f, 0);
+        bool toB = true;
+        Action? walk = null;
+        walk = () =>
+        {
+            toB = !toB;
+            character.ChangeDir(toB);
+            character.MoveTo(toB ? b : a, walk);
+        };
+        walk();
+        return () => { };
+    }
+
+    private static void Tap(HeadlessHost host, GameplayManager manager, int kind)
+    {
+        foreach (var t in manager.HoleTrans!.GameObject.GetComponentsInChildren<ObjectBase>())
+        {
+            bool match = kind == CrabKind ? t is ShyCrab : t is MusicSnail;
+            if (!match || !t.IsTappable) continue;
+            var bg = BgMovementManager.Instance!.BgTrans!;
+            float max = BgMovementManager.Instance.MaxRange;
+            float shift = Math.Clamp(bg.Position.X - t.Transform.Position.X, -max, max);
+            bg.Position = new Vector3(shift, bg.Position.Y, bg.Position.Z);
+            host.Frame();
+            host.TapWorld(t.DefaultObj!.Transform.Position + new Vector3(0, 0.3f, 0));
+            host.RunUntil(() => BlockArea.RunningScene != null, 10);
+            return;
+        }
+    }
+
+    private static void OnlyKind(GameplayManager manager, int kind)
+    {
+        for (int i = 0; i < manager.rate.Length; i++) manager.rate[i] = i == kind ? 100f : 0f;
+    }
+}

@@ -1,0 +1,70 @@
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Tweening;
+using Zett.Common;
+
+/// <summary>
+/// The gameplay UI root: the Home, Next and Back buttons, the block area that keeps input off the
+/// beach while a scripted sequence runs, and the sprite sets of the scene.
+/// </summary>
+public class GameplayUIManager : Behaviour
+{
+    public const string HomeScene = "HomeScreen";
+
+    private static readonly SceneSingleton<GameplayUIManager> Singleton = new();
+
+    public CustomButton? HomeBtn;
+    public CustomButton? BackBtn;
+    public CustomButton? NextBtn;
+
+    /// <summary>Input catcher over the beach; while shown, no tap or drag reaches the beach or the buried objects.</summary>
+    public GameObject? blockArea;
+
+    public GameSource? sources;
+
+    /// <summary>The x scale of the UI root, taken when it is created.</summary>
+    public static float CanvasScale { get; private set; } = 1f;
+
+    static GameplayUIManager()
+    {
+        Statics.RegisterReset(() => CanvasScale = 1f);
+    }
+
+    public static GameplayUIManager? Instance => Singleton.Instance;
+
+    protected override void Awake()
+    {
+        if (!Singleton.Register(this)) return;
+        CanvasScale = Transform.LocalScale.X;
+    }
+
+    protected override void OnDestroy() => Singleton.Unregister(this);
+
+    protected override void Start()
+    {
+        if (!ReferenceEquals(Instance, this)) return;
+        HomeBtn?.AddListener(GoHome);
+        NextBtn?.AddListener(() => BgMovementManager.Instance?.Move(false));
+        BackBtn?.AddListener(() => BgMovementManager.Instance?.Move(true));
+        blockArea?.SetActive(false);
+        AudioPlayer.MusicGlobalI.PlayBgMusic();
+    }
+
+    /// <summary>True hides the block area (input reaches the beach), false shows it.</summary>
+    public void SetInteraction(bool b) => blockArea?.SetActive(!b);
+
+    /// <summary>Shows or hides the block area, when there is one.</summary>
+    public static void Block(bool shown) => Instance?.blockArea?.SetActive(shown);
+
+    private static void GoHome()
+    {
+        Zett.Ads.AdsManager.Instance.DestroyBanner();
+        LoadSceneManager.LoadScene(HomeScene);
+    }
+
+    /// <summary>Writes a trace event when the game is traced.</summary>
+    internal static void Trace(string name, string key, object? value)
+    {
+        if (GameTrace.Enabled) GameTrace.Write(name, key, value);
+    }
+}

@@ -1,0 +1,457 @@
+using System.Numerics;
+using Content.Scenes;
+using Content.Sound;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Scenes;
+using Platform.Firebase;
+using Platform.Settings;
+using Xunit;
+using Zett.Common;
+
+namespace Content.Tests.Scenes;
+
+/// <summary>The real beach scene played headlessly through the pointer.</summary>
+public sealed class GameplaySceneTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly List<string> _trace = new();
+
+    public GameplaySceneTests()
+    {
+        PlatformSettings.Set(FirebaseApp.DelayKey, "10");
+        PlatformSettings.Set("messaging.tokenDelayMs", "10");
+        GameContent.Install(_host.DataFolder);
+        GameTrace.Listener = _trace.Add;
+        _host.LoadScene(GameplayScene.Name);
+        _host.Frames(2);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private static GameplayManager Manager => GameplayManager.Instance!;
+    private static CharacterControl Character => CharacterControl.Instance!;
+    private static GameObject Block => GameplayUIManager.Instance!.blockArea!;
+    private static RectTransform Bg => BgMovementManager.Instance!.BgTrans!;
+
+    private int Events(string name) => _trace.Count(l => l.Contains("\"event\":\"" + name + "\"", StringComparison.Ordinal));
+
+    /// <summary>Makes every hole hold the kind at this index of the authored order.</summary>
+    private static void OnlyKind(int index)
+    {
+        var rate = Manager.rate;
+        for (int i = 0; i < rate.Length; i++) rate[i] = i == index ? 100f : 0f;
+    }
+
+    private static readonly Vector3 Spot = new(-2f, -3f, 0f);
+
+    /// <summary>Taps the sand and runs the dig to its end.</summary>
+    private HoleControl Dig(Vector3 world)
+    {
+        int holes = Manager.Holes.Count;
+        _host.TapWorld(world);
+        Assert.True(Character.IsDigging);
+        Assert.True(_host.RunUntil(() => !Character.IsDigging, 10));
+        Assert.Equal(holes + 1, Manager.Holes.Count);
+        return Manager.CurrentHole!;
+    }
+
+    private ObjectBase TapObject(HoleControl hole)
+    {
+        var obj = hole.objInHole!;
+        _host.TapWorld(obj.DefaultObj!.Transform.Position + new Vector3(0, 0.3f, 0));
+        return obj;
+    }
+
+    [Fact]
+    public void ADigWalksPlacesTheHoleAtTheFirstStrokeAndOpensItAtTheSecond()
+    {
+        _host.TapWorld(Spot);
+        Assert.True(Block.ActiveSelf);
+        Assert.True(Character.IsDigging);
+        // Facing the spot on the right, it walks to spot + (-2, 2.2).
+        Assert.True(Character.Zubo!.Transform.LocalScale.X < 0 == Character.Zubo.Transform.Position.X > Spot.X);
+        Assert.True(_host.RunUntil(() => Manager.Holes.Count == 1, 10));
+        var stand = Spot + Character.DigVt;
+        Assert.Equal(stand.X, Character.Zubo.Transform.Position.X, 2);
+        Assert.Equal(stand.Y, Character.Zubo.Transform.Position.Y, 2);
+        var hole = Manager.CurrentHole!;
+        Assert.Equal(Spot.X, hole.Transform.Position.X, 2);
+        Assert.Equal(Spot.Y, hole.Transform.Position.Y, 2);
+        Assert.True(hole.sandObj!.ActiveSelf);
+        Assert.Same(Manager.HoleSprites[0], hole.holeImage!.Sprite);
+        Assert.False(hole.objInHole!.IsTappable);
+
+        Assert.True(_host.RunUntil(() => !Character.IsDigging, 10));
+        Assert.False(hole.sandObj.ActiveSelf);
+        Assert.Same(Manager.HoleSprites[1], hole.holeImage.Sprite);
+        Assert.False(Block.ActiveSelf);
+        Assert.True(hole.objInHole.IsTappable);
+        Assert.Equal(2, _host.Audio.CountPlays(SoundNames.ShovelSand));
+        Assert.Equal(1, Events("hole-placed"));
+        Assert.Equal(1, Events("hole-opened"));
+    }
+
+    [Fact]
+    public void ASpotTooNearAnEarlierHoleStartsNothing()
+    {
+        Dig(Spot);
+        var zubo = Character.Zubo!.Transform.Position;
+        int shovels = _host.Audio.CountPlays(SoundNames.ShovelSand);
+        _host.TapWorld(Spot + new Vector3(1.5f, 0.4f, 0));
+        _host.RunFor(1);
+        Assert.False(Character.IsDigging);
+        Assert.False(Block.ActiveSelf);
+        Assert.Equal(zubo, Character.Zubo.Transform.Position);
+        Assert.Equal(shovels, _host.Audio.CountPlays(SoundNames.ShovelSand));
+        Assert.Equal(1, Events("dig-refused"));
+    }
+
+    [Theory]
+    [InlineData(1.79f, false)]
+    [InlineData(1.8f, true)]
+    [InlineData(2.5f, true)]
+    public void TheFreeSpotRuleHasItsBoundaryAt18(float distance, bool free)
+    {
+        Dig(Spot);
+        var hole = Manager.Holes[0].Position;
+        Assert.Equal(free, Manager.CheckHole(hole + new Vector3(0, distance, 0)));
+        Assert.Equal(free, Manager.CheckHole(hole + new Vector3(-distance, 0, 0)));
+    }
+
+    [Theory]
+    [InlineData(0f, 60)]
+    [InlineData(-1f, 70)]
+    [InlineData(1.25f, 48)]
+    [InlineData(-4.25f, 102)]
+    public void OrderInLayerTruncatesTowardZero(float y, int order) => Assert.Equal(order, GameplayManager.OrderInLayer(y));
+
+    [Fact]
+    public void DraggingStopsAtTheRangeAndTheButtonsPanByHalfOfIt()
+    {
+        float max = BgMovementManager.Instance!.MaxRange;
+        Assert.Equal(9.6f, max, 3);
+        _host.Drag(new Vector2(400, 800), new Vector2(1600, 800), 6);
+        _host.Drag(new Vector2(400, 800), new Vector2(1600, 800), 6);
+        Assert.Equal(max, Bg.Position.X, 3);
+
+        // Back from 0.8 of the range stops at the range.
+        Bg.Position = new Vector3(0.8f * max, Bg.Position.Y, Bg.Position.Z);
+        _host.Tap(GameplayScene.BackButtonScreenPoint);
+        _host.RunFor(0.5);
+        Assert.Equal(max, Bg.Position.X, 3);
+        _host.Tap(GameplayScene.NextButtonScreenPoint);
+        _host.RunFor(0.5);
+        Assert.Equal(0.5f * max, Bg.Position.X, 3);
+        Assert.Equal(0f, Bg.Position.Y, 3);
+
+        // Holes keep their place on the sand.
+        var hole = Dig(Spot);
+        var before = hole.Transform.Position.X - Bg.Position.X;
+        _host.Tap(GameplayScene.NextButtonScreenPoint);
+        _host.RunFor(0.5);
+        Assert.Equal(before, hole.Transform.Position.X - Bg.Position.X, 3);
+    }
+
+    [Fact]
+    public void AfterAPanTheCharacterWalksBackIntoView()
+    {
+        _host.Drag(new Vector2(400, 800), new Vector2(1700, 800), 6);
+        var limits = SpecialPos.Instance!;
+        Assert.True(_host.RunUntil(() => Character.Zubo!.Transform.Position.X <= SpecialPos.X(limits.CharacterRightPos) + 0.01f, 5));
+        // Right of the centre it faces left, towards the centre.
+        Assert.True(Character.Zubo!.Transform.LocalScale.X < 0);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(-0.001f, 0f, false)]
+    [InlineData(0f, -0.001f, false)]
+    [InlineData(2f, 1f, false)]
+    [InlineData(1.999f, 0.999f, true)]
+    [InlineData(1f, 1f, false)]
+    public void DigAreasTakeTheirLeftAndBottomEdgesButNotTheRightAndTop(float dx, float dy, bool inside)
+    {
+        var area = new GameObject("Area", ui: true).RectTransform!;
+        area.SizeDelta = new Vector2(200, 100);
+        area.Position = new Vector3(3, 4, 0);
+        var detect = new RectDetect(area);
+        Assert.Equal(inside, detect.CheckIn(new Vector3(2 + dx, 3.5f + dy, 9)));
+    }
+
+    [Fact]
+    public void TheObjectRisesAndItsSceneStartsAfter027Seconds()
+    {
+        OnlyKind(4);
+        var hole = Dig(Spot);
+        var obj = TapObject(hole);
+        Assert.True(Block.ActiveSelf);
+        Assert.True(_host.RunUntil(() => _host.Audio.CountPlays(SoundNames.Notice) == 1, 5));
+        double rise = Time.TimeAsDouble;
+        Assert.True(_host.RunUntil(() => Events("scene-started") == 1, 2));
+        Assert.InRange(Time.TimeAsDouble - rise, 0.26, 0.3);
+        Assert.Equal(-30f, obj.MainObj!.RectTransform!.AnchoredPosition.Y, 1);
+    }
+
+    [Fact]
+    public void TappingTheBuriedLookDuringTheDigDoesNothing()
+    {
+        _host.TapWorld(Spot);
+        Assert.True(_host.RunUntil(() => Manager.Holes.Count == 1, 10));
+        var obj = Manager.CurrentHole!.objInHole!;
+        _host.TapWorld(obj.DefaultObj!.Transform.Position + new Vector3(0, 0.3f, 0));
+        Assert.True(_host.RunUntil(() => !Character.IsDigging, 10));
+        Assert.Equal(0, Events("object-tapped"));
+    }
+
+    [Fact]
+    public void TheSnailSingsItsSongAndHandsTheBeachBack()
+    {
+        OnlyKind(3);
+        var snail = (MusicSnail)TapObject(Dig(Spot));
+        Assert.True(_host.RunUntil(() => Character.Zubo!.characterImage!.Sprite!.Name.Contains("sing", StringComparison.OrdinalIgnoreCase), 5));
+        Assert.True(_host.RunUntil(() => !snail.GameObject.ActiveSelf, 60));
+        Assert.False(Block.ActiveSelf);
+        Assert.Equal(1, Events("scene-ended"));
+        Assert.Empty(_host.Errors);
+    }
+
+    [Theory]
+    [InlineData(0f, "empty")]
+    [InlineData(30f, "transformer")]
+    [InlineData(60f, "vampire")]
+    [InlineData(90f, "robin")]
+    public void TheChestEndsEmptyOrWithItsCostumeShow(float draw, string content)
+    {
+        OnlyKind(1);
+        var hole = Dig(Spot);
+        var chest = (Chest)hole.objInHole!;
+        chest.typeRates = draw switch
+        {
+            0f => new[] { 100f, 0f, 0f, 0f },
+            30f => new[] { 0f, 100f, 0f, 0f },
+            60f => new[] { 0f, 0f, 100f, 0f },
+            _ => new[] { 0f, 0f, 0f, 100f },
+        };
+        TapObject(hole);
+        Assert.True(_host.RunUntil(() => Events("scene-started") == 1, 5));
+        bool itemSeen = false;
+        Assert.True(_host.RunUntil(() =>
+        {
+            itemSeen |= chest.ObjTrans!.GameObject.ActiveSelf;
+            return !Block.ActiveSelf;
+        }, 30));
+        Assert.Equal(content != "empty", itemSeen);
+        Assert.Equal(content == "empty" ? 1 : 0, _host.Audio.CountPlays(SoundNames.Fail));
+        if (content != "empty")
+        {
+            Assert.Equal(1, Events("costume-ended"));
+            Assert.Contains(_trace, l => l.Contains("\"costume\":\"" + content + "\"", StringComparison.Ordinal));
+            Assert.True(Character.Zubo!.GameObject.ActiveSelf);
+        }
+        Assert.Equal(1, Events("scene-ended"));
+        Assert.Empty(_host.Errors);
+    }
+
+    [Theory]
+    [InlineData(0, Chest.ChestType.None)]
+    [InlineData(1, Chest.ChestType.SkinTransformer)]
+    [InlineData(3, Chest.ChestType.SkinRobin)]
+    [InlineData(4, Chest.ChestType.None)]
+    public void ADrawPastTheLastBucketIsAnEmptyChest(int drawn, Chest.ChestType type)
+    {
+        Assert.Equal(type, Chest.TypeOf(drawn));
+        if (drawn == 4) Assert.Equal(4, RandomMaster.RandomRate(ForcedDraw(100f)));
+    }
+
+    private static float[] ForcedDraw(float value)
+    {
+        GameRandom.ForceFloats(value);
+        return new[] { 25f, 25f, 25f, 25f };
+    }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(-1f, false)]
+    [InlineData(1f, true)]
+    public void TheCostumeGoesToTheFartherSideAndHalfwayGoesRight(float x, bool left)
+    {
+        var l = new GameObject("L").Transform;
+        var r = new GameObject("R").Transform;
+        l.Position = new Vector3(-5, 0, 0);
+        r.Position = new Vector3(5, 0, 0);
+        Assert.Same(left ? l : r, CharacterControl.FarSide(x, l, r, out bool goesLeft));
+        Assert.Equal(left, goesLeft);
+    }
+
+    [Fact]
+    public void TheCrabHidesComesOutAfterThreeSecondsAndWalksOff()
+    {
+        OnlyKind(4);
+        var shy = (ShyCrab)TapObject(Dig(Spot));
+        var crab = shy._crab!;
+        Assert.True(_host.RunUntil(() => Events("scene-started") == 1, 5));
+        Assert.False(Block.ActiveSelf);
+        double init = Time.TimeAsDouble;
+        Assert.True(_host.RunUntil(() => crab.CurrentState == CrabManager.State.Hiding, 1));
+        Assert.InRange(Time.TimeAsDouble - init, 0.49, 0.53);
+        Assert.True(_host.RunUntil(() => crab.CurrentState == CrabManager.State.Moving, 4));
+        Assert.InRange(Time.TimeAsDouble - init, 2.99, 3.03);
+        float x = crab.Transform.Position.X;
+        _host.RunFor(2.6);
+        Assert.Equal(x, crab.Transform.Position.X, 3);
+        _host.RunFor(0.2);
+        Assert.NotEqual(x, crab.Transform.Position.X);
+        // Left of the centre it walks right, off to the right map edge.
+        Assert.False(crab.IsLeft);
+        Assert.True(_host.RunUntil(() => !shy.GameObject.ActiveSelf, 60));
+        Assert.False(crab._animator!.Enabled);
+    }
+
+    [Fact]
+    public void TappingTheHidingCrabEveryTwoSecondsKeepsItShaking()
+    {
+        OnlyKind(4);
+        var shy = (ShyCrab)TapObject(Dig(Spot));
+        var crab = shy._crab!;
+        Assert.True(_host.RunUntil(() => crab.CurrentState == CrabManager.State.Hiding, 5));
+        int fails = _host.Audio.CountPlays(SoundNames.Fail);
+        for (int i = 0; i < 5; i++)
+        {
+            _host.RunFor(1.9);
+            _host.TapWorld(crab._eventTrigger!.Transform.Position + new Vector3(0, 0.4f, 0));
+            Assert.Equal(CrabManager.ShakeState, crab._animator!.CurrentState);
+        }
+        Assert.Equal(fails + 5, _host.Audio.CountPlays(SoundNames.Fail));
+        Assert.NotEqual(CrabManager.State.Moving, crab.CurrentState);
+        Assert.Equal(crab.bodyCanvas!.SortingOrder + 1, crab.handCanvas[0]!.SortingOrder);
+        Assert.Equal(crab.bodyCanvas.SortingOrder + 1, crab.handCanvas[1]!.SortingOrder);
+    }
+
+    [Fact]
+    public void TheLoadingScreenTakes43SecondsWithoutAnAd()
+    {
+        bool covered = false, done = false;
+        double start = Time.TimeAsDouble, coveredAt = 0;
+        LoadScreenZubo.Instance!.Load(null, null);
+        LoadScreenZubo.Instance.Load(() => { covered = true; coveredAt = Time.TimeAsDouble; }, () => done = true);
+        Assert.True(_host.RunUntil(() => covered, 3));
+        Assert.InRange(coveredAt - start, 1.98, 2.04);
+        Assert.True(_host.RunUntil(() => done, 3));
+        Assert.InRange(Time.TimeAsDouble - start, 4.28, 4.34);
+        Assert.False(LoadScreenZubo.Instance.blackPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void HomeInTheMiddleOfADigThenPlayGivesAFreshBeach()
+    {
+        OnlyKind(1);
+        Dig(Spot);
+        _host.TapWorld(Spot + new Vector3(5, 0, 0));
+        _host.RunFor(0.5);
+        _host.Tap(GameplayScene.HomeButtonScreenPoint);
+        Assert.True(_host.RunUntil(() => SceneManager.ActiveSceneName == HomeScreenScene.Name, 3));
+        _host.RunFor(1);
+        _host.Tap(HomeScreenScene.PlayButtonScreenPoint);
+        Assert.True(_host.RunUntil(() => SceneManager.ActiveSceneName == GameplayScene.Name, 3));
+        _host.RunFor(1);
+        Assert.Empty(Manager.Holes);
+        Assert.False(Block.ActiveSelf);
+        Assert.False(Character.IsDigging);
+        Assert.Null(BlockArea.RunningScene);
+        Assert.Empty(_host.Errors);
+        Dig(Spot);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void TheBottleEggsAndStarfishOpenTheirGameBehindTheLoadingScreen(int kind)
+    {
+        // Stand-in games that finish as soon as they start, so the kinds' own ends can be seen.
+        var calls = new List<string>();
+        Action? paperDone = null;
+        MiniGameLinks.PaperSetupGame = () => calls.Add("paper setup:" + LoadScreenZubo.Instance!.IsRunning);
+        MiniGameLinks.PaperStartGame = () =>
+        {
+            calls.Add("paper start:" + LoadScreenZubo.Instance!.IsRunning);
+            paperDone?.Invoke();
+        };
+        MiniGameLinks.PaperOnComplete = (handler, add) =>
+        {
+            if (add) paperDone += handler;
+            else paperDone -= handler;
+        };
+        MiniGameLinks.EggStartGame = types =>
+        {
+            calls.Add("eggs:" + types.Length);
+            Assert.All(types, t => Assert.InRange(t, 0, 5));
+            GameplayUIManager.Block(false);
+        };
+        MiniGameLinks.PuzzleStartGame = () =>
+        {
+            calls.Add("puzzle");
+            GameplayUIManager.Block(false);
+        };
+        OnlyKind(kind);
+        var obj = TapObject(Dig(Spot));
+        Assert.True(_host.RunUntil(() => _trace.Any(l => l.Contains("loadscreen-covered", StringComparison.Ordinal)), 10));
+        Assert.True(_host.RunUntil(() => !Block.ActiveSelf, 15));
+        string expected = kind switch { 0 => "paper start:False", 2 => "eggs:3", _ => "puzzle" };
+        Assert.Equal(expected, calls[^1]);
+        if (kind == 0)
+        {
+            Assert.Equal("paper setup:True", calls[0]);
+            // The bottle flies off, splashes, and is gone two seconds later; it has left the event.
+            Assert.True(_host.RunUntil(() => !obj.GameObject.ActiveSelf, 5));
+            Assert.Null(paperDone);
+        }
+        else
+        {
+            // Eggs and starfish leave the beach while the screen is covered.
+            Assert.False(obj.GameObject.ActiveSelf);
+        }
+        Assert.Equal(1, Events("scene-ended"));
+        Assert.Empty(_host.Errors);
+    }
+
+    [Fact]
+    public void WithoutItsGameTheBottleHandsTheBeachBackWithAnError()
+    {
+        OnlyKind(0);
+        TapObject(Dig(Spot));
+        Assert.True(_host.RunUntil(() => Events("scene-ended") == 1, 20));
+        Assert.False(Block.ActiveSelf);
+        Assert.Contains(_host.Errors, e => e.Message.Contains("paper game", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AutoplayWithTheSameSeedRepeatsItsRun()
+    {
+        var first = Autoplayed(11);
+        var second = Autoplayed(11);
+        Assert.Contains(first, l => l.Contains("hole-placed", StringComparison.Ordinal));
+        Assert.Equal(first, second);
+        Assert.NotEqual(first, Autoplayed(12));
+    }
+
+    /// <summary>A run from a fresh host, as the game starts: the same seed must give the same run.</summary>
+    private static List<string> Autoplayed(int seed)
+    {
+        var trace = new List<string>();
+        using var host = new HeadlessHost(seed: seed);
+        PlatformSettings.Set("messaging.tokenDelayMs", "10");
+        GameContent.Install(host.DataFolder);
+        GameTrace.Listener = trace.Add;
+        host.LoadScene(GameplayScene.Name);
+        var driver = new Autoplay.AutoplayDriver(seed);
+        for (int i = 0; i < 2400; i++)
+        {
+            driver.BeforeFrame();
+            host.Frame();
+        }
+        return trace;
+    }
+}
