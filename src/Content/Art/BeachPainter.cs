@@ -287,9 +287,11 @@ internal static class BeachPainter
         var rng = new Random(7);
         float horizon = 330, shore = 600;
         Sky(c, w, horizon);
-        Sun(c, w * 0.76f, 120, 66);
+        // Sun and clouds clear of the screen's edges and of the Home button where the beach opens,
+        // on a 16:9 screen and on a 4:3 one.
+        Sun(c, 2450, 120, 66);
         CloudAt(c, 180, 60, 300);
-        CloudAt(c, 900, 110, 220);
+        CloudAt(c, 3000, 150, 180);
         CloudAt(c, 1620, 40, 340);
         CloudAt(c, 2350, 130, 200);
         CloudAt(c, 3300, 70, 280);

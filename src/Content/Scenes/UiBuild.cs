@@ -43,14 +43,6 @@ internal static class UiBuild
     public static Image AtShare(string name, Transform parent, string? sprite, Vector2 canvasPoint, Vector2 size) =>
         Placed(name, parent, sprite, new Vector2(canvasPoint.X / (2 * DesignCentreX), 0f), new Vector2(0, canvasPoint.Y), size);
 
-    /// <summary>
-    /// An image held at a corner of the screen: <paramref name="corner"/> is (0 or 1, 0 or 1) and
-    /// <paramref name="fromCorner"/> the distance of its centre from that corner, in canvas units, so it
-    /// follows the window's edge on any screen shape.
-    /// </summary>
-    public static Image AtCorner(string name, Transform parent, string? sprite, Vector2 corner, Vector2 fromCorner, Vector2 size) =>
-        Placed(name, parent, sprite, corner, new Vector2(corner.X > 0.5f ? -fromCorner.X : fromCorner.X, corner.Y > 0.5f ? -fromCorner.Y : fromCorner.Y), size);
-
     /// <summary>A picture as big as the screen, covering it at any shape without being squeezed.</summary>
     public static Image Backdrop(string name, Transform parent, string sprite)
     {

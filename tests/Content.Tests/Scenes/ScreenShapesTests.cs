@@ -56,4 +56,33 @@ public sealed class ScreenShapesTests : IDisposable
         Assert.True(zubo.Min.X >= left, "Zubo is on the screen");
         Assert.True(zubo.Max.X < play.Min.X + 30, "Zubo keeps clear of the play button");
     }
+
+    [Theory]
+    [InlineData(1440f)]
+    [InlineData(1728f)]
+    [InlineData(1920f)]
+    [InlineData(2520f)]
+    public void The_beach_buttons_and_screen_edge_points_follow_the_visible_screen(float visibleWidth)
+    {
+        Camera.SetVisibleWidth(visibleWidth);
+        _host.LoadScene(GameplayScene.Name);
+        _host.Frames(2);
+        // World units: the camera sees half the visible width either side of its centre.
+        float half = visibleWidth / 2f / Camera.PixelsPerUnit;
+        float shift = (visibleWidth - Camera.DesignWidth) / 2f / Camera.PixelsPerUnit;
+        foreach (var name in new[] { "Home button", "Back button", "Next button" })
+        {
+            var c = World.Find(name)!.RectTransform!.GetWorldCorners();
+            float min = Math.Min(c[0].X, c[2].X), max = Math.Max(c[0].X, c[2].X);
+            Assert.True(min >= -half && max <= half, $"{name} {min:0.00}..{max:0.00} on a screen of +-{half:0.00}");
+            // As near its edge as on a 16:9 screen.
+            float gap = name == "Next button" ? half - max : min + half;
+            Assert.InRange(gap, 0.05f, 1.5f);
+        }
+        var pos = SpecialPos.Instance!;
+        Assert.Equal(-7.8f - shift, pos.LeftScreenPos!.Position.X, 3);
+        Assert.Equal(7.8f + shift, pos.RightScreenPos!.Position.X, 3);
+        Assert.Equal(-11.6f - shift, pos.LeftOutScreenPos!.Position.X, 3);
+        Assert.True(pos.LeftOutScreenPos.Position.X < -half && pos.RightOutScreenPos!.Position.X > half, "the out-of-screen points stay outside");
+    }
 }
