@@ -92,6 +92,7 @@ public static class GameplayScene
         pos.RightMapPos = Point("Right map", bg, BeachWidth / 200f + 1.5f, -3f);
 
         var characters = BuildCharacters(bg);
+        characters.refusedDigPuff = SandPuff(holes);
 
         var manager = new GameObject("Gameplay manager", world.Transform, ui: true).AddComponent<GameplayManager>();
         manager.HoleTrans = holes;
@@ -181,6 +182,31 @@ public static class GameplayScene
         rect.SizeDelta = size;
         rect.Pivot = new Vector2(0.5f - BodyAheadOfPoint / size.X, rect.Pivot.Y + FeetBelowPoint / size.Y);
         return figure;
+    }
+
+    /// <summary>Sand kicked up where a dig is refused: a soft cloud and a few grains that fall back (world units).</summary>
+    private static ParticleSystem SandPuff(Transform parent)
+    {
+        var node = new GameObject("Refused dig puff", parent, ui: true);
+        var ps = node.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.Looping = false;
+        ps.Duration = 0.2f;
+        ps.RateOverTime = 0;
+        ps.Bursts = new[] { new ParticleBurst(0f, 9) };
+        ps.Shape = ParticleEmitShape.Cone;
+        ps.ConeAngle = 60f;
+        ps.SimulationSpace = ParticleSimulationSpace.World;
+        ps.StartSpeed = new ParticleRange(0.6f, 1.6f);
+        ps.StartLifetime = new ParticleRange(0.35f, 0.6f);
+        ps.StartSize = new ParticleRange(0.2f, 0.45f);
+        ps.StartRotation = new ParticleRange(0, 360);
+        ps.StartColor = new Color(1f, 0.9f, 0.7f, 0.9f);
+        ps.Gravity = new Vector2(0, -4f);
+        ps.SizeOverLifetime = FloatCurve.Linear(0.6f, 1.2f);
+        ps.ColorOverLifetime = ColorGradient.FadeOut(Color.White);
+        if (ResourceStore.TryLoad<Sprite>(ArtNames.Smoke) is { } s) ps.Sprites = new[] { s };
+        return ps;
     }
 
     private static ParticleSystem Trail(Transform skin, string name, string sprite, float x)

@@ -20,7 +20,7 @@ public class AudioPlayer : Behaviour
     /// <summary>How long music takes to die away when a scene change stops it.</summary>
     public const float SceneFadeOutSeconds = 0.3f;
 
-    /// <summary>How long the first music after a scene change takes to reach its level.</summary>
+    /// <summary>How long the music a scene starts takes to reach its level.</summary>
     public const float MusicFadeInSeconds = 1f;
 
     /// <summary>Music stopped any other way still ramps down this fast, so a cut never clicks.</summary>
@@ -48,6 +48,7 @@ public class AudioPlayer : Behaviour
     // Volume ramps of playing music; a fade-out owns its source until the ramp ends.
     private readonly List<Fade> _fades = new();
     private bool _musicFadeInDue = true;
+    private double _fadeInWindowEnds = double.NegativeInfinity;
 
     private struct Fade
     {
@@ -251,11 +252,7 @@ public class AudioPlayer : Behaviour
         source.Loop = loop;
         if (source.IsPlaying) source.Stop();
         source.Volume = 1f;
-        if (channel == 1 && _musicFadeInDue)
-        {
-            _musicFadeInDue = false;
-            StartFade(aud, 0f, 1f, MusicFadeInSeconds, releaseAtEnd: false);
-        }
+        if (channel == 1 && FadesIn()) StartFade(aud, 0f, 1f, MusicFadeInSeconds, releaseAtEnd: false);
         source.Play();
 
         if (!loop)
@@ -335,6 +332,22 @@ public class AudioPlayer : Behaviour
             return;
         }
         StartFade(aud, from, 0f, seconds, releaseAtEnd: true);
+    }
+
+    /// <summary>
+    /// Whether music starting now fades in: the first after a scene change opens a window of the
+    /// fade's length, and everything the new scene starts within it (its track, its surf) comes in together.
+    /// </summary>
+    private bool FadesIn()
+    {
+        double now = Time.RealtimeAsDouble;
+        if (_musicFadeInDue)
+        {
+            _musicFadeInDue = false;
+            _fadeInWindowEnds = now + MusicFadeInSeconds;
+            return true;
+        }
+        return now < _fadeInWindowEnds;
     }
 
     private void StartFade(Audio aud, float from, float to, float seconds, bool releaseAtEnd)
