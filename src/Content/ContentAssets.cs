@@ -34,44 +34,61 @@ public static class ContentAssets
 
     internal static InstallReport Install(string cacheFolder, string artVersion, string soundVersion, bool reuseLoaded)
     {
+        var content = Load(cacheFolder, artVersion, soundVersion, reuseLoaded, out var report);
+        content.Register();
+        return report;
+    }
+
+    /// <summary>
+    /// Starts loading (or generating) the content on a worker, so that it overlaps with the window opening;
+    /// the <see cref="Install(string)"/> that follows waits for it and registers what it loaded.
+    /// </summary>
+    public static Task Preload(string cacheFolder) => Task.Run(() =>
+    {
+        try
+        {
+            Load(cacheFolder, ArtLibrary.Version, SoundLibrary.Version, reuseLoaded: true, out _);
+        }
+        catch (Exception ex)
+        {
+            // The install repeats the work on the main thread and reports the failure there.
+            Log.Debug("Loading the content ahead failed: " + ex.Message);
+        }
+    });
+
+    private static LoadedContent Load(string cacheFolder, string artVersion, string soundVersion, bool reuseLoaded, out InstallReport report)
+    {
         if (string.IsNullOrWhiteSpace(cacheFolder))
         {
             // Without a data folder the cache goes to the temporary folder; the game still gets its assets.
             Log.Warning("No data folder for the content cache; using the temporary folder");
             cacheFolder = Path.Combine(Path.GetTempPath(), "zubo-content-" + Environment.ProcessId);
         }
-        LoadedContent content;
-        InstallReport report;
         lock (Gate)
         {
-            if (reuseLoaded && _loaded != null && _loaded.ArtVersion == artVersion && _loaded.SoundVersion == soundVersion)
-            {
-                content = _loaded;
-                report = new InstallReport(true, true, 0);
-            }
-            else
-            {
-                var sw = Stopwatch.StartNew();
-                int stale = AtomicFile.RemoveStaleTemporaries(cacheFolder);
-                if (stale > 0) Log.Info($"Removed {stale} temporary file(s) left by a write that was cut short");
-                bool soundCached = false;
-                // Sound and art share the cores: the sound starts first, its longest songs take the longest.
-                var soundTask = Task.Run(() => LoadOrBakeSound(cacheFolder, soundVersion, out soundCached));
-                var art = LoadOrBakeArt(cacheFolder, artVersion, out bool artCached);
-                var sound = soundTask.GetAwaiter().GetResult();
-                content = new LoadedContent(artVersion, art, soundVersion, sound);
-                report = new InstallReport(artCached, soundCached, sw.Elapsed.TotalMilliseconds);
-                _loaded = content;
-            }
             if (!_hooked)
             {
                 // The resource store is emptied between tests and scene runs; give our assets back each time.
                 ResourceStore.Reloading += RegisterLoaded;
                 _hooked = true;
             }
+            if (reuseLoaded && _loaded != null && _loaded.ArtVersion == artVersion && _loaded.SoundVersion == soundVersion)
+            {
+                report = new InstallReport(true, true, 0);
+                return _loaded;
+            }
+            var sw = Stopwatch.StartNew();
+            int stale = AtomicFile.RemoveStaleTemporaries(cacheFolder);
+            if (stale > 0) Log.Info($"Removed {stale} temporary file(s) left by a write that was cut short");
+            bool soundCached = false;
+            // Sound and art share the cores: the sound starts first, its longest songs take the longest.
+            var soundTask = Task.Run(() => LoadOrBakeSound(cacheFolder, soundVersion, out soundCached));
+            var art = LoadOrBakeArt(cacheFolder, artVersion, out bool artCached);
+            var sound = soundTask.GetAwaiter().GetResult();
+            _loaded = new LoadedContent(artVersion, art, soundVersion, sound);
+            report = new InstallReport(artCached, soundCached, sw.Elapsed.TotalMilliseconds);
+            return _loaded;
         }
-        content.Register();
-        return report;
     }
 
     private static void RegisterLoaded()
@@ -96,7 +113,7 @@ public static class ContentAssets
                 var it = items[i];
                 if (b.Name != it.Name) return "is not \"" + it.Name + "\"";
                 if (b.A != it.Width || b.B != it.Height || b.C != it.PivotX || b.D != it.PivotY) return "has the wrong size or pivot";
-                return b.Data.LongLength == 4L * it.Width * it.Height ? null : "has the wrong number of pixels";
+                return b.RawLength == 4L * it.Width * it.Height ? null : "has the wrong number of pixels";
             },
             () => ArtBaker.Bake(items), out fromCache);
     }
@@ -110,7 +127,7 @@ public static class ContentAssets
             {
                 if (b.Name != items[i].Name) return "is not \"" + items[i].Name + "\"";
                 if (b.A != 1 || b.B != Synth.Rate) return "has the wrong channels or rate";
-                return b.Data.Length > 0 && b.Data.Length % 2 == 0 ? null : "has a broken sample count";
+                return b.RawLength > 0 && b.RawLength % 2 == 0 ? null : "has a broken sample count";
             },
             () => SoundBaker.Bake(items), out fromCache);
     }
@@ -152,6 +169,23 @@ public static class ContentAssets
         }
     }
 
+    /// <summary>
+    /// A sprite's pixels, unpacked when first drawn or read. The whole cache was checked before it was taken,
+    /// so this cannot fail short of a forged file; if it does, the sprite is drawn empty and the log says why.
+    /// </summary>
+    private static byte[] Unpack(ContentBlob blob)
+    {
+        try
+        {
+            return blob.Unpack();
+        }
+        catch (InvalidDataException ex)
+        {
+            Log.Error("Art cache entry " + ex.Message + "; it is drawn empty. Delete " + ArtCacheFile + " to draw the art again.");
+            return new byte[blob.RawLength];
+        }
+    }
+
     internal readonly record struct InstallReport(bool ArtFromCache, bool SoundFromCache, double Milliseconds);
 
     private sealed class LoadedContent
@@ -161,13 +195,18 @@ public static class ContentAssets
             ArtVersion = artVersion;
             SoundVersion = soundVersion;
             var clips = new AudioClip[sound.Length];
-            Parallel.For(0, sound.Length, i => clips[i] = new AudioClip(sound[i].Name, SoundBaker.FromPcm16(sound[i].Data), sound[i].A, sound[i].B));
+            for (int i = 0; i < sound.Length; i++)
+            {
+                var blob = sound[i];
+                // The 16-bit samples stay in the cache's buffer; a clip makes its floats when first played.
+                clips[i] = new AudioClip(blob.Name, blob.RawLength / 2, () => SoundBaker.FromPcm16(blob.Raw), blob.A, blob.B);
+            }
             foreach (var clip in clips) Clips[clip.Name] = clip;
             foreach (var (name, members) in SoundLibrary.Lists)
                 ClipLists[name] = Array.ConvertAll(members, m => Clips[m]);
             foreach (var b in art)
             {
-                var texture = new Texture2D(b.Name, b.A, b.B, b.Data);
+                var texture = new Texture2D(b.Name, b.A, b.B, () => Unpack(b));
                 Sprites[b.Name] = new Sprite(b.Name, texture, new Rect(0, 0, b.A, b.B), new Vector2(b.C, b.D));
             }
             foreach (var info in SheetCatalog.All)

@@ -11,7 +11,7 @@ namespace Content;
 /// A file of generated assets in the data folder, keyed by a hash of the generating code's build, its
 /// version and the item list. A checksum over the whole file (header, entry table and data) and a check of
 /// every entry against what the caller expects make any damage answer none from <see cref="Read"/>, so the
-/// caller generates afresh.
+/// caller generates afresh. The entries' bytes stay packed in the file's buffer until they are asked for.
 /// </summary>
 internal static class ContentCache
 {
@@ -44,7 +44,7 @@ internal static class ContentCache
     public static void Write(string path, byte[] key, IReadOnlyList<ContentBlob> blobs, bool compress)
     {
         var payloads = new byte[blobs.Count][];
-        Parallel.For(0, blobs.Count, i => payloads[i] = compress ? Deflate(blobs[i].Data) : blobs[i].Data);
+        Parallel.For(0, blobs.Count, i => payloads[i] = compress ? Deflate(blobs[i].Unpack()) : blobs[i].Unpack());
 
         using var ms = new MemoryStream();
         using (var w = new BinaryWriter(ms, Encoding.UTF8, leaveOpen: true))
@@ -61,7 +61,7 @@ internal static class ContentCache
                 w.Write(b.B);
                 w.Write(b.C);
                 w.Write(b.D);
-                w.Write(b.Data.Length);
+                w.Write(b.RawLength);
                 w.Write(payloads[i].Length);
             }
             for (int i = 0; i < payloads.Length; i++) w.Write(payloads[i]);
@@ -136,26 +136,15 @@ internal static class ContentCache
             }
             if (pos != body) return Damaged(out problem, "wrong length");
 
+            // The bytes stay packed in the file's buffer; each is unpacked when the game first needs it.
             var result = new ContentBlob[count];
             var bad = new string?[count];
-            Parallel.For(0, count, i =>
+            for (int i = 0; i < count; i++)
             {
                 var f = facts[i];
-                byte[] data;
-                try
-                {
-                    data = compressed ? Inflate(bytes, (int)offsets[i], f.stored, f.raw) : bytes.AsSpan((int)offsets[i], f.stored).ToArray();
-                }
-                catch (Exception)
-                {
-                    // Whatever a damaged entry throws, it only means: generate again.
-                    bad[i] = "does not unpack";
-                    return;
-                }
-                var blob = new ContentBlob(names[i], f.a, f.b, f.c, f.d, data);
-                bad[i] = check(i, blob);
-                result[i] = blob;
-            });
+                result[i] = new ContentBlob(names[i], f.a, f.b, f.c, f.d, f.raw, bytes.AsMemory((int)offsets[i], f.stored), compressed);
+                bad[i] = check(i, result[i]);
+            }
             for (int i = 0; i < count; i++)
                 if (bad[i] != null) return Damaged(out problem, $"entry {i} \"{names[i]}\" {bad[i]}");
             return result;
@@ -179,19 +168,4 @@ internal static class ContentCache
         return ms.ToArray();
     }
 
-    private static byte[] Inflate(byte[] bytes, int offset, int count, int rawLength)
-    {
-        var data = new byte[rawLength];
-        using var input = new MemoryStream(bytes, offset, count, writable: false);
-        using var z = new DeflateStream(input, CompressionMode.Decompress);
-        int read = 0;
-        while (read < rawLength)
-        {
-            int n = z.Read(data, read, rawLength - read);
-            if (n == 0) break;
-            read += n;
-        }
-        if (read != rawLength || z.ReadByte() != -1) throw new InvalidDataException("length mismatch");
-        return data;
-    }
 }

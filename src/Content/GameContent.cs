@@ -13,6 +13,9 @@ public static class GameContent
 
     public static string BootScene => Scenes.BootScene.Name;
 
+    /// <summary>Starts loading the art and sound ahead of <see cref="Install"/>, on a worker.</summary>
+    public static void Preload(string dataFolder) => ContentAssets.Preload(dataFolder);
+
     public static void Install(string dataFolder)
     {
         ContentAssets.Install(dataFolder);
@@ -27,6 +30,7 @@ public static class GameContent
         SceneManager.Register(HomeScreenScene.Name, HomeScreenScene.Build);
         SceneManager.Register(GameplayScene.Name, GameplayScene.Build);
         Gallery.GalleryScene.Register();
+        Gallery.KitGalleryScene.Register();
         Gallery.AdsGalleryScene.Register();
     }
 
@@ -36,6 +40,7 @@ public static class GameContent
         Characters.CharacterTemplates.Register();
         ResourceStore.Register(AudioPlayer.TemplateName, AudioPlayerTemplate.Create());
         ResourceStore.Register(LoadSceneManager.TemplateName, LoadSceneCanvasTemplate.Create());
+        KitAssets.Register();
         AdsSettingsAssets.Register();
         ResourceStore.Register(Zett.Ads.RewardInterstitialPopup.TemplateName, RewardInterPopupTemplate.Create());
     }

@@ -243,12 +243,9 @@ public sealed unsafe class DesktopWindow : IDisposable
             }
             try
             {
-                var bytes = new ReadOnlySpan<byte>(png, size).ToArray();
                 var full = Path.GetFullPath(path);
-                var dir = Path.GetDirectoryName(full);
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                // Written by .NET so that folders of any name work.
-                File.WriteAllBytes(full, bytes);
+                // Written by .NET so that folders of any name work; whole or not at all.
+                AtomicFile.WriteAllBytes(full, new ReadOnlySpan<byte>(png, size));
                 Log.Info("Screenshot saved: " + full);
                 return true;
             }

@@ -17,21 +17,27 @@ public sealed class FfmpegVideoBackend : IVideoBackend, IDisposable
     private bool _warned;
     private bool _disposed;
 
+    private readonly Task<string?> _probe;
+
     public FfmpegVideoBackend(string ffmpeg = "ffmpeg", string ffprobe = "ffprobe")
     {
         FfmpegPath = ffmpeg;
         FfprobePath = ffprobe;
-        UnavailableReason = Probe(ffmpeg, ffprobe);
-        IsAvailable = UnavailableReason == null;
-        if (!IsAvailable) Log.Info("Video decoding is off: " + UnavailableReason);
+        // Running both tools takes a good part of a second; the start does not wait for it, only the first video does.
+        _probe = Task.Run(() =>
+        {
+            var reason = Probe(ffmpeg, ffprobe);
+            if (reason != null) Log.Info("Video decoding is off: " + reason);
+            return reason;
+        });
     }
 
-    /// <summary>Why ffmpeg cannot be used (not found, fails to run, hangs), or null when it can.</summary>
-    public string? UnavailableReason { get; }
+    /// <summary>Why ffmpeg cannot be used (not found, fails to run, hangs), or null when it can; waits for the probe.</summary>
+    public string? UnavailableReason => _probe.GetAwaiter().GetResult();
 
     public string FfmpegPath { get; }
     public string FfprobePath { get; }
-    public bool IsAvailable { get; }
+    public bool IsAvailable => UnavailableReason == null;
 
     public IVideoStream Open(string path)
     {

@@ -27,7 +27,9 @@ public sealed class GameRunner
     private readonly GameOptions _options;
     private readonly TextWriter _error;
     private readonly Action<string> _install;
+    private readonly Action<string>? _preload;
     private readonly string _bootScene;
+    private ManualClock? _frameClock;
     private DesktopWindow? _window;
     private InputScriptPlayer? _player;
     private InputRecorder? _recorder;
@@ -36,16 +38,19 @@ public sealed class GameRunner
     private volatile bool _interrupted;
     private PosixSignal? _interruptedBy;
     private readonly ManualResetEventSlim _interruptWait = new();
+    private readonly StartupTimes _startup = new();
 
     /// <param name="install">Registers the game's content; given the data folder.</param>
     /// <param name="bootScene">The scene to start in unless --scene names another.</param>
-    public GameRunner(GameOptions options, TextWriter error, Action<string> install, string bootScene)
+    /// <param name="preload">Starts the content's heavy loading on a worker while the window opens; optional.</param>
+    public GameRunner(GameOptions options, TextWriter error, Action<string> install, string bootScene, Action<string>? preload = null)
     {
         GameIdentity.Apply();
         _options = options;
         _error = error;
         _install = install;
         _bootScene = bootScene;
+        _preload = preload;
     }
 
     /// <summary>Frames run so far.</summary>
@@ -74,8 +79,9 @@ public sealed class GameRunner
             Directory.CreateDirectory(dir);
             // Saving must work, or the player's progress would silently be lost.
             string probe = Path.Combine(dir, ".write-test." + Environment.ProcessId);
-            File.WriteAllBytes(probe, []);
-            File.Delete(probe);
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
             return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -137,6 +143,7 @@ public sealed class GameRunner
             return ExitStartupError;
         }
         Log.Info($"Zubo's Beach starting{(_options.Headless ? " headless" : "")}; data in {dataDir}");
+        _preload?.Invoke(dataDir);
 
         FfmpegVideoBackend? video = null;
         // Ctrl+C, a terminal closing or a polite kill quit through the normal path, so that data is saved.
@@ -191,6 +198,7 @@ public sealed class GameRunner
             {
                 try
                 {
+                    _startup.Mark("checks");
                     _window = DesktopWindow.Open(new WindowOptions
                     {
                         Width = _options.Width,
@@ -216,7 +224,9 @@ public sealed class GameRunner
 
             try
             {
+                _startup.Mark("window");
                 _install(dataDir);
+                _startup.Mark("content");
             }
             catch (Exception ex)
             {
@@ -232,7 +242,15 @@ public sealed class GameRunner
             Backends.Audio = _options.Headless || _options.Mute ? new SilentAudioDevice() : RaylibAudioDevice.Open();
             video = new FfmpegVideoBackend();
             Backends.Video = video;
+            _startup.Mark("sound and video");
+            // A headless fixed-step run keeps the platform's background work on the frames' clock, so it
+            // runs as fast as the machine allows and the same seed and input give the same run. Set before
+            // the first scene, whose components may already start such work.
+            _frameClock = _window == null && _options.FixedStep ? new ManualClock() : null;
+            if (_frameClock != null) HostClock.Provider = _frameClock;
             SceneManager.LoadSceneImmediate(scene);
+            _startup.Mark("first scene");
+            Log.Debug("Start-up: " + _startup);
 
             Loop();
             if (_interrupted) Log.Info(_interruptedBy is PosixSignal signal ? $"Quitting on {signal}." : "Quitting on Ctrl+C.");
@@ -299,11 +317,8 @@ public sealed class GameRunner
     {
         var clock = Stopwatch.StartNew();
         double previous = 0;
-        // A headless fixed-step run keeps the platform's background work on the frames' clock, so it
-        // runs as fast as the machine allows and the same seed and input give the same run.
-        ManualClock? frameClock = _window == null && _options.FixedStep ? new ManualClock() : null;
+        var frameClock = _frameClock;
         double frameClockSeconds = 0;
-        if (frameClock != null) HostClock.Provider = frameClock;
         while (true)
         {
             if (_window != null)

@@ -8,7 +8,7 @@ public static class Program
 
     private static int Start(GameOptions options)
     {
-        var runner = new GameRunner(options, Console.Error, Content.GameContent.Install, Content.GameContent.BootScene);
+        var runner = new GameRunner(options, Console.Error, Content.GameContent.Install, Content.GameContent.BootScene, Content.GameContent.Preload);
         try
         {
             if (options.ArtSheet == null && options.ExportSounds == null) return runner.Run();

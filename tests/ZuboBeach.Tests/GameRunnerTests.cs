@@ -47,8 +47,10 @@ public sealed class GameRunnerTests : IDisposable
             go.AddComponent<Image>();
             go.AddComponent<Button>().OnClick.AddListener(() => _clicks++);
         });
-        SceneManager.Register("Other", _ => { });
+        SceneManager.Register("Other", _ => _firstSceneClock = HostClock.Provider);
     }
+
+    private TimeProvider? _firstSceneClock;
 
     private int Run(params string[] args) =>
         CommandLine.Run(args, o => new GameRunner(o, _stderr, Install, "Start").Run(), _stderr);
@@ -108,6 +110,14 @@ public sealed class GameRunnerTests : IDisposable
         Assert.Equal(0, Run("--headless", "--fixed-step", "--frames", "90", "--data-dir", _dir));
         Assert.Equal(90, Time.FrameCount);
         Assert.Equal(1.5, Time.TimeAsDouble, 9);
+    }
+
+    [Fact]
+    public void A_fixed_step_run_puts_the_first_scenes_background_work_on_the_frames_clock()
+    {
+        Assert.Equal(0, Run("--headless", "--fixed-step", "--frames", "2", "--data-dir", _dir, "--scene", "Other"));
+        Assert.IsType<ManualClock>(_firstSceneClock);
+        Assert.NotSame(_host.Clock, _firstSceneClock);
     }
 
     [Fact]

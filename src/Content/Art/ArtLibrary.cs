@@ -71,6 +71,7 @@ internal static class ArtLibrary
         };
         items.AddRange(FeelPainter.Items());
         items.AddRange(BuriedPainter.Items());
+        items.AddRange(KitPainter.Items());
         items.AddRange(AdsPainter.Items);
         foreach (var sheet in SheetCatalog.All)
         {

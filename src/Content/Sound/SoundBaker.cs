@@ -67,9 +67,9 @@ internal static class SoundBaker
         return bytes;
     }
 
-    public static float[] FromPcm16(byte[] bytes)
+    public static float[] FromPcm16(ReadOnlySpan<byte> bytes)
     {
-        var pcm = MemoryMarshal.Cast<byte, short>(bytes.AsSpan());
+        var pcm = MemoryMarshal.Cast<byte, short>(bytes);
         var s = new float[pcm.Length];
         for (int i = 0; i < s.Length; i++) s[i] = pcm[i] / 32767f;
         return s;

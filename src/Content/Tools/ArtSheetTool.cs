@@ -31,9 +31,7 @@ public static class ArtSheetTool
                 sprites.Add(s);
             }
             using var png = Compose(sprites);
-            var dir = Path.GetDirectoryName(Path.GetFullPath(pngPath));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using (var fs = File.Create(pngPath)) png.SaveTo(fs);
+            Engine.Platform.AtomicFile.WriteAllBytes(pngPath, png.AsSpan());
             try { Directory.Delete(cache, true); } catch (IOException) { }
             Console.WriteLine($"Wrote {sprites.Count} sprites to {pngPath}");
             return 0;

@@ -25,7 +25,7 @@ public static class SoundExportTool
                     return 1;
                 }
                 var (peak, rms) = Levels(clip.Samples);
-                File.WriteAllBytes(Path.Combine(dir, FileName(item.Name)), WavFile.Encode(clip));
+                Engine.Platform.AtomicFile.WriteAllBytes(Path.Combine(dir, FileName(item.Name)), WavFile.Encode(clip));
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{item.Name,-22} {clip.Length,7:0.000} s  peak {Db(peak),6:0.0} dBFS  rms {Db(rms),6:0.0} dBFS"));
             }

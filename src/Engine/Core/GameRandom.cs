@@ -3,7 +3,7 @@ namespace Engine.Core;
 /// <summary>The one shared random source; seedable from the command line and by tests.</summary>
 public static class GameRandom
 {
-    private static Random _random = new();
+    private static Random _random = Unseeded();
 
     /// <summary>When set, the next float draws return these values (tests force draws this way).</summary>
     private static readonly Queue<float> ForcedFloats = new();
@@ -20,8 +20,13 @@ public static class GameRandom
     public static void Reseed()
     {
         Seed = null;
-        _random = new Random();
+        _random = Unseeded();
     }
+
+    // The one place an unseeded generator is made: a run without --seed differs on purpose.
+#pragma warning disable RS0030
+    private static Random Unseeded() => new();
+#pragma warning restore RS0030
 
     /// <summary>Queues values that the next float draws return instead of random ones.</summary>
     public static void ForceFloats(params float[] values)

@@ -53,6 +53,9 @@ public sealed class ServiceSingleton<T> where T : Component
     /// <summary>Registers an instance made some other way (authored in a scene, cloned by hand).</summary>
     public void Set(T instance) => _instance = instance;
 
+    /// <summary>Whether this is the registered instance, alive or not (for its own OnDestroy).</summary>
+    public bool Holds(T instance) => ReferenceEquals(_instance, instance);
+
     public void Clear(T instance)
     {
         if (ReferenceEquals(_instance, instance)) _instance = null;

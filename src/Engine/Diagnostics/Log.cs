@@ -37,7 +37,10 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
+        // Log lines are read by people: they carry the local wall-clock time.
+#pragma warning disable RS0030
         var entry = new LogEntry(level, message ?? string.Empty, DateTime.Now);
+#pragma warning restore RS0030
         lock (Gate)
         {
             _capture?.Add(entry);

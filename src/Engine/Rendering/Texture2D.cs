@@ -13,8 +13,25 @@ public sealed class Texture2D
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>Width * Height * 4 bytes, premultiplied RGBA.</summary>
-    public byte[] Pixels { get; }
+    private byte[]? _pixels;
+    private Func<byte[]>? _source;
+
+    /// <summary>Width * Height * 4 bytes, premultiplied RGBA; a texture made from a source makes them on first use.</summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            if (_pixels != null) return _pixels;
+            var made = _source!();
+            if (made.Length != Width * Height * 4) throw new InvalidOperationException($"The texture \"{Name}\" made {made.Length} bytes instead of {Width * Height * 4}.");
+            Interlocked.CompareExchange(ref _pixels, made, null);
+            _source = null;
+            return _pixels;
+        }
+    }
+
+    /// <summary>Whether the pixels have been made (always, for a texture given its pixels).</summary>
+    public bool HasPixels => _pixels != null;
 
     public int Version { get; private set; }
 
@@ -30,8 +47,21 @@ public sealed class Texture2D
         Name = name;
         Width = width;
         Height = height;
-        Pixels = pixels ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer size does not match.", nameof(pixels));
+        _pixels = pixels ?? new byte[width * height * 4];
+        if (_pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer size does not match.", nameof(pixels));
+    }
+
+    /// <summary>
+    /// A texture whose pixels are made by <paramref name="source"/> when first asked for (drawn, hit-tested,
+    /// read), so that pictures a run never shows take no memory unpacked.
+    /// </summary>
+    public Texture2D(string name, int width, int height, Func<byte[]> source)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Texture size must be positive.");
+        Name = name;
+        Width = width;
+        Height = height;
+        _source = source;
     }
 
     /// <summary>Marks the pixels changed so that the backend uploads them again.</summary>

@@ -8,9 +8,11 @@ namespace Engine.Storage;
 
 /// <summary>
 /// The preferences store: ints, floats and strings by key, kept in one file "prefs.json" in the data
-/// folder. Loaded on first use. Changes are written at the end of the frame in which they were made,
-/// on <see cref="Save"/> and at quit, always atomically, so a crash loses at most the current frame.
-/// A key holds one value of one kind; reading it as another kind gives the default.
+/// folder. Loaded on first use. The values of a frame that changed one are taken at the end of that
+/// frame and written by a worker thread, so the main thread never waits on the disk; writes are in
+/// order (a newer snapshot replaces one not yet written) and atomic. <see cref="Save"/>, pause and
+/// quit write at once, on the calling thread. A key holds one value of one kind; reading it as
+/// another kind gives the default.
 /// </summary>
 public static class PlayerPrefs
 {
@@ -32,6 +34,7 @@ public static class PlayerPrefs
 
     private static readonly Dictionary<string, Entry> Values = new(StringComparer.Ordinal);
     private static readonly FrameFlush Flusher = new();
+    private static readonly Writer Disk = new();
     private static bool _loaded;
     private static bool _dirty;
     private static string? _path;
@@ -83,9 +86,12 @@ public static class PlayerPrefs
     public static bool Save()
     {
         EnsureLoaded();
-        if (!_dirty) return true;
-        return Write();
+        if (_dirty) Disk.Queue(_path!, Snapshot());
+        return Disk.WriteNow();
     }
+
+    /// <summary>Waits until the worker has written what it was given; false when the time ran out.</summary>
+    public static bool WaitForWrites(TimeSpan timeout) => Disk.WaitIdle(timeout);
 
     private static void Set(string key, Entry value)
     {
@@ -119,12 +125,16 @@ public static class PlayerPrefs
         _loaded = true;
         _path = Path.Combine(Application.PersistentDataPath, FileName);
         Application.Quitting += OnQuit;
+        Application.Paused += OnPause;
         Load(_path);
     }
 
-    private static void OnQuit()
+    private static void OnQuit() => Save();
+
+    // The system may end a paused game without another word.
+    private static void OnPause(bool paused)
     {
-        if (_dirty) Write();
+        if (paused) Save();
     }
 
     private static void Load(string path)
@@ -215,20 +225,11 @@ public static class PlayerPrefs
         }
     }
 
-    private static bool Write()
+    /// <summary>The values as the file's bytes, taken on the main thread; the store is clean after it.</summary>
+    private static byte[] Snapshot()
     {
         _dirty = false;
-        try
-        {
-            AtomicFile.WriteAllBytes(_path!, Serialize());
-            return true;
-        }
-        catch (Exception ex)
-        {
-            // Left clean so a broken disk is not retried every frame; the next change tries again.
-            Log.Error($"PlayerPrefs: could not write {FileName}: {ex.Message}");
-            return false;
-        }
+        return Serialize();
     }
 
     private static byte[] Serialize()
@@ -270,6 +271,11 @@ public static class PlayerPrefs
 
     private static void Reset()
     {
+        // What the host still had to write goes to its folder now, before the folder may go.
+        if (_loaded && _dirty) Disk.Queue(_path!, Snapshot());
+        Disk.WriteNow();
+        Application.Quitting -= OnQuit;
+        Application.Paused -= OnPause;
         Values.Clear();
         _loaded = false;
         _dirty = false;
@@ -282,7 +288,104 @@ public static class PlayerPrefs
     {
         public void RunFrame()
         {
-            if (_dirty) Write();
+            if (!_dirty) return;
+            Disk.Queue(_path!, Snapshot());
+            Disk.StartInBackground();
+        }
+    }
+
+    /// <summary>
+    /// Writes snapshots one at a time: in the background after a frame, or at once for Save, pause
+    /// and quit. A snapshot waiting to be written is replaced by a newer one, so the file only ever
+    /// moves forward. Its lock guards nothing but the snapshot and the busy flag.
+    /// </summary>
+    private sealed class Writer
+    {
+        private readonly object _gate = new();
+        private string? _path;
+        private byte[]? _pending;
+        private bool _busy;
+        private bool _lastOk = true;
+
+        public void Queue(string path, byte[] bytes)
+        {
+            lock (_gate)
+            {
+                _path = path;
+                _pending = bytes;
+            }
+        }
+
+        public void StartInBackground()
+        {
+            lock (_gate)
+            {
+                if (_busy || _pending == null) return;
+                _busy = true;
+            }
+            ThreadPool.UnsafeQueueUserWorkItem(static w => w.Drain(), this, preferLocal: false);
+        }
+
+        /// <summary>Writes what is pending on this thread, after any write under way; false when the last write failed.</summary>
+        public bool WriteNow()
+        {
+            lock (_gate)
+            {
+                while (_busy) Monitor.Wait(_gate);
+                if (_pending == null) return true;
+                _busy = true;
+            }
+            Drain();
+            lock (_gate) return _lastOk;
+        }
+
+        public bool WaitIdle(TimeSpan timeout)
+        {
+            long end = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+            lock (_gate)
+            {
+                while (_busy)
+                {
+                    long left = end - Environment.TickCount64;
+                    if (left <= 0) return false;
+                    Monitor.Wait(_gate, (int)Math.Min(left, int.MaxValue));
+                }
+                return true;
+            }
+        }
+
+        private void Drain()
+        {
+            while (true)
+            {
+                string path;
+                byte[] bytes;
+                lock (_gate)
+                {
+                    if (_pending == null)
+                    {
+                        _busy = false;
+                        Monitor.PulseAll(_gate);
+                        return;
+                    }
+                    path = _path!;
+                    bytes = _pending;
+                    _pending = null;
+                }
+                bool ok;
+                try
+                {
+                    AtomicFile.WriteAllBytes(path, bytes);
+                    ok = true;
+                }
+                catch (Exception ex)
+                {
+                    // Not retried: the next change tries again.
+                    Log.Error($"PlayerPrefs: could not write {FileName}: {ex.Message}");
+                    ok = false;
+                }
+                lock (_gate) _lastOk = ok;
+            }
         }
     }
 }

@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.Tweening;
 
 /// <summary>
@@ -23,6 +25,10 @@ internal struct ActiveEntry
 
     public TweenCore Core;
     public object? Target;
+
+    /// <summary>The target as the engine object whose life safe mode checks (set with <see cref="SafeTargetFlag"/>).</summary>
+    public EngineObject? Safe;
+
     public TweenSetter<float>? Setter;
 
     /// <summary>Progress from 0 to 1 through the tween's single cycle.</summary>

@@ -126,7 +126,7 @@ internal static class TweenPlayer
             // The default ease on scaled time gets a path of its own, with or without a target
             // object to check; everything else is worked out from the flags.
             if (flags == ActiveEntry.ScaledOutQuad
-                || (flags == (ActiveEntry.ScaledOutQuad | ActiveEntry.SafeTargetFlag) && IsAliveOrUnsafe(e.Target!)))
+                || (flags == (ActiveEntry.ScaledOutQuad | ActiveEntry.SafeTargetFlag) && IsAliveOrUnsafe(e.Safe!)))
             {
                 t = e.Progress + _scaledDelta * e.InvDuration;
                 // One unsigned compare for 0 <= t < FastEnd: negative numbers and NaN have bigger bits.
@@ -136,7 +136,7 @@ internal static class TweenPlayer
             else
             {
                 if ((flags & ActiveEntry.FastFlag) == 0) break;
-                if ((flags & ActiveEntry.SafeTargetFlag) != 0 && !IsAliveOrUnsafe(e.Target!)) break;
+                if ((flags & ActiveEntry.SafeTargetFlag) != 0 && !IsAliveOrUnsafe(e.Safe!)) break;
                 t = e.Progress + ((flags & ActiveEntry.UnscaledFlag) != 0 ? _unscaledDelta : _scaledDelta) * e.InvDuration;
                 if (BitConverter.SingleToUInt32Bits(t) >= FastEndBits) break;
                 k = Easing.EvaluateInline(e.Ease, t);
@@ -158,7 +158,7 @@ internal static class TweenPlayer
 
     /// <summary>False for a destroyed target object while safe mode is on; the full path then drops its tween.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool IsAliveOrUnsafe(object target) => !Tweens.SafeMode || Unsafe.As<EngineObject>(target).IsAlive;
+    private static bool IsAliveOrUnsafe(EngineObject target) => !Tweens.SafeMode || target.IsAlive;
 
     /// <summary>Full update of entry i, moved down to w when it stays; false when it has left.</summary>
     private static bool Slow(int i, int w, float scaledDelta, float unscaledDelta)
@@ -183,6 +183,7 @@ internal static class TweenPlayer
         }
         e.Core = c;
         e.Target = c.Target;
+        e.Safe = c.SafeTarget;
         e.Setter = setter;
         e.Progress = (float)((c.Position - c.Delay) / c.Duration);
         e.InvDuration = 1f / c.Duration;
@@ -317,7 +318,7 @@ internal static class TweenPlayer
                 c.Path!.Build(ReadVector3(c));
                 break;
             case TweenKind.Text:
-                c.TextFrom = Unsafe.As<TweenGetter<string>>(c.Getter!)(c.Target!) ?? string.Empty;
+                c.TextFrom = ((TweenGetter<string>)c.Getter!)(c.Target!) ?? string.Empty;
                 break;
         }
     }
@@ -328,17 +329,17 @@ internal static class TweenPlayer
         switch (c.Kind)
         {
             case TweenKind.Float:
-                return new Vector4(Unsafe.As<TweenGetter<float>>(c.Getter!)(target), 0, 0, 0);
+                return new Vector4(((TweenGetter<float>)c.Getter!)(target), 0, 0, 0);
             case TweenKind.Vector2:
-                return new Vector4(Unsafe.As<TweenGetter<Vector2>>(c.Getter!)(target), 0, 0);
+                return new Vector4(((TweenGetter<Vector2>)c.Getter!)(target), 0, 0);
             case TweenKind.Color:
-                return Unsafe.As<TweenGetter<Color>>(c.Getter!)(target).ToVector4();
+                return ((TweenGetter<Color>)c.Getter!)(target).ToVector4();
             default:
                 return new Vector4(ReadVector3(c), 0);
         }
     }
 
-    private static Vector3 ReadVector3(TweenCore c) => Unsafe.As<TweenGetter<Vector3>>(c.Getter!)(c.Target!);
+    private static Vector3 ReadVector3(TweenCore c) => ((TweenGetter<Vector3>)c.Getter!)(c.Target!);
 
     /// <summary>Writes the value at a normalised time (0 start, 1 end) through the ease.</summary>
     private static void Apply(TweenCore c, float normalised)
@@ -372,20 +373,20 @@ internal static class TweenPlayer
         switch (c.Kind)
         {
             case TweenKind.Float:
-                Unsafe.As<TweenSetter<float>>(c.Setter!)(target, v.X);
+                ((TweenSetter<float>)c.Setter!)(target, v.X);
                 break;
             case TweenKind.Vector2:
-                Unsafe.As<TweenSetter<Vector2>>(c.Setter!)(target, new Vector2(v.X, v.Y));
+                ((TweenSetter<Vector2>)c.Setter!)(target, new Vector2(v.X, v.Y));
                 break;
             case TweenKind.Color:
-                Unsafe.As<TweenSetter<Color>>(c.Setter!)(target, new Color(v.X, v.Y, v.Z, v.W));
+                ((TweenSetter<Color>)c.Setter!)(target, new Color(v.X, v.Y, v.Z, v.W));
                 break;
             case TweenKind.Vector3:
             case TweenKind.Rotation:
             case TweenKind.Jump:
             case TweenKind.Shake:
             case TweenKind.Path:
-                Unsafe.As<TweenSetter<Vector3>>(c.Setter!)(target, new Vector3(v.X, v.Y, v.Z));
+                ((TweenSetter<Vector3>)c.Setter!)(target, new Vector3(v.X, v.Y, v.Z));
                 break;
         }
     }
@@ -393,7 +394,7 @@ internal static class TweenPlayer
     private static void WriteVector3(TweenCore c, Vector3 v)
     {
         if (c.Snap) v = new Vector3(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z));
-        Unsafe.As<TweenSetter<Vector3>>(c.Setter!)(c.Target!, v);
+        ((TweenSetter<Vector3>)c.Setter!)(c.Target!, v);
     }
 
     private static Vector3 JumpPoint(TweenCore c, float e)
@@ -420,7 +421,7 @@ internal static class TweenPlayer
         if (shown == c.TextShown) return;
         c.TextShown = shown;
         string text = shown >= total ? to : TextReveal.Build(c.TextFrom ?? string.Empty, to, shown);
-        Unsafe.As<TweenSetter<string>>(c.Setter!)(c.Target!, text);
+        ((TweenSetter<string>)c.Setter!)(c.Target!, text);
     }
 
     // ---- sequences ----

@@ -13,7 +13,10 @@ public class InternetCheckerCanvas : Behaviour
 {
     public const float CheckInterval = 2f;
 
-    public static InternetCheckerCanvas? Instance;
+    private static readonly SceneSingleton<InternetCheckerCanvas> Registered = new();
+
+    /// <summary>The registered gate, or none (also once its object has been destroyed).</summary>
+    public static InternetCheckerCanvas? Instance => Registered.Instance;
 
     public Image? blockImage;
     public Transform? dialogTrans;
@@ -22,23 +25,16 @@ public class InternetCheckerCanvas : Behaviour
     private Routine? checkInternetCorou;
     private bool _duplicate;
 
-    static InternetCheckerCanvas()
-    {
-        Statics.RegisterReset(() => Instance = null);
-    }
-
     /// <summary>Whether the block and the dialog are up.</summary>
     public bool IsBlocking => blockImage != null && blockImage.GameObject.ActiveSelf;
 
     protected override void Awake()
     {
-        if (Exists(Instance) && Instance != this)
+        if (!Registered.Register(this))
         {
             _duplicate = true;
-            Destroy(GameObject);
             return;
         }
-        Instance = this;
         DontDestroyOnLoad(Transform.Root.GameObject);
     }
 
@@ -56,7 +52,7 @@ public class InternetCheckerCanvas : Behaviour
     protected override void OnDestroy()
     {
         tryAgainButton?.OnClick.RemoveListener(Start_CheckConnection);
-        if (Instance == this) Instance = null;
+        Registered.Unregister(this);
     }
 
     private void Start_CheckConnection()

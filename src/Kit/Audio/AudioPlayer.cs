@@ -26,7 +26,7 @@ public class AudioPlayer : Behaviour
     /// <summary>Music stopped any other way still ramps down this fast, so a cut never clicks.</summary>
     public const float MusicCutSeconds = 0.08f;
 
-    private static AudioPlayer? _instance;
+    private static readonly ServiceSingleton<AudioPlayer> _instance = new(Create);
     private static SoundPlayer? _soundGlobal;
     private static MusicPlayer? _musicGlobal;
 
@@ -61,20 +61,12 @@ public class AudioPlayer : Behaviour
     {
         Statics.RegisterReset(() =>
         {
-            _instance = null;
             _soundGlobal = null;
             _musicGlobal = null;
         });
     }
 
-    public static AudioPlayer Instance
-    {
-        get
-        {
-            if (!Exists(_instance)) Setup();
-            return _instance!;
-        }
-    }
+    public static AudioPlayer Instance => _instance.Instance;
 
     public static SoundPlayer SoundGlobalI
     {
@@ -94,9 +86,16 @@ public class AudioPlayer : Behaviour
         }
     }
 
+    /// <summary>Makes the audio object unless it is there whole (a player missing a channel is made afresh).</summary>
     public static void Setup()
     {
-        if (Exists(_instance) && Exists(_soundGlobal) && Exists(_musicGlobal)) return;
+        if (_instance.HasInstance && Exists(_soundGlobal) && Exists(_musicGlobal)) return;
+        if (_instance.HasInstance) _instance.Set(Create());
+        else _ = _instance.Instance;
+    }
+
+    private static AudioPlayer Create()
+    {
         var template = LoadSource.LoadPrefab(TemplateName);
         GameObject root;
         if (template != null)
@@ -111,10 +110,11 @@ public class AudioPlayer : Behaviour
             new GameObject("Sound", root.Transform).AddComponent<SoundPlayer>();
             new GameObject("Music", root.Transform).AddComponent<MusicPlayer>();
         }
-        _instance = root.GetOrAddComponent<AudioPlayer>();
+        var player = root.GetOrAddComponent<AudioPlayer>();
         _soundGlobal = ChildComponent<SoundPlayer>(root, 0);
         _musicGlobal = ChildComponent<MusicPlayer>(root, 1);
         LoadSceneManager.BeforeExitScene += StopAllMusicBeforeExit;
+        return player;
     }
 
     private static T ChildComponent<T>(GameObject root, int index) where T : Behaviour, new()
@@ -127,14 +127,14 @@ public class AudioPlayer : Behaviour
 
     private static void StopAllMusicBeforeExit()
     {
-        if (Exists(_instance)) _instance!.FadeOutMusicList(SceneFadeOutSeconds);
+        _instance.Current?.FadeOutMusicList(SceneFadeOutSeconds);
         if (Exists(_musicGlobal)) _musicGlobal!.StopWaveCycles();
     }
 
     protected override void OnDestroy()
     {
         // Only the registered player owns the scene-change handler; a stray copy going away keeps it.
-        if (ReferenceEquals(_instance, this)) LoadSceneManager.BeforeExitScene -= StopAllMusicBeforeExit;
+        if (_instance.Holds(this)) LoadSceneManager.BeforeExitScene -= StopAllMusicBeforeExit;
     }
 
     public void PlaySound(AudioClip? audioClip, bool loop = false, bool stopAllSound = false, Action? onDone = null, bool ignoreIfPlaying = false) =>

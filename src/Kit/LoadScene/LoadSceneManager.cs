@@ -21,7 +21,7 @@ public class LoadSceneManager : Behaviour
     public const string TemplateName = "LoadScene Canvas";
     public const float FadeTime = 0.5f;
 
-    private static LoadSceneManager? _instance;
+    private static readonly ServiceSingleton<LoadSceneManager> _instance = new(Create);
     private static bool _loadRunning;
     private static readonly List<Action> LateOnDone = new();
 
@@ -35,7 +35,6 @@ public class LoadSceneManager : Behaviour
     {
         Statics.RegisterReset(() =>
         {
-            _instance = null;
             _loadRunning = false;
             LateOnDone.Clear();
             OnLoadSceneDone = null;
@@ -54,18 +53,13 @@ public class LoadSceneManager : Behaviour
 
     public static string CurrentScene => SceneManager.ActiveSceneName;
 
-    public static LoadSceneManager Instance
-    {
-        get
-        {
-            if (!Exists(_instance)) Setup();
-            return _instance!;
-        }
-    }
+    public static LoadSceneManager Instance => _instance.Instance;
 
-    public static void Setup()
+    /// <summary>Creates the loader under the persistent root if there is none.</summary>
+    public static void Setup() => _ = _instance.Instance;
+
+    private static LoadSceneManager Create()
     {
-        if (Exists(_instance)) return;
         var template = LoadSource.LoadObject<Template>(TemplateName);
         GameObject root;
         if (template != null)
@@ -77,8 +71,9 @@ public class LoadSceneManager : Behaviour
             Log.Error("Missing template \"" + TemplateName + "\"; scenes switch behind a plain black panel.");
             root = BuildPlainCanvas();
         }
-        _instance = root.GetComponentInChildren<LoadSceneManager>(true) ?? root.AddComponent<LoadSceneManager>();
-        _instance.loadScenePanel?.GameObject.SetActive(false);
+        var loader = root.GetComponentInChildren<LoadSceneManager>(true) ?? root.AddComponent<LoadSceneManager>();
+        loader.loadScenePanel?.GameObject.SetActive(false);
+        return loader;
     }
 
     private static GameObject BuildPlainCanvas()

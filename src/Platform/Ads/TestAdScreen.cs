@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
+using Engine.Diagnostics;
 using Engine.Mathematics;
 using Engine.UI;
 
@@ -74,8 +75,9 @@ public sealed class TestAdScreen : Behaviour
         screen._closeAfter = TestAdNetworkSettings.CloseButtonDelaySeconds;
         screen._rewardSeconds = TestAdNetworkSettings.RewardSeconds;
         screen.PauseGame();
-        screen.Refresh();
         _current = screen;
+        if (GameTrace.Enabled) GameTrace.Write("ad_screen_open", "kind", title, "rewarded", rewarded);
+        screen.Refresh();
         return screen;
     }
 
@@ -87,7 +89,13 @@ public sealed class TestAdScreen : Behaviour
 
     private void Refresh()
     {
-        if (_close != null && !_close.ActiveSelf && _elapsed >= _closeAfter) _close.SetActive(true);
+        if (_close != null && !_close.ActiveSelf && _elapsed >= _closeAfter)
+        {
+            _close.SetActive(true);
+            // Where to tap, for tools that play the game through its pointer.
+            if (GameTrace.Enabled)
+                GameTrace.Write("ad_close_ready", "x", CloseButtonScreenPoint.X, "y", CloseButtonScreenPoint.Y);
+        }
         if (_countdown == null || _earned) return;
         if (_elapsed >= _rewardSeconds)
         {
@@ -112,6 +120,7 @@ public sealed class TestAdScreen : Behaviour
         _onClosed = null;
         if (ReferenceEquals(_current, this)) _current = null;
         Destroy(GameObject);
+        if (GameTrace.Enabled) GameTrace.Write("ad_screen_closed", "earned", _earned);
         onClosed?.Invoke(_earned);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Diagnostics;
 using Engine.Mathematics;
 using Engine.Platform;
 
@@ -68,15 +69,26 @@ public sealed class TestBannerStrip : Behaviour
         label.GameObject.RectTransform!.Stretch();
         back.GameObject.AddComponent<Engine.UI.Button>().OnClick.AddListener(() => strip.Tapped?.Invoke());
         strip._content = back.GameObject;
+        back.GameObject.SetActive(false);
         strip.Refresh();
         return strip;
     }
 
     protected override void Update() => Refresh();
 
+    // Hidden or destroyed: drawn again only through Refresh, which reports it.
+    protected override void OnDisable()
+    {
+        if (_content == null || !_content.ActiveSelf) return;
+        _content.SetActive(false);
+        if (GameTrace.Enabled) GameTrace.Write("ad_banner", "drawn", false);
+    }
+
     private void Refresh()
     {
         bool loaded = _isLoaded?.Invoke() ?? false;
-        if (_content != null && _content.ActiveSelf != loaded) _content.SetActive(loaded);
+        if (_content == null || _content.ActiveSelf == loaded) return;
+        _content.SetActive(loaded);
+        if (GameTrace.Enabled) GameTrace.Write("ad_banner", "drawn", loaded);
     }
 }

@@ -26,6 +26,7 @@ public class AdsAdmob : SafeCallBack
     private Action? onRewardInterSuccess;
     private Action? onRewardInterFailed;
     private Action? onInterSuccess;
+    private Action? onInterFailed;
 
     private bool isRequestingBanner;
     private bool isRequestingInter;
@@ -293,7 +294,6 @@ public class AdsAdmob : SafeCallBack
     // An interstitial that could not be presented still answers its caller, with false.
     private void Callback_InterFailedToShow(AdError error)
     {
-        Time.TimeScale = 1f;
         AdsManager.LogError(ConstValue.Interstitial, "OnAdFailedToShow: " + error.GetMessage() + ".");
         var failed = onInterFailed;
         onInterSuccess = null;
@@ -301,8 +301,6 @@ public class AdsAdmob : SafeCallBack
         failed?.Invoke();
         RequestInterstitial();
     }
-
-    private Action? onInterFailed;
 
     private void Callback_RewardVideoLoaded()
     {
@@ -324,7 +322,6 @@ public class AdsAdmob : SafeCallBack
     private void Callback_RewardVideoFailedToShow(AdError error)
     {
         AdsManager.LogError(ConstValue.RewardVideo, "OnAdFailedToShow: " + error.GetMessage() + ".");
-        Time.TimeScale = 1f;
         FinishRewardVideo();
         RequestRewardVideo();
     }
@@ -368,15 +365,27 @@ public class AdsAdmob : SafeCallBack
         isRewardInterReady = true;
         retryRewardInter = 0;
         Engine.Diagnostics.Log.Debug("rewardInter " + ad);
-        ad.OnAdFailedToPresentFullScreenContent += (_, _) => SafeCallback(() => Engine.Diagnostics.Log.Debug("Rewarded interstitial ad has failed to present."));
+        ad.OnAdFailedToPresentFullScreenContent += (_, _) => SafeCallback(() => Callback_RewardInterFailedToPresent(ad));
         ad.OnAdDidPresentFullScreenContent += (_, _) => SafeCallback(() => Engine.Diagnostics.Log.Debug("Rewarded interstitial ad has presented."));
         ad.OnAdDidDismissFullScreenContent += (_, _) => SafeCallback(() => Callback_RewardInterDismissed(ad));
         ad.OnPaidEvent += (_, e) => SafeCallback(() => HandleAdPaidEventRewardInter(ad.GetResponseInfo(), e.AdValue));
     }
 
+    // A show that fails still answers its caller, once and with no reward, and the next ad is asked for.
+    private void Callback_RewardInterFailedToPresent(RewardedInterstitialAd ad)
+    {
+        Engine.Diagnostics.Log.Debug("Rewarded interstitial ad has failed to present.");
+        EndRewardInter(ad);
+    }
+
     private void Callback_RewardInterDismissed(RewardedInterstitialAd ad)
     {
         Engine.Diagnostics.Log.Debug("Rewarded interstitial ad has dismissed presentation.");
+        EndRewardInter(ad);
+    }
+
+    private void EndRewardInter(RewardedInterstitialAd ad)
+    {
         var failed = onRewardInterFailed;
         onRewardInterSuccess = null;
         onRewardInterFailed = null;

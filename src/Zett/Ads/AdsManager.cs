@@ -111,10 +111,19 @@ public class AdsManager : Behaviour
 
     public float GetBannerHeight() => admobControl!.BannerHeight;
 
-    /// <summary>Whether the house ad goes first: every third full-screen ad while the device has never clicked one and has seen fewer than the server allows.</summary>
-    private bool HouseAdFirst(int shown, int shownHouse, int clickedHouse) =>
-        veskAdsControl != null && veskAdsControl.HasAdsFromServer && clickedHouse == 0 && shown % 3 == 2
-        && shownHouse < veskAdsControl.AdCount;
+    /// <summary>
+    /// The shown counters S and W, and whether the house ad goes first: every third full-screen ad
+    /// while the device has never clicked one and has seen fewer than the server allows.
+    /// </summary>
+    private (int Shown, int ShownHouse, bool HouseFirst) ReadCounters()
+    {
+        int s = PlayerPrefs.GetInt(ConstValue.ShowAdCountKey, 0);
+        int w = PlayerPrefs.GetInt(ConstValue.ShowVeskAdCountKey, 0);
+        int c = PlayerPrefs.GetInt(ConstValue.ClickVeskAdCountKey, 0);
+        bool houseFirst = veskAdsControl != null && veskAdsControl.HasAdsFromServer && c == 0 && s % 3 == 2
+            && w < veskAdsControl.AdCount;
+        return (s, w, houseFirst);
+    }
 
     public void ShowInterstitial(string showPos, Action<bool>? onShowAdFinished)
     {
@@ -123,10 +132,8 @@ public class AdsManager : Behaviour
             onShowAdFinished?.Invoke(false);
             return;
         }
-        int s = PlayerPrefs.GetInt(ConstValue.ShowAdCountKey, 0);
-        int w = PlayerPrefs.GetInt(ConstValue.ShowVeskAdCountKey, 0);
-        int c = PlayerPrefs.GetInt(ConstValue.ClickVeskAdCountKey, 0);
-        if (!HouseAdFirst(s, w, c) && admobControl!.HasInter)
+        var (s, w, houseFirst) = ReadCounters();
+        if (!houseFirst && admobControl!.HasInter)
         {
             PlayerPrefs.SetInt(ConstValue.ShowAdCountKey, s + 1);
             nextTimeInter = GameClock + inter_interval;
@@ -143,10 +150,8 @@ public class AdsManager : Behaviour
             onClosed?.Invoke();
             return;
         }
-        int s = PlayerPrefs.GetInt(ConstValue.ShowAdCountKey, 0);
-        int w = PlayerPrefs.GetInt(ConstValue.ShowVeskAdCountKey, 0);
-        int c = PlayerPrefs.GetInt(ConstValue.ClickVeskAdCountKey, 0);
-        if (!HouseAdFirst(s, w, c) && admobControl!.HasRewardVideo)
+        var (s, w, houseFirst) = ReadCounters();
+        if (!houseFirst && admobControl!.HasRewardVideo)
         {
             PlayerPrefs.SetInt(ConstValue.ShowAdCountKey, s + 1);
             nextTimeInter = GameClock + rv_interval;

@@ -10,29 +10,20 @@ namespace Zett.Common;
 /// </summary>
 public class DDOL : Behaviour
 {
-    private static DDOL? _instance;
-
-    static DDOL()
-    {
-        Statics.RegisterReset(() => _instance = null);
-    }
+    private static readonly ServiceSingleton<DDOL> _instance = new(Create);
 
     public event Action<bool>? OnApplicationPauseE;
     public event Action? OnApplicationQuitE;
     public event Action? OnUpdateE;
 
-    public static DDOL Instance
+    public static DDOL Instance => _instance.Instance;
+
+    private static DDOL Create()
     {
-        get
-        {
-            if (!Exists(_instance))
-            {
-                var go = new GameObject("DDOL");
-                _instance = go.AddComponent<DDOL>();
-                DontDestroyOnLoad(go);
-            }
-            return _instance!;
-        }
+        var go = new GameObject("DDOL");
+        var root = go.AddComponent<DDOL>();
+        DontDestroyOnLoad(go);
+        return root;
     }
 
     /// <summary>Does nothing; reaching it through <see cref="Instance"/> makes the root exist.</summary>
@@ -52,7 +43,7 @@ public class DDOL : Behaviour
     {
         Application.Paused -= RaisePause;
         Application.Quitting -= RaiseQuit;
-        if (_instance == this) _instance = null;
+        _instance.Clear(this);
     }
 
     private void RaisePause(bool paused) => Listeners.Raise(OnApplicationPauseE, paused, "a pause listener");

@@ -140,9 +140,7 @@ public static class JsonTool
         var file = ResourceFilePath(path);
         try
         {
-            var folder = Path.GetDirectoryName(file);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            File.WriteAllText(file, jsonString ?? string.Empty, new UTF8Encoding(false));
+            AtomicFile.WriteAllText(file, jsonString ?? string.Empty);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

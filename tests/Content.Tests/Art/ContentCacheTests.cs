@@ -39,6 +39,10 @@ public class ContentCacheTests : IDisposable
         var warm = Install();
         Assert.True(warm.ArtFromCache);
         Assert.True(warm.SoundFromCache);
+        // From the cache, pictures and samples are unpacked only when first asked for.
+        Assert.False(ResourceStore.Load<Sprite>(ArtNames.BeachBackground)!.Texture.HasPixels);
+        Assert.False(ResourceStore.Load<AudioClip>(SoundNames.BackgroundMusic0)!.HasSamples);
+        Assert.Equal(song.Length, ResourceStore.Load<AudioClip>(SoundNames.BackgroundMusic0)!.SampleCount);
         Assert.Equal(beach, ResourceStore.Load<Sprite>(ArtNames.BeachBackground)!.Texture.Pixels);
         Assert.Equal(song, ResourceStore.Load<AudioClip>(SoundNames.BackgroundMusic0)!.Samples);
     }

@@ -1,4 +1,5 @@
 using Content.Sound;
+using Content.Templates;
 using Engine.Audio;
 using Engine.Resources;
 using Xunit;
@@ -79,7 +80,7 @@ public class SoundEndsTests
             RmsDb(SoundNames.SnailSong0), RmsDb(SoundNames.SnailSong1),
         };
         Assert.True(songs.Max() - songs.Min() < 2, string.Join(", ", songs.Select(d => d.ToString("0.0"))));
-        Assert.InRange(20 * Math.Log10(Templates.AudioPlayerTemplate.MusicStartVolume), -9, -4);
+        Assert.InRange(20 * Math.Log10(AudioPlayerTemplate.MusicStartVolume), -9, -4);
     }
 
     private static double RmsDb(string name)

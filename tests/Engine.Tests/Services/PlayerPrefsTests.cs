@@ -64,24 +64,47 @@ public sealed class PlayerPrefsTests : IDisposable
     }
 
     [Fact]
-    public void Changes_are_written_once_at_the_end_of_their_frame_and_at_quit()
+    public void Changes_are_written_once_after_their_frame_off_the_main_thread_and_at_once_at_quit_and_pause()
     {
-        int writes = 0;
-        AtomicFile.BeforeRename = _ => writes++;
+        int main = Environment.CurrentManagedThreadId;
+        var writers = new System.Collections.Concurrent.ConcurrentQueue<int>();
+        AtomicFile.BeforeRename = _ => writers.Enqueue(Environment.CurrentManagedThreadId);
         PlayerPrefs.SetInt("a", 1);
         PlayerPrefs.SetInt("a", 2);
         PlayerPrefs.SetString("b", "x");
         Assert.False(File.Exists(PrefsFile));
         _host.Frame();
-        Assert.Equal(1, writes);
+        Assert.True(PlayerPrefs.WaitForWrites(TimeSpan.FromSeconds(10)));
         _host.Frames(3);
-        Assert.Equal(1, writes);
+        Assert.True(PlayerPrefs.WaitForWrites(TimeSpan.FromSeconds(10)));
+        Assert.Single(writers);
+        Assert.NotEqual(main, writers.Single());
 
         PlayerPrefs.SetInt("a", 5);
         Application.RaiseQuit();
-        Assert.Equal(2, writes);
+        Assert.Equal(2, writers.Count);
+        Assert.Equal(main, writers.Last());
+        PlayerPrefs.SetInt("a", 6);
+        Application.RaisePause(true);
+        Assert.Equal(3, writers.Count);
+        Assert.Equal(main, writers.Last());
         Restart();
-        Assert.Equal(5, PlayerPrefs.GetInt("a"));
+        Assert.Equal(6, PlayerPrefs.GetInt("a"));
+    }
+
+    [Fact]
+    public void Writes_of_many_frames_land_in_order_and_the_file_ends_with_the_last_values()
+    {
+        for (int i = 1; i <= 50; i++)
+        {
+            PlayerPrefs.SetInt("show_ads_count", i);
+            _host.Frame();
+        }
+        Assert.True(PlayerPrefs.WaitForWrites(TimeSpan.FromSeconds(10)));
+        Assert.Contains("\"show_ads_count\": 50", File.ReadAllText(PrefsFile));
+        Assert.Single(Directory.GetFiles(_host.DataFolder));
+        Restart();
+        Assert.Equal(50, PlayerPrefs.GetInt("show_ads_count"));
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using Engine.Core;
 using Engine.Hosting;
-using Microsoft.Extensions.Time.Testing;
 using Platform.Ads;
 using Platform.Settings;
 using Xunit;
@@ -10,9 +9,8 @@ namespace Platform.Tests.Ads;
 public sealed class TestAdNetworkTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
-    private readonly FakeTimeProvider _clock = new();
-
-    public TestAdNetworkTests() => HostClock.Provider = _clock;
+    // The host's own clock: the network's delays move only when the test moves it.
+    private ManualClock Clock => _host.Clock;
 
     public void Dispose() => _host.Dispose();
 
@@ -29,10 +27,10 @@ public sealed class TestAdNetworkTests : IDisposable
         ad.OnAdLoaded += (_, _) => thread = Environment.CurrentManagedThreadId;
         ad.LoadAd(AdRequest.Build());
 
-        _clock.Advance(TimeSpan.FromMilliseconds(499));
+        Clock.Advance(TimeSpan.FromMilliseconds(499));
         Thread.Sleep(50);
         Assert.False(ad.IsLoaded());
-        _clock.Advance(TimeSpan.FromMilliseconds(1));
+        Clock.Advance(TimeSpan.FromMilliseconds(1));
         Assert.True(Eventually(() => thread != 0));
         Assert.NotEqual(main, thread);
         Assert.True(ad.IsLoaded());
@@ -60,7 +58,7 @@ public sealed class TestAdNetworkTests : IDisposable
                 ad.OnAdFailedToLoad += (_, e) => outcomes[n] = e.LoadAdError.GetMessage() == "Nothing to show today." ? 'N' : '?';
                 ad.LoadAd(AdRequest.Build());
             }
-            _clock.Advance(TimeSpan.FromMilliseconds(5));
+            Clock.Advance(TimeSpan.FromMilliseconds(5));
             Assert.True(Eventually(() => outcomes.All(c => c != '\0')));
             return new string(outcomes);
         }
@@ -73,7 +71,7 @@ public sealed class TestAdNetworkTests : IDisposable
         PlatformSettings.Set(Key(TestAdFormat.Rewarded, "fillPercent"), "0");
         var test = new RewardedAd(TestAdIds.RewardedIos);
         test.LoadAd(AdRequest.Build());
-        _clock.Advance(TimeSpan.FromMilliseconds(5));
+        Clock.Advance(TimeSpan.FromMilliseconds(5));
         Assert.True(Eventually(test.IsLoaded));
     }
 
@@ -83,7 +81,7 @@ public sealed class TestAdNetworkTests : IDisposable
         PlatformSettings.Set(TestAdNetworkSettings.AdapterReadyKey, "false");
         InitializationStatus? status = null;
         MobileAds.Initialize(s => status = s);
-        _clock.Advance(TimeSpan.FromMilliseconds(TestAdNetworkSettings.DefaultInitDelayMs));
+        Clock.Advance(TimeSpan.FromMilliseconds(TestAdNetworkSettings.DefaultInitDelayMs));
         Assert.True(Eventually(() => status != null));
         var adapter = Assert.Single(status!.getAdapterStatusMap());
         Assert.Equal(TestAdNetworkSettings.DefaultAdapterClassName, adapter.Key);
@@ -100,7 +98,7 @@ public sealed class TestAdNetworkTests : IDisposable
         ad.OnAdFailedToShow += (_, e) => showError = e.AdError;
         ad.LoadAd(AdRequest.Build());
         ad.Show();
-        _clock.Advance(TimeSpan.FromSeconds(1));
+        Clock.Advance(TimeSpan.FromSeconds(1));
         Assert.True(Eventually(() => loadError != null && showError != null));
         Assert.Null(TestAdScreen.Current);
     }

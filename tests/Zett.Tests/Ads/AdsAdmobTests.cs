@@ -21,15 +21,26 @@ public sealed class AdsAdmobTests : IDisposable
     private static void NeverFill(TestAdFormat format) =>
         PlatformSettings.Set(TestAdNetworkSettings.Key(format, "fillPercent"), "0");
 
-    /// <summary>Steps big frames; while a load is under way, lets the worker answer before going on.</summary>
+    /// <summary>
+    /// Steps big frames; after a load has started, the next frame moves the host clock past the
+    /// network's load time, and the worker's answer is awaited before going on.
+    /// </summary>
     private List<(string Text, double At)> Schedule(string title, int requests, float frame = 0.25f)
     {
         var seen = new List<(string, double)>();
         int logged = 0;
+        bool loading = false;
         var deadline = Environment.TickCount64 + 60_000;
         while (seen.Count(e => e.Item1.StartsWith("Request starting", StringComparison.Ordinal)) < requests && Environment.TickCount64 < deadline)
         {
+            int failures = _kit.Count("OnAdFailedToLoad");
             _kit.Host.Step(frame);
+            if (loading)
+            {
+                // The answer may already have been drained in that frame.
+                SpinWait.SpinUntil(() => _kit.Adapter.PendingCallbacks > 0 || _kit.Count("OnAdFailedToLoad") > failures, 2000);
+                loading = false;
+            }
             var entries = _kit.Host.LogEntries;
             for (; logged < entries.Count; logged++)
             {
@@ -39,8 +50,7 @@ public sealed class AdsAdmobTests : IDisposable
                 if (i < 0) continue;
                 var text = m[(i + head.Length)..];
                 seen.Add((text, Time.RealtimeAsDouble));
-                if (text.StartsWith("Request starting", StringComparison.Ordinal))
-                    SpinWait.SpinUntil(() => _kit.Adapter.PendingCallbacks > 0, 2000);
+                if (text.StartsWith("Request starting", StringComparison.Ordinal)) loading = true;
             }
         }
         return seen;
@@ -306,5 +316,54 @@ public sealed class AdsAdmobTests : IDisposable
         Assert.False(_kit.Adapter.ShowInterstitial("", r => ok = r));
         Assert.False(ok);
         Assert.True(_kit.Host.LogContains("Show failed: ad not ready. Invoke callback."));
+    }
+
+    [Fact]
+    public void TheTraceTellsToolsWhereToCloseTheAdAndWhenTheBannerIsOnScreen()
+    {
+        var lines = new List<string>();
+        Engine.Diagnostics.GameTrace.Listener = lines.Add;
+        _kit.Ready(a => a.HasInter);
+        _kit.Manager.ShowBanner();
+        Assert.True(_kit.Until(() => _kit.Adapter.CurrentBannerView?.IsDrawn == true));
+        _kit.Manager.ShowInterstitial("", null);
+        _kit.TapClose();
+        _kit.Manager.DestroyBanner();
+        _kit.Host.Frame();
+        var events = lines.Select(l => JsonDocument.Parse(l).RootElement).Select(e => e.GetProperty("event").GetString() + (e.TryGetProperty("drawn", out var d) ? ":" + d.GetBoolean() : "")).ToArray();
+        Assert.Equal(new[] { "ad_banner:True", "ad_screen_open", "ad_close_ready", "ad_screen_closed", "ad_banner:False" }, events);
+        var ready = JsonDocument.Parse(lines[2]).RootElement;
+        Assert.Equal(TestAdScreen.CloseButtonScreenPoint, new Vector2(ready.GetProperty("x").GetSingle(), ready.GetProperty("y").GetSingle()));
+    }
+
+    [Fact]
+    public void ATapOnTheBannerOpensTheAdvertisersPageAndAnAutomaticBannerComesBackAfterIt()
+    {
+        _kit.Config.autoShowBanner = true;
+        Assert.True(_kit.Until(() => _kit.Adapter.CurrentBannerView?.IsDrawn == true));
+        var first = _kit.Adapter.CurrentBannerView!;
+        _kit.Host.Tap(new Vector2(960, 1080 - 48));
+        Assert.NotNull(TestAdScreen.Current);
+        Assert.True(_kit.Until(() => _kit.Count("[Banner]:</color> OnAdOpened...") == 1));
+        _kit.TapClose();
+        Assert.True(_kit.Until(() => _kit.Count("[Banner]:</color> OnAdClosed.") == 1));
+        Assert.True(_kit.Until(() => _kit.Adapter.CurrentBannerView is { IsDrawn: true } v && !ReferenceEquals(v, first)));
+        Assert.True(_kit.Adapter.IsBannerShowing);
+    }
+
+    [Fact]
+    public void FullScreenAdsThatFailToPresentStillAnswerTheirCallersOnce()
+    {
+        PlatformSettings.Set(TestAdNetworkSettings.Key(TestAdFormat.Interstitial, "showFailPercent"), "100");
+        PlatformSettings.Set(TestAdNetworkSettings.Key(TestAdFormat.RewardedInterstitial, "showFailPercent"), "100");
+        _kit.Ready(a => a.HasInter && a.HasRewardInter);
+        var heard = new List<string>();
+        Assert.True(_kit.Adapter.ShowInterstitial("", ok => heard.Add("inter " + ok)));
+        _kit.Adapter.ShowRewardInter("", () => heard.Add("reward"), () => heard.Add("closed"));
+        Assert.True(_kit.Until(() => heard.Count == 2));
+        _kit.Host.Frames(5);
+        Assert.Equal(new[] { "inter False", "closed" }, heard);
+        Assert.Null(TestAdScreen.Current);
+        _kit.Ready(a => a.HasInter && a.HasRewardInter);
     }
 }

@@ -2,6 +2,7 @@ using Content.Gallery;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Resources;
+using Engine.Scenes;
 using Platform.Ads;
 using Platform.Settings;
 using Xunit;
@@ -9,11 +10,11 @@ using Zett.Ads;
 
 namespace Content.Tests.Ads;
 
-public sealed class AdsSettingsAssetsTests : IDisposable
+public sealed class AdsContentTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
-    public AdsSettingsAssetsTests() => GameContent.Install(_host.DataFolder);
+    public AdsContentTests() => GameContent.Install(_host.DataFolder);
 
     public void Dispose()
     {
@@ -60,6 +61,19 @@ public sealed class AdsSettingsAssetsTests : IDisposable
         var popup = RewardInterstitialPopup.Instance;
         Assert.Equal(new[] { "Treasure", "Shells" }, Enumerable.Range(0, popup._bannerTrans!.ChildCount).Select(i => popup._bannerTrans.GetChild(i).GameObject.Name).ToArray());
         Assert.NotNull(popup._runAdsText);
+    }
+
+    [Fact]
+    public void TheAdNetworkStartsAtBootAndTheBannerIsOnTheHomeScreen()
+    {
+        PlatformSettings.Set(Platform.Firebase.FirebaseApp.DelayKey, "10");
+        PlatformSettings.Set("messaging.tokenDelayMs", "10");
+        _host.LoadScene(GameContent.BootScene);
+        Assert.True(AdsManager.HasInstance);
+        Assert.True(AdsManager.Instance.Transform.Parent!.GameObject.GetComponent<Bootstrap>() != null);
+        Assert.True(RunUntil(() => SceneManager.ActiveSceneName == Content.Scenes.HomeScreenScene.Name
+            && AdsManager.Instance.AdmobControl.CurrentBannerView?.IsDrawn == true));
+        Assert.Equal(AdPosition.Bottom, World.FindFirst<TestBannerStrip>()!.Position);
     }
 
     private bool RunUntil(Func<bool> condition)

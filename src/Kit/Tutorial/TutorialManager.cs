@@ -1,0 +1,107 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Routines;
+using Engine.Tweening;
+using Engine.UI;
+using Zett.Common;
+
+namespace Tutorial;
+
+/// <summary>
+/// A hand on a persistent canvas that slides from one world point to another to show a gesture, once or
+/// over and over with a pause between runs. Any scene change stops and hides it.
+/// </summary>
+public class TutorialManager : Behaviour
+{
+    public const string TemplateName = "Tutorial Canvas";
+
+    /// <summary>The hand's speed in world units per second.</summary>
+    public const float Speed = 5f;
+
+    private static readonly ServiceSingleton<TutorialManager> Service = new(Setup);
+
+    public Transform? pointer;
+
+    private Routine? corou;
+
+    public static TutorialManager Instance => Service.Instance;
+
+    private static TutorialManager Setup()
+    {
+        var template = LoadSource.LoadPrefab(TemplateName);
+        GameObject root;
+        if (template != null)
+        {
+            root = template.Instantiate(DDOL.Instance.Transform);
+        }
+        else
+        {
+            Log.Error("Missing template \"" + TemplateName + "\"; the tutorial hand runs unseen.");
+            root = new GameObject(TemplateName, DDOL.Instance.Transform, ui: true);
+            root.AddComponent<Canvas>().RenderMode = RenderMode.WorldSpace;
+        }
+        var manager = root.GetComponentInChildren<TutorialManager>(true) ?? root.AddComponent<TutorialManager>();
+        Service.Set(manager);
+        manager.pointer ??= new GameObject("Pointer", root.Transform, ui: true).Transform;
+        manager.pointer.GameObject.SetActive(false);
+        return manager;
+    }
+
+    protected override void Awake() => LoadSceneManager.BeforeExitScene += StopPointer;
+
+    protected override void OnDestroy()
+    {
+        LoadSceneManager.BeforeExitScene -= StopPointer;
+        Service.Clear(this);
+    }
+
+    /// <summary>One run from <paramref name="startPos"/> to <paramref name="endPos"/>, then the hand hides and <paramref name="onComplete"/> runs.</summary>
+    public void StartPointer(Vector3 startPos, Vector3 endPos, Action? onComplete)
+    {
+        StopPointer();
+        if (pointer == null) return;
+        pointer.GameObject.SetActive(true);
+        Run(startPos, endPos, () =>
+        {
+            pointer.GameObject.SetActive(false);
+            onComplete?.Invoke();
+        });
+    }
+
+    /// <summary>Runs over and over, each after a pause of <paramref name="delayTime"/>; <paramref name="afterActive"/> after each run.</summary>
+    public void StartPointer(Vector3 startPos, Vector3 endPos, float delayTime, Action? afterActive)
+    {
+        StopPointer();
+        if (pointer == null) return;
+        corou = StartRoutine(DelayCallMaster.WaitAndDoIE(delayTime, () =>
+        {
+            corou = null;
+            pointer.GameObject.SetActive(true);
+            Run(startPos, endPos, () =>
+            {
+                StartPointer(startPos, endPos, delayTime, afterActive);
+                afterActive?.Invoke();
+            });
+        }));
+    }
+
+    /// <summary>Stops the hand wherever it is and hides it.</summary>
+    public void StopPointer()
+    {
+        if (corou != null)
+        {
+            StopRoutine(corou);
+            corou = null;
+        }
+        if (!Exists(pointer)) return;
+        Tweens.Kill(pointer!);
+        pointer!.GameObject.SetActive(false);
+    }
+
+    private void Run(Vector3 startPos, Vector3 endPos, Action onArrive)
+    {
+        if (GameTrace.Enabled) GameTrace.Write("tutorial_hand", "x", endPos.X, "y", endPos.Y);
+        DOTweenManager.Instance.TweenMoveVelocity(pointer!, startPos, endPos, Speed, isLocal: false).OnComplete(onArrive);
+    }
+}
