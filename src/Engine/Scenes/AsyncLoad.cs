@@ -1,13 +1,14 @@
 namespace Engine.Scenes;
 
 /// <summary>
-/// A scene load in progress: progress climbs to 0.9 over the frames the scene takes to read in, then
+/// A scene load in progress: progress climbs to 0.9 over the time the scene takes to read in, then
 /// the new scene replaces the old one (once activation is allowed), and progress is 1 and done.
 /// </summary>
 public sealed class AsyncLoad
 {
-    internal int FramesLeft;
-    internal int ReadFrames;
+    internal float ReadSeconds;
+    internal float ReadElapsed;
+    internal int FramesSeen;
     internal readonly List<Action<AsyncLoad>> Completed = new();
 
     public string SceneName { get; }

@@ -14,7 +14,6 @@ using Zett.Common;
 /// Lives under the persistent root, cloned from "LoadScene Canvas" on first use. A request made while
 /// a load is under way does not load again (a double tap loads the scene once), but its onDone still
 /// runs, once, when the running load ends. A load that fails (an unknown scene) calls its onDone too.
-/// The new scene replaces the old one once the panel covers the screen, so the whole fade is seen.
 /// </summary>
 public class LoadSceneManager : Behaviour
 {
@@ -128,12 +127,6 @@ public class LoadSceneManager : Behaviour
             var leaving = CurrentScene;
             Raise(BeforeExitScene);
             var op = SceneManager.LoadSceneAsync(sceneName);
-            if (op != null && !_covered)
-            {
-                // The load starts with the fade but the new scene waits for the cover to be whole:
-                // a load quicker than the fade would otherwise snap the panel to opaque.
-                op.AllowSceneActivation = false;
-            }
             if (op == null)
             {
                 // Unknown scene (logged by the engine): uncover the old one rather than stay black.
@@ -144,7 +137,6 @@ public class LoadSceneManager : Behaviour
                 yield break;
             }
             bool halfWayDue = true;
-            float waited = 0f;
             while (true)
             {
                 if (op.IsDone)
@@ -158,9 +150,6 @@ public class LoadSceneManager : Behaviour
                     FadeOut();
                     yield break;
                 }
-                // A fade that was killed on its way must not hold the load for good.
-                waited += Time.UnscaledDeltaTime;
-                if (_covered || waited > FadeTime * 2f) op.AllowSceneActivation = true;
                 float p = Math.Clamp(op.Progress / 0.9f, 0f, 1f);
                 if (halfWayDue && p > 0.5f)
                 {
@@ -205,17 +194,11 @@ public class LoadSceneManager : Behaviour
     private void FadeIn()
     {
         var panel = loadScenePanel;
-        _covered = panel == null;
         if (panel == null) return;
         panel.GameObject.SetActive(true);
         Tweens.Kill(panel);
-        DOTweenManager.Instance.TweenChangeAlphaImage(panel, 0f, 1f, FadeTime).OnComplete(_markCovered ??= MarkCovered);
+        DOTweenManager.Instance.TweenChangeAlphaImage(panel, 0f, 1f, FadeTime);
     }
-
-    private bool _covered;
-    private Action? _markCovered;
-
-    private void MarkCovered() => _covered = true;
 
     private void FadeOut()
     {

@@ -56,7 +56,7 @@ public sealed class LoadSceneManagerTests : IDisposable
         Assert.Equal("B", LoadSceneManager.CurrentScene);
         Assert.Equal("A", LoadSceneManager.LastScene);
         Assert.False(LoadSceneManager.IsLoading);
-        // The scene read in long before the 0.5 s fade ended, but it switched only under a whole cover.
+        // The scene reads in for longer than the 0.5 s fade, so the cover is whole when it switches.
         Assert.Equal("done B alpha 1", _log[1]);
         Assert.Equal("onDone alpha 1", _log[2]);
         Assert.True(Panel.Color.A > 0.9f, "the fade-out starts from opaque");
