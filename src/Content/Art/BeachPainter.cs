@@ -288,14 +288,14 @@ internal static class BeachPainter
         float horizon = 330, shore = 600;
         Sky(c, w, horizon);
         // Sun and clouds clear of the screen's edges and of the Home button where the beach opens,
-        // on a 16:9 screen and on a 4:3 one.
+        // on a 16:9 screen and on a 4:3 one; the island's palm too.
         Sun(c, 2450, 120, 66);
         CloudAt(c, 180, 60, 300);
         CloudAt(c, 3000, 150, 180);
         CloudAt(c, 1620, 40, 340);
         CloudAt(c, 2350, 130, 200);
         CloudAt(c, 3300, 70, 280);
-        Island(c, 1150, horizon, 380);
+        Island(c, 1350, horizon, 380);
         Sea(c, w, horizon, shore, rng);
         Sand(c, w, h, shore, rng);
 

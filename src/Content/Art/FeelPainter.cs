@@ -6,7 +6,7 @@ namespace Content.Art;
 internal static class FeelPainter
 {
     /// <summary>Bump when a picture here changes; the art cache key includes it.</summary>
-    public const string Version = "feel-6";
+    public const string Version = "feel-7";
 
     public static IEnumerable<ArtItem> Items()
     {
