@@ -45,13 +45,13 @@ public sealed unsafe class DesktopRenderer : IDisposable
         Log.Debug("Text font: " + _font.Source);
     }
 
-    /// <summary>Fills the window: black bars, the design screen in the camera's colour, then every item.</summary>
+    /// <summary>Fills the window: black bars (if its shape needs any), the visible screen in the camera's colour, then every item.</summary>
     public void Render(DrawList list, in Letterbox box, EngineColor background)
     {
         Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.BeginScissorMode((int)MathF.Round(box.OffsetX), (int)MathF.Round(box.OffsetY),
+        Raylib.BeginScissorMode((int)MathF.Round(box.WindowLeft), (int)MathF.Round(box.OffsetY),
             (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
         _boundTexture = uint.MaxValue;
         _begun = false;
@@ -59,10 +59,11 @@ public sealed unsafe class DesktopRenderer : IDisposable
         var bg = Premultiply(new EngineColor(background.R, background.G, background.B, 1f));
         Use(Rlgl.GetTextureIdDefault());
         Rlgl.Color4ub(bg.R, bg.G, bg.B, bg.A);
-        Vertex(box, new Vector2(0, 0), 0, 0);
-        Vertex(box, new Vector2(0, Camera.DesignHeight), 0, 1);
-        Vertex(box, new Vector2(Camera.DesignWidth, Camera.DesignHeight), 1, 1);
-        Vertex(box, new Vector2(Camera.DesignWidth, 0), 1, 0);
+        float left = box.VisibleLeft, right = left + box.VisibleWidth;
+        Vertex(box, new Vector2(left, 0), 0, 0);
+        Vertex(box, new Vector2(left, Camera.DesignHeight), 0, 1);
+        Vertex(box, new Vector2(right, Camera.DesignHeight), 1, 1);
+        Vertex(box, new Vector2(right, 0), 1, 0);
 
         var vertices = list.Vertices;
         int count = list.Count;

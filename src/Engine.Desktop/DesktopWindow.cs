@@ -95,6 +95,7 @@ public sealed unsafe class DesktopWindow : IDisposable
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Letterbox = Letterbox.Fit(w, h);
+        Camera.SetVisibleWidth(Letterbox.VisibleWidth);
         if (w > 0 && h > 0)
         {
             Application.ScreenWidth = w;

@@ -13,7 +13,8 @@ internal static class ArtBaker
             var it = items[i];
             facts[i] = string.Create(CultureInfo.InvariantCulture, $"{it.Name} {it.Width}x{it.Height} {it.PivotX:R},{it.PivotY:R}");
         }
-        return ContentCache.Key(version, facts);
+        // Painters that keep their own version change the key without touching the library's.
+        return ContentCache.Key(version + " " + FeelPainter.Version, facts);
     }
 
     public static ContentBlob[] Bake(IReadOnlyList<ArtItem> items)

@@ -49,7 +49,7 @@ internal static class ArtLibrary
         var items = new List<ArtItem>
         {
             new(ArtNames.BeachBackground, 3840, 1080, 0.5f, 0.5f, c => BeachPainter.Beach(c, 3840, 1080)),
-            new(ArtNames.HomeBackground, 1920, 1080, 0.5f, 0.5f, c => BeachPainter.Home(c, 1920, 1080)),
+            new(ArtNames.HomeBackground, 1920, 1080, 0.5f, 0.5f, c => FeelPainter.HomeBase(c, 1920, 1080)),
             new(ArtNames.HomeLogo, 1000, 440, 0.5f, 0.5f, c => UiPainter.Logo(c, 1000, 440)),
             new(ArtNames.PlayButton, 320, 320, 0.5f, 0.5f, c => UiPainter.PlayButton(c, 320)),
             new(ArtNames.HomeButton, 180, 180, 0.5f, 0.5f, c => UiPainter.HomeButton(c, 180)),
@@ -57,7 +57,7 @@ internal static class ArtLibrary
             new(ArtNames.BackButton, 180, 180, 0.5f, 0.5f, c => UiPainter.ArrowButton(c, 180, false)),
             new(ArtNames.LoadingPanel, 960, 540, 0.5f, 0.5f, c => UiPainter.LoadingPanel(c, 960, 540)),
             new(ArtNames.LoadingZubo, 256, 256, 0.5f, 0.5f, c => UiPainter.LoadingZubo(c, 256)),
-            new(ArtNames.NoNetworkDialog, 900, 620, 0.5f, 0.5f, c => UiPainter.NoNetworkDialog(c, 900, 620)),
+            new(ArtNames.NoNetworkDialog, FeelPainter.DialogWidth, FeelPainter.DialogHeight, 0.5f, 0.5f, c => FeelPainter.NoNetworkDialog(c, FeelPainter.DialogWidth, FeelPainter.DialogHeight)),
             new(ArtNames.TryAgainButton, 220, 220, 0.5f, 0.5f, c => UiPainter.TryAgainButton(c, 220)),
             new(ArtNames.HoleFresh, 220, 120, 0.5f, 0.5f, c => PropPainter.HoleFresh(c, 220, 120)),
             new(ArtNames.HoleOpen, 260, 150, 0.5f, 0.5f, c => PropPainter.HoleOpen(c, 260, 150)),
@@ -75,6 +75,7 @@ internal static class ArtLibrary
         items.AddRange(KitPainter.Items());
         items.AddRange(ParentsPainter.Items());
         items.AddRange(BuriedPainter.Items());
+        items.AddRange(FeelPainter.Items());
         items.AddRange(AdsPainter.Items);
         items.AddRange(MiniGameArt.Items());
         items.AddRange(HouseAdPainter.Items);

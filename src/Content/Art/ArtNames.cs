@@ -7,6 +7,9 @@ public static class ArtNames
     public const string HomeBackground = "Home/background";
     public const string HomeLogo = "Home/logo";
     public const string PlayButton = "Home/play button";
+    public const string HomeUmbrella = "Home/umbrella";
+    public const string HomeBucket = "Home/bucket";
+    public const string HomeCloud = "Home/cloud";
 
     // Beach
     public const string BeachBackground = "Beach/background";
@@ -15,6 +18,7 @@ public static class ArtNames
     public const string HomeButton = "UI/home button";
     public const string NextButton = "UI/next button";
     public const string BackButton = "UI/back button";
+    public const string PressGlow = "UI/press glow";
 
     // Loading
     public const string LoadingPanel = "Loading/panel";

@@ -54,22 +54,39 @@ internal static class BeachPainter
             c.DrawRect(0, horizon, w, shore - horizon + 60, p);
         Paint.Line(c, 0, horizon, w, horizon, Paint.Hex(0xFFFFFF, 120), 3);
 
-        // Rows of little wave crests, smaller towards the horizon.
-        int rows = 7;
-        for (int r = 0; r < rows; r++)
+        // Soft lighter streaks where the swell catches the sky.
+        for (int i = 0; i < w / 160; i++)
         {
-            float t = (r + 0.5f) / rows;
-            float y = horizon + (shore - horizon) * t * 0.92f;
-            float size = 10 + 28 * t;
-            float step = size * 5.5f;
-            using var crest = Paint.Stroke(Paint.Hex(0xFFFFFF, (byte)(90 + 80 * t)), 2 + 3 * t);
-            for (float x = (float)rng.NextDouble() * step; x < w; x += step * (0.8f + (float)rng.NextDouble() * 0.5f))
+            float t = (float)rng.NextDouble();
+            float y = horizon + 10 + (shore - horizon - 30) * t;
+            float len = (80 + (float)rng.NextDouble() * 220) * (0.5f + t);
+            float x = (float)rng.NextDouble() * w;
+            Paint.Line(c, x - len / 2, y, x + len / 2, y, Paint.Hex(0xFFFFFF, (byte)(28 + 30 * t)), 5 + 7 * t);
+        }
+        // Wave crests scattered over the water, bigger and brighter nearer the shore; each its own
+        // size, tilt and height, some with a second hump, so they never line up in rows.
+        int crests = (int)(w / 11);
+        for (int i = 0; i < crests; i++)
+        {
+            float t = MathF.Pow((float)rng.NextDouble(), 0.8f);
+            float y = horizon + 6 + (shore - horizon - 24) * t;
+            float x = (float)rng.NextDouble() * w;
+            float size = (8 + 26 * t) * (0.6f + 0.8f * (float)rng.NextDouble());
+            float lift = size * (0.3f + 0.3f * (float)rng.NextDouble());
+            float tilt = ((float)rng.NextDouble() - 0.5f) * size * 0.3f;
+            using var crest = Paint.Stroke(Paint.Hex(0xFFFFFF, (byte)(70 + 110 * t * (0.6f + 0.4f * (float)rng.NextDouble()))), 1.5f + 3.5f * t);
+            using var arc = new SKPath();
+            arc.MoveTo(x - size, y + tilt);
+            if (rng.Next(4) == 0)
             {
-                using var arc = new SKPath();
-                arc.MoveTo(x - size, y);
-                arc.QuadTo(x, y - size * 0.45f, x + size, y);
-                c.DrawPath(arc, crest);
+                arc.QuadTo(x - size * 0.5f, y - lift, x, y);
+                arc.QuadTo(x + size * 0.5f, y - lift * 0.8f, x + size, y - tilt);
             }
+            else
+            {
+                arc.QuadTo(x + size * 0.1f, y - lift, x + size, y - tilt);
+            }
+            c.DrawPath(arc, crest);
         }
         // Glints of the sun on the water.
         for (int i = 0; i < w / 40; i++)
@@ -270,13 +287,15 @@ internal static class BeachPainter
         var rng = new Random(7);
         float horizon = 330, shore = 600;
         Sky(c, w, horizon);
-        Sun(c, w * 0.76f, 120, 66);
+        // Sun and clouds clear of the screen's edges and of the Home button where the beach opens,
+        // on a 16:9 screen and on a 4:3 one; the island's palm too.
+        Sun(c, 2450, 120, 66);
         CloudAt(c, 180, 60, 300);
-        CloudAt(c, 900, 110, 220);
+        CloudAt(c, 3000, 150, 180);
         CloudAt(c, 1620, 40, 340);
         CloudAt(c, 2350, 130, 200);
         CloudAt(c, 3300, 70, 280);
-        Island(c, 1150, horizon, 380);
+        Island(c, 1350, horizon, 380);
         Sea(c, w, horizon, shore, rng);
         Sand(c, w, h, shore, rng);
 

@@ -28,9 +28,18 @@ internal static class PropPainter
             pit.AddOval(new SKRect(cx - w * 0.37f, cy - h * 0.3f, cx + w * 0.37f, cy + h * 0.3f));
             Paint.Blob(c, pit, shader, 6);
         }
-        // The far wall catches light, the near lip shades the pit.
-        using (var wall = Paint.Fill(Paint.Hex(0xB07B45, 200)))
-            c.DrawArc(new SKRect(cx - w * 0.37f, cy - h * 0.3f, cx + w * 0.37f, cy + h * 0.3f), 180, 180, true, wall);
+        // The far wall catches light: a crescent that follows the rim, so the pit reads as deep.
+        var rim = new SKRect(cx - w * 0.37f, cy - h * 0.3f, cx + w * 0.37f, cy + h * 0.3f);
+        using (var outer = new SKPath())
+        using (var inner = new SKPath())
+        {
+            outer.AddOval(rim);
+            inner.AddOval(new SKRect(rim.Left + w * 0.03f, rim.Top + h * 0.16f, rim.Right - w * 0.03f, rim.Bottom + h * 0.1f));
+            using var crescent = outer.Op(inner, SKPathOp.Difference);
+            using var shade = Paint.Vertical(rim.Top, rim.Top + h * 0.3f, Paint.Hex(0xC48A4E), Paint.Hex(0x9A6634));
+            using var wall = Paint.Fill(shade);
+            if (crescent != null) c.DrawPath(crescent, wall);
+        }
         using (var pitOutline = Paint.Stroke(Paint.Outline, 6))
             c.DrawOval(new SKRect(cx - w * 0.37f, cy - h * 0.3f, cx + w * 0.37f, cy + h * 0.3f), pitOutline);
         Crumbs(c, cx, cy, w, h, new Random(4), 10);
@@ -54,13 +63,34 @@ internal static class PropPainter
         BeachPainter.Shell(c, w * 0.72f, h * 0.7f, 22, 25);
     }
 
+    /// <summary>
+    /// Sand thrown out of the hole: a soft dust cloud round the rim and loose grains of many sizes,
+    /// thicker near the rim and on the side the shovel throws to, none outlined.
+    /// </summary>
     private static void Crumbs(SKCanvas c, float cx, float cy, float w, float h, Random rng, int count)
     {
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < 5; i++)
         {
-            float a = (float)(rng.NextDouble() * Math.PI * 2);
-            float x = cx + MathF.Cos(a) * w * 0.42f, y = cy + MathF.Sin(a) * h * 0.34f;
-            Paint.OvalBlob(c, x, y, 6 + (float)rng.NextDouble() * 5, 4 + (float)rng.NextDouble() * 3, Paint.Hex(0xFFE3A3), Paint.Hex(0xD9A45B), 3);
+            float a = (float)(Math.PI * (0.85 + 0.3 * rng.NextDouble()) + (i - 2) * 0.5);
+            float x = cx + MathF.Cos(a) * w * 0.4f, y = cy + MathF.Sin(a) * h * 0.3f;
+            float r = w * (0.08f + 0.05f * (float)rng.NextDouble());
+            using var dust = SKShader.CreateRadialGradient(new SKPoint(x, y), r,
+                new[] { Paint.Hex(0xFFE9BC, 110), Paint.Hex(0xFFE9BC, 0) }, null, SKShaderTileMode.Clamp);
+            using var p = Paint.Fill(dust);
+            c.DrawCircle(x, y, r, p);
+        }
+        int grains = count * 9;
+        using var light = Paint.Fill(Paint.Hex(0xFFE3A3));
+        using var mid = Paint.Fill(Paint.Hex(0xE8B96E));
+        using var dark = Paint.Fill(Paint.Hex(0xC98F45));
+        for (int i = 0; i < grains; i++)
+        {
+            // Mostly thrown to the left, where the shovel swings; a few everywhere round the rim.
+            double a = rng.NextDouble() < 0.6 ? Math.PI * (0.7 + 0.6 * rng.NextDouble()) : rng.NextDouble() * Math.PI * 2;
+            float reach = 0.4f + 0.14f * (float)Math.Pow(rng.NextDouble(), 2);
+            float x = cx + (float)Math.Cos(a) * w * reach, y = cy + (float)Math.Sin(a) * h * reach * 0.85f;
+            float r = 0.8f + 2.6f * (float)Math.Pow(rng.NextDouble(), 3);
+            c.DrawCircle(x, y, r, (i % 3) switch { 0 => light, 1 => mid, _ => dark });
         }
     }
 

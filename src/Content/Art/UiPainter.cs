@@ -123,6 +123,39 @@ internal static class UiPainter
         }
     }
 
+    /// <summary>
+    /// A white sticker edge round the letters, drawn under all of them: where a letter stands over the
+    /// plaque's rim, the rim's outline no longer shows through the letter's holes.
+    /// </summary>
+    private static void WordHalo(SKCanvas c, string word, float x, float y, float h, float spacing)
+    {
+        float unit = h / 1.4f;
+        foreach (var (width, colour) in new[] { (unit * 1.02f, Paint.Outline), (unit * 0.9f, SKColors.White) })
+        {
+            float pen = x;
+            for (int i = 0; i < word.Length; i++)
+            {
+                char ch = word[i];
+                float w = ch == '\'' ? 0.35f : 1f;
+                using var path = new SKPath();
+                Letter(path, ch);
+                c.Save();
+                float ly = y + (i % 2 == 0 ? 0 : h * 0.05f);
+                c.Translate(pen + unit * w / 2, ly + h / 2);
+                c.RotateDegrees(i % 2 == 0 ? -5 : 5);
+                c.Translate(-unit * w / 2, -h / 2);
+                using var scaled = new SKPath();
+                path.Transform(SKMatrix.CreateScale(unit, unit), scaled);
+                using (var stroke = Paint.Stroke(colour, width)) c.DrawPath(scaled, stroke);
+                // Closed letters are filled, so nothing of the plaque shows in their middle.
+                if (ch is 'O' or 'B' or 'A')
+                    using (var fill = Paint.Fill(colour)) c.DrawPath(scaled, fill);
+                c.Restore();
+                pen += unit * w + spacing;
+            }
+        }
+    }
+
     private static void Word(SKCanvas c, string word, float x, float y, float h, float spacing, SKColor[] colours)
     {
         float unit = h / 1.4f;
@@ -178,6 +211,8 @@ internal static class UiPainter
         var bottom = new[] { Paint.Hex(0x29B6F6), Paint.Hex(0xFFB300), Paint.Hex(0xFF7043), Paint.Hex(0x66BB6A), Paint.Hex(0xEC407A) };
         float h1 = h * 0.36f, h2 = h * 0.24f;
         float w1 = WordWidth("ZUBO'S", h1, h1 * 0.22f), w2 = WordWidth("BEACH", h2, h2 * 0.3f);
+        WordHalo(c, "ZUBO'S", (w - w1) / 2, h * 0.12f, h1, h1 * 0.22f);
+        WordHalo(c, "BEACH", (w - w2) / 2, h * 0.58f, h2, h2 * 0.3f);
         Word(c, "ZUBO'S", (w - w1) / 2, h * 0.12f, h1, h1 * 0.22f, top);
         Word(c, "BEACH", (w - w2) / 2, h * 0.58f, h2, h2 * 0.3f, bottom);
 
@@ -187,7 +222,10 @@ internal static class UiPainter
         CharacterPainter.DrawTwinkle(c, 150, h * 0.72f, 16, Paint.Hex(0xFFF59D), Paint.Hex(0xFFB300));
     }
 
-    /// <summary>The scene loader's full-screen panel: a calm sea with bubbles and Zubo in the middle.</summary>
+    /// <summary>
+    /// The scene loader's full-screen panel: a calm sea with bubbles and shells. No Zubo on it: the
+    /// panel fades over scenes that have their own Zubo, and two of them would cross-fade.
+    /// </summary>
     public static void LoadingPanel(SKCanvas c, int w, int h)
     {
         using (var shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(w, h),
@@ -218,11 +256,6 @@ internal static class UiPainter
                 for (float x = 0; x < w; x += 80) path.QuadTo(x + 40, y - 18, x + 80, y);
                 c.DrawPath(path, wave);
             }
-        c.Save();
-        c.Translate(w / 2f - CharacterPainter.Width / 2f, h / 2f - CharacterPainter.GroundY + 100);
-        var pose = CharacterPoses.Laugh(3, 8);
-        CharacterPainter.Draw(c, Figure.Zubo, pose);
-        c.Restore();
     }
 
     public static void LoadingZubo(SKCanvas c, int size)
@@ -233,52 +266,5 @@ internal static class UiPainter
         c.Translate(0, -CharacterPainter.GroundY + 206);
         CharacterPainter.Draw(c, Figure.Zubo, Pose.Neutral);
         c.Restore();
-    }
-
-    /// <summary>The no-network card: a sad little cloud whose signal bars are out. The try-again button sits below it.</summary>
-    public static void NoNetworkDialog(SKCanvas c, int w, int h)
-    {
-        using (var card = Paint.RoundRect(14, 14, w - 28, h - 28, 60))
-        using (var shader = Paint.Vertical(14, h, Paint.Hex(0xFFFDF3), Paint.Hex(0xFFE9B8)))
-            Paint.Blob(c, card, shader, 9);
-        using (var inner = Paint.RoundRect(40, 40, w - 80, h - 80, 44))
-        using (var dash = Paint.Stroke(Paint.Hex(0xF2B84B), 6))
-        {
-            using var effect = SKPathEffect.CreateDash(new[] { 22f, 16f }, 0);
-            dash.PathEffect = effect;
-            c.DrawPath(inner, dash);
-        }
-
-        float cx = w / 2f, cy = h * 0.56f;
-        using (var cloud = Paint.Cloud(cx - 210, cy - 150, 420, 220))
-        using (var shader = Paint.Vertical(cy - 150, cy + 70, Paint.Hex(0xE3F2FD), Paint.Hex(0x90CAF9)))
-            Paint.Blob(c, cloud, shader, 8);
-        // Sleepy face on the cloud.
-        using (var s = Paint.Stroke(Paint.Outline, 7))
-        {
-            using var eyes = new SKPath();
-            eyes.MoveTo(cx - 70, cy - 10); eyes.QuadTo(cx - 50, cy + 4, cx - 30, cy - 10);
-            eyes.MoveTo(cx + 30, cy - 10); eyes.QuadTo(cx + 50, cy + 4, cx + 70, cy - 10);
-            eyes.MoveTo(cx - 18, cy + 38); eyes.QuadTo(cx, cy + 28, cx + 18, cy + 38);
-            c.DrawPath(eyes, s);
-        }
-        // Signal arcs, faded out.
-        float sx = cx, sy = cy - 168;
-        for (int i = 0; i < 3; i++)
-        {
-            float r = 30 + i * 30;
-            using var arc = new SKPath();
-            arc.AddArc(new SKRect(sx - r, sy - r, sx + r, sy + r), 225, 90);
-            Paint.OutlinedStroke(c, arc, Paint.Hex(0xCFD8DC), 12, 4);
-        }
-        Paint.OvalBlob(c, sx, sy, 10, 10, Paint.Hex(0xCFD8DC), Paint.Hex(0x90A4AE), 4);
-        // A small red badge with a cross.
-        float bx = cx + 150, by = cy - 120;
-        Paint.OvalBlob(c, bx, by, 38, 38, Paint.Hex(0xFF8A80), Paint.Hex(0xE53935), 6);
-        using (var x = Paint.Stroke(SKColors.White, 10))
-        {
-            c.DrawLine(bx - 14, by - 14, bx + 14, by + 14, x);
-            c.DrawLine(bx + 14, by - 14, bx - 14, by + 14, x);
-        }
     }
 }

@@ -81,18 +81,19 @@ public static class GameplayScene
         // Screen points are fixed (the screen edges kept far enough in for a costume figure to show whole);
         // the map's edges move with the beach.
         pos.BeginBgPos = Point("Begin bg", world.Transform, -17.4f, 0f);
-        pos.LeftScreenPos = Point("Left screen", world.Transform, -7.8f, -2.4f);
-        pos.RightScreenPos = Point("Right screen", world.Transform, 7.8f, -2.4f);
-        pos.LeftOutScreenPos = Point("Left out screen", world.Transform, -11.6f, -2.4f);
-        pos.RightOutScreenPos = Point("Right out screen", world.Transform, 11.6f, -2.4f);
-        pos.CharacterLeftPos = Point("Character left", world.Transform, -6.5f, 0f);
-        pos.CharacterRightPos = Point("Character right", world.Transform, 6.5f, 0f);
+        pos.LeftScreenPos = EdgePoint("Left screen", world.Transform, -7.8f, -2.4f);
+        pos.RightScreenPos = EdgePoint("Right screen", world.Transform, 7.8f, -2.4f);
+        pos.LeftOutScreenPos = EdgePoint("Left out screen", world.Transform, -11.6f, -2.4f);
+        pos.RightOutScreenPos = EdgePoint("Right out screen", world.Transform, 11.6f, -2.4f);
+        pos.CharacterLeftPos = EdgePoint("Character left", world.Transform, -6.5f, 0f);
+        pos.CharacterRightPos = EdgePoint("Character right", world.Transform, 6.5f, 0f);
         pos.TopOutScreen = Point("Top out screen", world.Transform, 0f, 7.5f);
         pos.BotOutScreen = Point("Bottom out screen", world.Transform, 0f, -7.5f);
         pos.LeftMapPos = Point("Left map", bg, -BeachWidth / 200f - 1.5f, -3f);
         pos.RightMapPos = Point("Right map", bg, BeachWidth / 200f + 1.5f, -3f);
 
         var characters = BuildCharacters(bg);
+        characters.refusedDigPuff = SandPuff(holes);
 
         var manager = new GameObject("Gameplay manager", world.Transform, ui: true).AddComponent<GameplayManager>();
         manager.HoleTrans = holes;
@@ -135,6 +136,14 @@ public static class GameplayScene
     }
 
     /// <summary>A named point at a world position (the parent's current placement).</summary>
+    /// <summary>A point kept as far from its side of the visible screen as authored from the 16:9 edge.</summary>
+    private static Transform EdgePoint(string name, Transform parent, float x, float y)
+    {
+        var t = Point(name, parent, x, y);
+        t.GameObject.AddComponent<FollowScreenEdge>().side = x < 0 ? -1 : 1;
+        return t;
+    }
+
     private static Transform Point(string name, Transform parent, float x, float y)
     {
         var t = new GameObject(name, parent, ui: true).Transform;
@@ -175,6 +184,31 @@ public static class GameplayScene
         rect.SizeDelta = size;
         rect.Pivot = new Vector2(0.5f - BodyAheadOfPoint / size.X, rect.Pivot.Y + FeetBelowPoint / size.Y);
         return figure;
+    }
+
+    /// <summary>Sand kicked up where a dig is refused: a soft cloud and a few grains that fall back (world units).</summary>
+    private static ParticleSystem SandPuff(Transform parent)
+    {
+        var node = new GameObject("Refused dig puff", parent, ui: true);
+        var ps = node.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.Looping = false;
+        ps.Duration = 0.2f;
+        ps.RateOverTime = 0;
+        ps.Bursts = new[] { new ParticleBurst(0f, 9) };
+        ps.Shape = ParticleEmitShape.Cone;
+        ps.ConeAngle = 60f;
+        ps.SimulationSpace = ParticleSimulationSpace.World;
+        ps.StartSpeed = new ParticleRange(0.6f, 1.6f);
+        ps.StartLifetime = new ParticleRange(0.35f, 0.6f);
+        ps.StartSize = new ParticleRange(0.2f, 0.45f);
+        ps.StartRotation = new ParticleRange(0, 360);
+        ps.StartColor = new Color(1f, 0.9f, 0.7f, 0.9f);
+        ps.Gravity = new Vector2(0, -4f);
+        ps.SizeOverLifetime = FloatCurve.Linear(0.6f, 1.2f);
+        ps.ColorOverLifetime = ColorGradient.FadeOut(Color.White);
+        if (ResourceStore.TryLoad<Sprite>(ArtNames.Smoke) is { } s) ps.Sprites = new[] { s };
+        return ps;
     }
 
     private static ParticleSystem Trail(Transform skin, string name, string sprite, float x)
@@ -221,8 +255,13 @@ public static class GameplayScene
         manager.NextBtn = Button(buttons.Transform, "Next button", ArtNames.NextButton, NextButtonScreenPoint, 150);
     }
 
-    private static CustomButton Button(Transform parent, string name, string sprite, Vector2 screen, float size) =>
-        UiBuild.Button(UiBuild.At(name, parent, sprite, UiBuild.FromScreen(screen.X, screen.Y), new Vector2(size, size)));
+    private static CustomButton Button(Transform parent, string name, string sprite, Vector2 screen, float size)
+    {
+        var image = UiBuild.At(name, parent, sprite, UiBuild.FromScreen(screen.X, screen.Y), new Vector2(size, size));
+        // At the screen's sides: they follow its edges on a 4:3 or a wide screen.
+        image.GameObject.AddComponent<FollowScreenEdge>().side = screen.X < 960 ? -1 : 1;
+        return UiBuild.Button(image);
+    }
 
     /// <summary>The scene's sprite sets: the chest lid, six egg types of four parts and the leaves.</summary>
     public static GameSource Sources()

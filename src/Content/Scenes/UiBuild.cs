@@ -26,14 +26,41 @@ internal static class UiBuild
         return image;
     }
 
-    /// <summary>An image centred on a point of the 1920 x 1080 canvas.</summary>
-    public static Image At(string name, Transform parent, string? sprite, Vector2 canvasPoint, Vector2 size)
+    /// <summary>
+    /// An image centred on a point of the 1920 x 1080 design canvas. It keeps its place against the
+    /// screen's middle: on a narrower or wider screen the sides are cut or widened around it.
+    /// </summary>
+    public static Image At(string name, Transform parent, string? sprite, Vector2 canvasPoint, Vector2 size) =>
+        Placed(name, parent, sprite, new Vector2(0.5f, 0f), AnchoredAt(canvasPoint), size);
+
+    /// <summary>The anchored position <see cref="At"/> gives a design-canvas point.</summary>
+    public static Vector2 AnchoredAt(Vector2 canvasPoint) => new(canvasPoint.X - DesignCentreX, canvasPoint.Y);
+
+    /// <summary>
+    /// An image at a point of the design canvas that keeps its share of the screen's width: on a
+    /// narrower screen it moves in with the edges, so things at the sides stay on the screen.
+    /// </summary>
+    public static Image AtShare(string name, Transform parent, string? sprite, Vector2 canvasPoint, Vector2 size) =>
+        Placed(name, parent, sprite, new Vector2(canvasPoint.X / (2 * DesignCentreX), 0f), new Vector2(0, canvasPoint.Y), size);
+
+    /// <summary>A picture as big as the screen, covering it at any shape without being squeezed.</summary>
+    public static Image Backdrop(string name, Transform parent, string sprite)
+    {
+        var image = Placed(name, parent, sprite, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1920, 1080));
+        image.RaycastTarget = false;
+        image.GameObject.AddComponent<ScreenCover>();
+        return image;
+    }
+
+    private const float DesignCentreX = 960f;
+
+    private static Image Placed(string name, Transform parent, string? sprite, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var go = new GameObject(name, parent, ui: true);
         var rect = go.RectTransform!;
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.Zero;
-        rect.AnchoredPosition = canvasPoint;
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.AnchoredPosition = position;
         rect.SizeDelta = size;
         var image = go.AddComponent<Image>();
         if (sprite != null) image.Sprite = ResourceStore.TryLoad<Sprite>(sprite);
@@ -43,10 +70,12 @@ internal static class UiBuild
     /// <summary>A design-screen point (origin top-left, y down) as a canvas point.</summary>
     public static Vector2 FromScreen(float x, float y) => new(x, 1080f - y);
 
-    public static CustomButton Button(Image image)
+    public static CustomButton Button(Image image, float pulse = 0f)
     {
-        image.GameObject.AddComponent<Button>();
+        // A press squashes and lights the button (ButtonFeel); grey would read as disabled.
+        image.GameObject.AddComponent<Button>().PressedColor = Engine.Mathematics.Color.White;
         image.GameObject.AddComponent<AlphaHit>();
+        ButtonFeelBuild.Add(image, pulse);
         return image.GameObject.AddComponent<CustomButton>();
     }
 

@@ -34,28 +34,34 @@ internal static class Effects
 
     public static float[] Fail()
     {
-        // Two soft sung notes going down: "uh-oh", never harsh.
-        var b = Synth.Buffer(1.2f);
+        // Two soft sung notes going down: "uh-oh", never harsh. A soft bar two octaves up doubles
+        // each note, so it is still heard through a phone's small speaker.
+        var b = Synth.Buffer(1.5f);
         Synth.AddVoice(b, 0.0f, 0.42f, t => 392 - 12 * t, t => Vowel.Lerp(Vowel.U, Vowel.O, t * 3), t => Synth.Hann(t, 0.42f) * 0.6f, 0.015f);
-        Synth.AddVoice(b, 0.36f, 0.8f, t => 311 - 20 * t, t => Vowel.Lerp(Vowel.O, Vowel.U, t * 1.5f), t => Synth.AD(t, 0.05f, 0.45f) * 1.1f, 0.03f);
-        Synth.LowPass(b, 2500);
+        Synth.AddVoice(b, 0.36f, 0.95f, t => 311 - 20 * t, t => Vowel.Lerp(Vowel.O, Vowel.U, t * 1.5f),
+            t => Synth.AD(t, 0.05f, 0.45f) * 1.1f * Math.Min(1f, (0.95f - t) / 0.3f), 0.03f);
+        Synth.AddMarimba(b, 0.0f, 392 * 4, 0.26f, 0.5f);
+        Synth.AddMarimba(b, 0.36f, 311 * 4, 0.3f, 0.9f);
+        Synth.AddMarimba(b, 0.36f, 311 * 3, 0.1f, 0.9f);
+        Synth.LowPass(b, 6000);
         return b;
     }
 
     public static float[] Ting(int order)
     {
-        var b = Synth.Buffer(0.9f);
+        var b = Synth.Buffer(1.1f);
         float note = order switch { 0 => 84, 1 => 88, _ => 91 };
-        Synth.AddGlock(b, 0, Synth.Midi(note), 0.55f, 0.88f);
-        Synth.AddGlock(b, 0.004f, Synth.Midi(note + 12), 0.15f, 0.5f);
+        Synth.AddGlock(b, 0, Synth.Midi(note), 0.55f, 1.1f);
+        Synth.AddGlock(b, 0.004f, Synth.Midi(note + 12), 0.15f, 0.7f);
         return b;
     }
 
     public static float[] PopUp()
     {
-        var b = Synth.Buffer(0.3f);
-        Synth.AddSweep(b, 0, 0.22f, t => 280 + 900 * (t / 0.22f) * (t / 0.22f) + 300 * t / 0.22f, t => Synth.AD(t, 0.01f, 0.08f), 0.3f);
-        Synth.AddSweep(b, 0.15f, 0.1f, t => 1800 - 4000 * t, t => 0.25f * Synth.AD(t, 0.002f, 0.02f));
+        // A rising "bwip" with a bright tip; it lives above 1 kHz, where small speakers can play it.
+        var b = Synth.Buffer(0.36f);
+        Synth.AddSweep(b, 0, 0.24f, t => 800 + 1700 * (t / 0.24f) * (t / 0.24f), t => Synth.AD(t, 0.008f, 0.07f), 0.5f);
+        Synth.AddSweep(b, 0.1f, 0.18f, t => 2800 - 2600 * t, t => 0.4f * Synth.AD(t, 0.002f, 0.04f));
         return b;
     }
 
@@ -73,12 +79,13 @@ internal static class Effects
 
     public static float[] Blood()
     {
-        // A soft, wet "splotch": low filtered noise and a little bloop.
-        var b = Synth.Buffer(0.45f);
+        // A soft, wet "splotch": filtered noise falling through the middle and a bloop with a bright drip.
+        var b = Synth.Buffer(0.5f);
         var noise = new Noise(9);
-        Synth.AddSweptNoise(b, 0, 0.35f, t => 900 - 1800 * t, 3, t => 0.9f * Synth.AD(t, 0.012f, 0.09f), ref noise);
-        Synth.AddSweep(b, 0.01f, 0.3f, t => 220 - 300 * t, t => 0.5f * Synth.AD(t, 0.01f, 0.08f));
-        Synth.LowPass(b, 1800);
+        Synth.AddSweptNoise(b, 0, 0.35f, t => 3000 - 4000 * t, 3, t => 1.1f * Synth.AD(t, 0.01f, 0.08f), ref noise);
+        Synth.AddSweep(b, 0.01f, 0.3f, t => 520 - 500 * t, t => 0.4f * Synth.AD(t, 0.01f, 0.07f), 0.6f);
+        Synth.AddSweep(b, 0.09f, 0.2f, t => 1500 + 900 * t, t => 0.32f * Synth.AD(t, 0.004f, 0.05f));
+        Synth.LowPass(b, 5000);
         return b;
     }
 
@@ -145,5 +152,20 @@ internal static class Effects
         Synth.AddNoise(b, 0, 4.2f, t => 0.5f * Synth.Hann(t, 3.6f), Biquad.LowPass(260, 0.7f), ref noise);
         Synth.AddNoise(b, 1.7f, 2.5f, t => 0.12f * Synth.AD(t, 0.1f, 0.8f), Biquad.HighPass(5000, 0.7f), ref noise);
         return b;
+    }
+
+    /// <summary>The sea heard all the time on the beach: a soft wash that swells and ebbs, made to loop.</summary>
+    public static float[] SurfBed()
+    {
+        const float seconds = 12f, overlap = 1.5f;
+        var b = Synth.Buffer(seconds + overlap);
+        var noise = new Noise(321);
+        // Swells whose period divides the loop, so the blended join meets them at the same phase.
+        float Swell(float t, float period, float phase) => 0.5f + 0.5f * MathF.Sin(MathF.PI * 2 * (t / period + phase));
+        Synth.AddNoise(b, 0, seconds + overlap, t => 0.5f * (0.45f + 0.55f * Swell(t, 6f, 0f)), Biquad.LowPass(420, 0.7f), ref noise);
+        Synth.AddSweptNoise(b, 0, seconds + overlap, t => 700 + 500 * Swell(t, 4f, 0.3f), 0.8f,
+            t => 0.2f * Swell(t, 4f, 0.1f) * Swell(t, 12f, 0.6f), ref noise);
+        Synth.AddNoise(b, 0, seconds + overlap, t => 0.05f * Swell(t, 3f, 0.5f), Biquad.HighPass(4500, 0.7f), ref noise);
+        return Synth.CrossfadeLoop(b, Synth.At(seconds));
     }
 }

@@ -2,7 +2,8 @@ namespace Content.Sound;
 
 /// <summary>
 /// Cheerful little songs: a tune made of two-bar phrases over a chord loop, strummed chords, plucked bass
-/// and soft shaker and kick. Songs end on the home chord, which dies away inside the last bar, so they loop cleanly.
+/// and soft shaker and kick. A song that ends closes on the home chord, dying away inside the last bar; a song that
+/// loops plays its last bar like any other and rings on into its first, so the loop point cannot be heard.
 /// </summary>
 internal static class Music
 {
@@ -11,8 +12,11 @@ internal static class Music
     public static readonly Song Background0 = new(101, 112, 60, 20, new[] { 0, 4, 5, 3 }, Lead.Marimba, true, false);
     public static readonly Song Background1 = new(202, 126, 65, 24, new[] { 0, 5, 3, 4 }, Lead.SteelDrum, true, true, 0.12f);
     public static readonly Song Home = new(303, 100, 67, 14, new[] { 0, 3, 4, 0, 5, 3, 4, 4 }, Lead.Glockenspiel, true, false);
-    public static readonly Song Snail0 = new(404, 92, 62, 4, new[] { 0, 3, 4, 0 }, Lead.Voice, false, false);
-    public static readonly Song Snail1 = new(505, 108, 69, 5, new[] { 0, 5, 3, 4, 0 }, Lead.Voice, false, true);
+    public static readonly Song Snail0 = new(404, 92, 62, 4, new[] { 0, 3, 4, 0 }, Lead.Voice, false, false, Ends: true);
+    public static readonly Song Snail1 = new(505, 108, 69, 5, new[] { 0, 5, 3, 4, 0 }, Lead.Voice, false, true, Ends: true);
+
+    /// <summary>What rings on past a looping song's end and is folded back onto its start.</summary>
+    private const float LoopTail = 3f;
 
     public static float Seconds(Song s) => s.Bars * 4 * 60f / s.Bpm;
 
@@ -29,10 +33,11 @@ internal static class Music
         float beat = 60f / s.Bpm;
         float eighth = beat / 2;
         float bar = beat * 4;
-        var buf = Synth.Buffer(Seconds(s));
+        var buf = Synth.Buffer(Seconds(s) + (s.Ends ? 0 : LoopTail));
         var rng = new Random(s.Seed);
         var noise = new Noise((uint)s.Seed * 2654435761u);
-        int lastBar = s.Bars - 1;
+        // A looping song has no last bar of its own: its end leads back into its first bar.
+        int lastBar = s.Ends ? s.Bars - 1 : s.Bars;
 
         float Swung(int slot) => slot * eighth + (slot % 2 == 1 ? s.Swing * eighth : 0);
 
@@ -85,11 +90,11 @@ internal static class Music
             }
         }
         // Final note: the key's root, held into the fade of the last bar.
-        PlayLead(buf, s, lastBar * bar, bar * 0.85f, Synth.Midi(s.Key + 12), ref noise);
+        if (s.Ends) PlayLead(buf, s, lastBar * bar, bar * 0.85f, Synth.Midi(s.Key + 12), ref noise);
 
         Synth.Echo(buf, beat * 0.75f, 0.25f, 0.18f);
         Synth.HighPass(buf, 35);
-        return buf;
+        return s.Ends ? buf : Synth.FoldLoop(buf, Synth.At(Seconds(s)));
     }
 
     private static readonly string[] Rhythms =

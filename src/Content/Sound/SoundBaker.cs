@@ -8,7 +8,7 @@ internal static class SoundBaker
     public static byte[] Key(string version, IReadOnlyList<SoundItem> items)
     {
         var facts = new string[items.Count];
-        for (int i = 0; i < items.Count; i++) facts[i] = items[i].Name + " " + Synth.Rate + " " + items[i].TargetRmsDb;
+        for (int i = 0; i < items.Count; i++) facts[i] = items[i].Name + " " + Synth.Rate + " " + items[i].TargetRmsDb + " " + items[i].Shape;
         return ContentCache.Key(version, facts);
     }
 
@@ -20,16 +20,31 @@ internal static class SoundBaker
         {
             var item = items[i];
             var samples = item.Generate();
-            Finish(samples, item.TargetRmsDb);
+            Finish(samples, item.TargetRmsDb, item.Shape);
             result[i] = new ContentBlob(item.Name, 1, Synth.Rate, 0, 0, ToPcm16(samples));
         });
         return result;
     }
 
-    public static void Finish(float[] s, float targetRmsDb)
+    /// <summary>Longest release given to an effect whose generator leaves it still ringing.</summary>
+    public const float EffectRelease = 0.25f;
+
+    public static void Finish(float[] s, float targetRmsDb, SoundShape shape = SoundShape.Effect)
     {
-        Synth.HighPass(s, 20);
-        Synth.Fades(s);
+        switch (shape)
+        {
+            case SoundShape.Effect:
+                Synth.HighPass(s, 20);
+                Synth.Release(s, 0.004f, Math.Min(EffectRelease, s.Length / (3f * Synth.Rate)));
+                break;
+            case SoundShape.Track:
+                // Tracks follow one another a frame apart: ramps short enough not to be heard as a dip.
+                Synth.Release(s, 0.01f, 0.08f);
+                break;
+            case SoundShape.Loop:
+                // A filter or a ramp here would put a seam where the loop joins.
+                break;
+        }
         double sum = 0;
         float peak = 0;
         foreach (float v in s)

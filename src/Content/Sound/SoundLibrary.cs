@@ -3,7 +3,7 @@ namespace Content.Sound;
 /// <summary>Every clip of the game. The cache also follows the build of the generators, so <see cref="Version"/> need not be bumped.</summary>
 internal static class SoundLibrary
 {
-    public const string Version = "sound-1";
+    public const string Version = "sound-2";
 
     /// <summary>No sample reaches beyond this (-1 dBFS), so playback never clips.</summary>
     public const float PeakLimit = 0.89f;
@@ -11,11 +11,12 @@ internal static class SoundLibrary
     public static IReadOnlyList<SoundItem> Items { get; } = new SoundItem[]
     {
         // Music is long and plays under the effects, so it sits lower.
-        new(SoundNames.BackgroundMusic1, 30, 60, -21, () => Music.Render(Music.Background1)),
-        new(SoundNames.BackgroundMusic0, 30, 60, -21, () => Music.Render(Music.Background0)),
-        new(SoundNames.HomeMusic, 20, 60, -21, () => Music.Render(Music.Home)),
-        new(SoundNames.SnailSong0, 6, 12, -19, () => Music.Render(Music.Snail0)),
-        new(SoundNames.SnailSong1, 6, 12, -19, () => Music.Render(Music.Snail1)),
+        new(SoundNames.BackgroundMusic1, 30, 60, -21, () => Music.Render(Music.Background1), SoundShape.Track),
+        new(SoundNames.BackgroundMusic0, 30, 60, -21, () => Music.Render(Music.Background0), SoundShape.Track),
+        new(SoundNames.HomeMusic, 20, 60, -21, () => Music.Render(Music.Home), SoundShape.Loop),
+        new(SoundNames.Surf, 8, 16, -25, Effects.SurfBed, SoundShape.Loop),
+        new(SoundNames.SnailSong0, 6, 12, -21, () => Music.Render(Music.Snail0)),
+        new(SoundNames.SnailSong1, 6, 12, -21, () => Music.Render(Music.Snail1)),
         new(SoundNames.Wave, 3, 5, -25, Effects.Wave),
         new(SoundNames.ButtonClick, 0.05f, 0.3f, -20, Effects.ButtonClick),
         new(SoundNames.Notice, 0.3f, 1.2f, -19, Effects.Notice),

@@ -21,6 +21,7 @@ public static class SoundNames
     public const string BackgroundMusic0 = "Music/background 0";
     public const string BackgroundMusic1 = "Music/background 1";
     public const string Wave = "Music/wave";
+    public const string Surf = "Music/surf";
     public const string SnailSong0 = "Music/snail song 0";
     public const string SnailSong1 = "Music/snail song 1";
     public const string HomeMusic = "Music/home";

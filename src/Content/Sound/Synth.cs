@@ -35,8 +35,17 @@ internal static class Synth
             float ph = (float)(phase - Math.Floor(phase)) * Tau;
             float v = MathF.Sin(ph);
             if (harmonics > 0) v += harmonics * 0.5f * MathF.Sin(2 * ph) + harmonics * 0.25f * MathF.Sin(3 * ph);
-            if (s0 + i >= 0) buf[s0 + i] += v * amp(t);
+            if (s0 + i >= 0) buf[s0 + i] += v * amp(t) * EndGate(i, n);
         }
+    }
+
+    /// <summary>1 except over the last few milliseconds of a voice, where it ramps to 0: a voice whose
+    /// envelope has not died by the end of its time stops without a click.</summary>
+    private static float EndGate(int i, int n)
+    {
+        int fade = Math.Min(n / 4, At(0.012f));
+        int left = n - i;
+        return left >= fade || fade <= 0 ? 1f : left / (float)fade;
     }
 
     /// <summary>A struck bell or bar: partials at given ratios, higher ones dying faster.</summary>
@@ -53,7 +62,7 @@ internal static class Synth
             for (int i = 0; i < n && s0 + i < buf.Length; i++)
             {
                 float t = i / (float)Rate;
-                buf[s0 + i] += MathF.Sin(w * i) * a * AD(t, 0.002f, d);
+                buf[s0 + i] += MathF.Sin(w * i) * a * AD(t, 0.002f, d) * EndGate(i, n);
             }
         }
     }
@@ -157,11 +166,48 @@ internal static class Synth
         }
     }
 
-    public static void Fades(float[] buf, float fadeIn = 0.004f, float fadeOut = 0.02f)
+    /// <summary>
+    /// A ramp in and a release out whose level falls with the cube of the time left, so the last
+    /// milliseconds are far below hearing and the clip ends without a step.
+    /// </summary>
+    public static void Release(float[] buf, float fadeIn, float release)
     {
-        int a = Math.Min(buf.Length, At(fadeIn)), b = Math.Min(buf.Length, At(fadeOut));
+        int a = Math.Min(buf.Length, At(fadeIn)), b = Math.Min(buf.Length, At(release));
         for (int i = 0; i < a; i++) buf[i] *= i / (float)a;
-        for (int i = 0; i < b; i++) buf[buf.Length - 1 - i] *= i / (float)b;
+        for (int i = 0; i < b; i++)
+        {
+            float x = i / (float)b;
+            buf[buf.Length - 1 - i] *= x * x * x;
+        }
+    }
+
+    /// <summary>
+    /// Makes a loop of the first <paramref name="length"/> samples: what rang on past the loop point
+    /// (release tails, echoes) is added back onto the start, where it sounds when the loop comes round.
+    /// </summary>
+    public static float[] FoldLoop(float[] buf, int length)
+    {
+        var loop = new float[length];
+        for (int i = 0; i < buf.Length; i++) loop[i % length] += buf[i];
+        return loop;
+    }
+
+    /// <summary>
+    /// Makes a loop of a sound without a beat (surf, wind): the samples past <paramref name="length"/>
+    /// are the sound going on, and are blended into the start with equal power, so the end runs on
+    /// into the start as it would have run on by itself.
+    /// </summary>
+    public static float[] CrossfadeLoop(float[] buf, int length)
+    {
+        int x = Math.Min(buf.Length - length, length);
+        var loop = new float[length];
+        Array.Copy(buf, loop, length);
+        for (int i = 0; i < x; i++)
+        {
+            float k = (i + 0.5f) / x;
+            loop[i] = buf[i] * MathF.Sin(k * MathF.PI * 0.5f) + buf[length + i] * MathF.Cos(k * MathF.PI * 0.5f);
+        }
+        return loop;
     }
 
     public static void HighPass(float[] buf, float cutoff)

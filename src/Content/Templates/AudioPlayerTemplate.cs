@@ -9,6 +9,9 @@ namespace Content.Templates;
 /// <summary>"Audio player": the player with its two mixers and groups, child 0 the sounds, child 1 the music.</summary>
 public static class AudioPlayerTemplate
 {
+    /// <summary>About -6 dB: the music sits under the effects, so every touch's answer cuts through it.</summary>
+    public const float MusicStartVolume = 0.5f;
+
     public static Template Create() => new(AudioPlayer.TemplateName, Build);
 
     private static void Build(GameObject root)
@@ -23,6 +26,7 @@ public static class AudioPlayerTemplate
         var player = root.AddComponent<AudioPlayer>();
         player.audioMixer = new AudioMixer?[] { soundMixer, musicMixer };
         player.audioMixerGroups = new AudioMixerGroup?[] { sounds, music };
+        player.ChangeMusicVol(MusicStartVolume);
 
         var s = new GameObject("Sound player", root.Transform).AddComponent<SoundPlayer>();
         s.buttonClick = Clip(SoundNames.ButtonClick);
@@ -42,6 +46,7 @@ public static class AudioPlayerTemplate
         m.bgMusic = Clips(SoundNames.BackgroundMusicList);
         m.waveMusic = Clip(SoundNames.Wave);
         m.nailMusic = Clips(SoundNames.SnailSongList);
+        m.surfBed = Clip(SoundNames.Surf);
     }
 
     private static AudioClip? Clip(string name) => ResourceStore.TryLoad<AudioClip>(name);

@@ -6,7 +6,9 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// The orthographic main camera: the 1920 x 1080 design screen, 100 design pixels to one world
-/// unit, centred on the camera's position.
+/// unit, centred on the camera's position. The screen the player sees is always 1080 design pixels
+/// high and as wide as the window's shape makes it (<see cref="VisibleWidth"/>), with the design
+/// screen centred in it: a 4:3 window sees less of the sides, a wider one more.
 /// </summary>
 public sealed class Camera : Behaviour
 {
@@ -14,11 +16,37 @@ public sealed class Camera : Behaviour
     public const float DesignHeight = 1080f;
     public const float PixelsPerUnit = 100f;
 
+    /// <summary>The narrowest (4:3) and widest (64:27, about 21:9) screens filled edge to edge; past them bars come back.</summary>
+    public const float MinVisibleWidth = 1440f, MaxVisibleWidth = 2560f;
+
     private static Camera? _main;
+    private static float _visibleWidth = DesignWidth;
 
     static Camera()
     {
-        Statics.RegisterReset(() => _main = null);
+        Statics.RegisterReset(() =>
+        {
+            _main = null;
+            _visibleWidth = DesignWidth;
+        });
+    }
+
+    /// <summary>Width of the screen the player sees, in design pixels (1920 at 16:9).</summary>
+    public static float VisibleWidth => _visibleWidth;
+
+    /// <summary>Design-screen x of the visible screen's left edge (240 at 4:3, negative when wider than 16:9).</summary>
+    public static float VisibleLeft => (DesignWidth - _visibleWidth) / 2f;
+
+    public static float VisibleRight => VisibleLeft + _visibleWidth;
+
+    /// <summary>The visible width a window of this shape (width / height) gets.</summary>
+    public static float VisibleWidthFor(float aspect) =>
+        float.IsFinite(aspect) && aspect > 0 ? Math.Clamp(DesignHeight * aspect, MinVisibleWidth, MaxVisibleWidth) : DesignWidth;
+
+    /// <summary>Set by the window each frame from its shape; tests set it to play other screens.</summary>
+    public static void SetVisibleWidth(float width)
+    {
+        _visibleWidth = float.IsFinite(width) ? Math.Clamp(width, MinVisibleWidth, MaxVisibleWidth) : DesignWidth;
     }
 
     /// <summary>Half the visible height in world units.</summary>

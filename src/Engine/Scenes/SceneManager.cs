@@ -40,7 +40,25 @@ public static class SceneManager
         _syncRequest = name;
     }
 
-    /// <summary>Loads over at least two frames with progress; none (logged) for an unknown scene.</summary>
+    /// <summary>Fewest frames a scene takes to read in, however short its read time.</summary>
+    public const int AsyncReadFrames = 4;
+
+    /// <summary>
+    /// Real time a scene takes to read in before it can replace the active one: about what a phone
+    /// needs for a scene and its pictures, so a cover faded in over a load is seen whole.
+    /// </summary>
+    public const float DefaultAsyncReadSeconds = 0.6f;
+
+    /// <summary>Read time of loads started from now on (0: the fewest frames only).</summary>
+    public static float AsyncReadSeconds
+    {
+        get => _asyncReadSeconds;
+        set => _asyncReadSeconds = value > 0f && float.IsFinite(value) ? value : 0f;
+    }
+
+    private static float _asyncReadSeconds = DefaultAsyncReadSeconds;
+
+    /// <summary>Loads over a few frames with progress; none (logged) for an unknown scene.</summary>
     public static AsyncLoad? LoadSceneAsync(string name)
     {
         if (!Builders.ContainsKey(name ?? string.Empty))
@@ -48,7 +66,7 @@ public static class SceneManager
             Log.Error($"Scene not found: \"{name}\"");
             return null;
         }
-        var op = new AsyncLoad(name!) { FramesLeft = 2, Progress = 0f };
+        var op = new AsyncLoad(name!) { ReadSeconds = _asyncReadSeconds, Progress = 0f };
         Pending.Add(op);
         return op;
     }
@@ -77,11 +95,15 @@ public static class SceneManager
         AsyncLoad? ready = null;
         foreach (var op in Pending)
         {
-            op.FramesLeft--;
-            // Read in at the first frame's end; like any load it then waits at 0.9 for activation.
-            if (op.FramesLeft > 0) op.Progress = 0.9f;
-            else if (ready == null) ready = op;
-            else op.Progress = 0.9f;
+            // Reading in advances with real time, as a real load reports it; then the load waits at
+            // 0.9 until its caller allows the switch. One scene switches per frame.
+            if (op.FramesSeen < AsyncReadFrames) op.FramesSeen++;
+            op.ReadElapsed += Time.UnscaledDeltaTime;
+            float byFrames = (float)op.FramesSeen / AsyncReadFrames;
+            float byTime = op.ReadSeconds > 0f ? Math.Min(1f, op.ReadElapsed / op.ReadSeconds) : 1f;
+            bool read = byFrames >= 1f && byTime >= 1f;
+            op.Progress = 0.9f * Math.Min(byFrames, byTime);
+            if (read && op.AllowSceneActivation && ready == null) ready = op;
         }
         if (ready == null) return;
         Pending.Remove(ready);
@@ -102,6 +124,7 @@ public static class SceneManager
     {
         Pending.Clear();
         _syncRequest = null;
+        _asyncReadSeconds = DefaultAsyncReadSeconds;
         SceneLoaded = null;
     }
 }

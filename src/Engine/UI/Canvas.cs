@@ -5,8 +5,9 @@ using Engine.Rendering;
 namespace Engine.UI;
 
 /// <summary>
-/// The root of a UI tree and its draw-order group. A root screen canvas covers the 1920 x 1080
-/// design screen (canvas units are y-up pixels, origin bottom-left) so children lay out by anchors;
+/// The root of a UI tree and its draw-order group. A root screen canvas covers the visible screen,
+/// 1080 high and <see cref="Camera.VisibleWidth"/> wide around the design screen's centre (canvas
+/// units are y-up pixels), so children anchored to its edges follow the window's edges;
 /// a world-space canvas is placed by its transform. A nested canvas draws in its root's space and,
 /// with <see cref="OverrideSorting"/>, under its own layer and order.
 /// </summary>
@@ -79,13 +80,13 @@ public sealed class Canvas : Behaviour, ISortingGroup
         if (IsRootCanvas) EnsureScreenRect();
     }
 
-    /// <summary>Keeps a root screen canvas over the whole design screen; writes only what differs.</summary>
+    /// <summary>Keeps a root screen canvas over the whole visible screen; writes only what differs.</summary>
     internal void EnsureScreenRect()
     {
         if (_renderMode == RenderMode.WorldSpace || Transform is not RectTransform rt) return;
         var half = new Vector2(0.5f, 0.5f);
         var centre = new Vector2(Camera.DesignWidth / 2f, Camera.DesignHeight / 2f);
-        var size = new Vector2(Camera.DesignWidth, Camera.DesignHeight);
+        var size = new Vector2(Camera.VisibleWidth, Camera.DesignHeight);
         if (rt.AnchorMin != half || rt.AnchorMax != half) rt.SetAnchors(half, half);
         if (rt.Pivot != half) rt.Pivot = half;
         if (rt.AnchoredPosition != centre) rt.AnchoredPosition = centre;

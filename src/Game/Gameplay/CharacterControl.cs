@@ -15,6 +15,9 @@ public partial class CharacterControl : Behaviour
     private static readonly SceneSingleton<CharacterControl> Singleton = new();
 
     public ZuboAnimControl? Zubo;
+
+    /// <summary>A puff of sand played where a dig is refused, so the tap is answered on the spot.</summary>
+    public Engine.Particles.ParticleSystem? refusedDigPuff;
     public Transform? TrackingPos;
 
     private Vector3 _digVt0 = new(-2f, 2.2f, 0f);
@@ -116,6 +119,7 @@ public partial class CharacterControl : Behaviour
         if (!manager.CheckHole(pos))
         {
             if (GameTrace.Enabled) GameTrace.Write("dig-refused", "x", pos.X, "y", pos.Y);
+            AnswerRefusedDig(pos);
             return;
         }
         if (GameTrace.Enabled) GameTrace.Write("dig-started", "x", pos.X, "y", pos.Y);
@@ -128,6 +132,15 @@ public partial class CharacterControl : Behaviour
         _onDigDone ??= OnDigDone;
         _digWalkDone ??= () => Zubo.Dig(_onDig, _onDigDone);
         MoveTo(pos + DigVt, _digWalkDone);
+    }
+
+    /// <summary>Too near a hole: no dig, but Zubo turns to look and a little sand puffs up there.</summary>
+    private void AnswerRefusedDig(Vector3 pos)
+    {
+        if (Zubo != null) ChangeDir(Zubo.Transform.Position.X < pos.X);
+        if (refusedDigPuff == null || !refusedDigPuff.IsAlive) return;
+        refusedDigPuff.Transform.Position = pos;
+        refusedDigPuff.Play();
     }
 
     private void OnDigStroke(int order)

@@ -7,7 +7,8 @@ using AudioSource = Engine.Audio.AudioSource;
 /// <summary>
 /// The one audio object, cloned from "Audio player" under the persistent root: a growing pool of
 /// sources playing on two channels, sound effects and music, each through its own mixer group.
-/// All music stops before every scene change.
+/// All music stops before every scene change: it fades out under the scene loader's cover, and the
+/// next scene's music fades in, so neither a cut nor a full-level start lands on the player's tap.
 /// </summary>
 public class AudioPlayer : Behaviour
 {
@@ -15,6 +16,15 @@ public class AudioPlayer : Behaviour
     public const string SoundVolParameter = "SoundVol";
     public const string MusicVolParameter = "MusicVol";
     public const float MuteVolume = 0.001f;
+
+    /// <summary>How long music takes to die away when a scene change stops it.</summary>
+    public const float SceneFadeOutSeconds = 0.3f;
+
+    /// <summary>How long the music a scene starts takes to reach its level.</summary>
+    public const float MusicFadeInSeconds = 1f;
+
+    /// <summary>Music stopped any other way still ramps down this fast, so a cut never clicks.</summary>
+    public const float MusicCutSeconds = 0.08f;
 
     private static readonly ServiceSingleton<AudioPlayer> _instance = new(Create);
     private static SoundPlayer? _soundGlobal;
@@ -34,6 +44,18 @@ public class AudioPlayer : Behaviour
     private float _musicVolume = 1f;
     private bool _soundMuted;
     private bool _musicMuted;
+
+    // Volume ramps of playing music; a fade-out owns its source until the ramp ends.
+    private readonly List<Fade> _fades = new();
+    private bool _musicFadeInDue = true;
+    private double _fadeInWindowEnds = double.NegativeInfinity;
+
+    private struct Fade
+    {
+        public Audio Aud;
+        public float From, To, Duration, Elapsed;
+        public bool ReleaseAtEnd;
+    }
 
     static AudioPlayer()
     {
@@ -106,7 +128,7 @@ public class AudioPlayer : Behaviour
 
     private static void StopAllMusicBeforeExit()
     {
-        _instance.Current?.StopMusicList();
+        _instance.Current?.FadeOutMusicList(SceneFadeOutSeconds);
         if (Exists(_musicGlobal)) _musicGlobal!.StopWaveCycles();
     }
 
@@ -125,6 +147,30 @@ public class AudioPlayer : Behaviour
     public void StopSoundList() => StopList(listCurrentSound);
 
     public void StopMusicList() => StopList(listCurrentMusic);
+
+    /// <summary>
+    /// Stops every music as <see cref="StopMusicList"/> does (the list is empty at once and no onDone
+    /// runs), but each keeps sounding on its source while its volume ramps to silence; then the source
+    /// goes back to the pool. The next music played fades in.
+    /// </summary>
+    public void FadeOutMusicList(float seconds)
+    {
+        for (int i = 0; i < listCurrentMusic.Count; i++) FadeOutAndRelease(listCurrentMusic[i], seconds);
+        listCurrentMusic.Clear();
+        _musicFadeInDue = true;
+    }
+
+    /// <summary>Music sources still ramping down after they were stopped.</summary>
+    public int FadingOutCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _fades.Count; i++)
+                if (_fades[i].ReleaseAtEnd) n++;
+            return n;
+        }
+    }
 
     public void StopSound(string name) => StopByName(listCurrentSound, name);
 
@@ -206,6 +252,8 @@ public class AudioPlayer : Behaviour
         source.Clip = clip;
         source.Loop = loop;
         if (source.IsPlaying) source.Stop();
+        source.Volume = 1f;
+        if (channel == 1 && FadesIn()) StartFade(aud, 0f, 1f, MusicFadeInSeconds, releaseAtEnd: false);
         source.Play();
 
         if (!loop)
@@ -243,9 +291,11 @@ public class AudioPlayer : Behaviour
 
     private void Release(Audio aud)
     {
+        DropFades(aud);
         aud.Source.Stop();
         aud.Source.Clip = null;
         aud.Source.OutputGroup = null;
+        aud.Source.Volume = 1f;
         if (aud.Corou != null)
         {
             StopRoutine(aud.Corou);
@@ -257,8 +307,84 @@ public class AudioPlayer : Behaviour
 
     private void StopList(List<Audio> current)
     {
-        for (int i = 0; i < current.Count; i++) Release(current[i]);
+        for (int i = 0; i < current.Count; i++) Stop(current, current[i]);
         current.Clear();
+    }
+
+    private void Stop(List<Audio> current, Audio aud)
+    {
+        if (ReferenceEquals(current, listCurrentMusic)) FadeOutAndRelease(aud, MusicCutSeconds);
+        else Release(aud);
+    }
+
+    private void FadeOutAndRelease(Audio aud, float seconds)
+    {
+        // The clip's end no longer matters: nothing may call back for a stopped clip.
+        if (aud.Corou != null)
+        {
+            StopRoutine(aud.Corou);
+            aud.Corou = null;
+        }
+        float from = aud.Source.Volume;
+        DropFades(aud);
+        if (seconds <= 0f || !aud.Source.IsPlaying)
+        {
+            Release(aud);
+            return;
+        }
+        StartFade(aud, from, 0f, seconds, releaseAtEnd: true);
+    }
+
+    /// <summary>
+    /// Whether music starting now fades in: the first after a scene change opens a window of the
+    /// fade's length, and everything the new scene starts within it (its track, its surf) comes in together.
+    /// </summary>
+    private bool FadesIn()
+    {
+        double now = Time.RealtimeAsDouble;
+        if (_musicFadeInDue)
+        {
+            _musicFadeInDue = false;
+            _fadeInWindowEnds = now + MusicFadeInSeconds;
+            return true;
+        }
+        return now < _fadeInWindowEnds;
+    }
+
+    private void StartFade(Audio aud, float from, float to, float seconds, bool releaseAtEnd)
+    {
+        aud.Source.Volume = from;
+        _fades.Add(new Fade { Aud = aud, From = from, To = to, Duration = seconds, ReleaseAtEnd = releaseAtEnd });
+    }
+
+    private void DropFades(Audio aud)
+    {
+        for (int i = _fades.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(_fades[i].Aud, aud)) _fades.RemoveAt(i);
+    }
+
+    protected override void Update()
+    {
+        // Real time: a fade started under a paused game (an ad) still ends.
+        float dt = Time.UnscaledDeltaTime;
+        for (int i = 0; i < _fades.Count;)
+        {
+            var f = _fades[i];
+            f.Elapsed += dt;
+            float k = f.Duration > 0f ? Math.Min(1f, f.Elapsed / f.Duration) : 1f;
+            // Equal-power shape: the level follows the ear rather than a straight line of amplitude.
+            f.Aud.Source.Volume = f.To > f.From
+                ? f.From + (f.To - f.From) * MathF.Sin(k * MathF.PI * 0.5f)
+                : f.To + (f.From - f.To) * MathF.Cos(k * MathF.PI * 0.5f);
+            if (k < 1f)
+            {
+                _fades[i] = f;
+                i++;
+                continue;
+            }
+            _fades.RemoveAt(i);
+            if (f.ReleaseAtEnd) Release(f.Aud);
+        }
     }
 
     private void StopByName(List<Audio> current, string name)
@@ -269,7 +395,7 @@ public class AudioPlayer : Behaviour
             {
                 var aud = current[i];
                 current.RemoveAt(i);
-                Release(aud);
+                Stop(current, aud);
             }
             else
             {

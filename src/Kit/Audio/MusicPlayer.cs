@@ -6,13 +6,16 @@ using Zett.Common;
 
 /// <summary>
 /// Background music: random tracks one after another, each start adding a cycle of wave sounds every
-/// 5 or 6 seconds; and the singing snail's songs.
+/// 5 or 6 seconds, over a bed of surf that loops under it all; and the singing snail's songs.
 /// </summary>
 public class MusicPlayer : Behaviour
 {
     public AudioClip?[] bgMusic = Array.Empty<AudioClip?>();
     public AudioClip? waveMusic;
     public AudioClip?[] nailMusic = Array.Empty<AudioClip?>();
+
+    /// <summary>The sea under the background music; none means the music plays alone.</summary>
+    public AudioClip? surfBed;
 
     private readonly List<Routine> _waveWaits = new();
 
@@ -22,6 +25,17 @@ public class MusicPlayer : Behaviour
         if (clip != null) AudioPlayer.Instance.PlayMusic(clip, false, false, _playBgMusic ??= PlayBgMusic, false);
         else if (bgMusic.Length > 0) Log.Warning("Music player has no background track to play.");
         StartWaveCycle();
+        StartSurfBed();
+    }
+
+    /// <summary>Starts the surf loop unless it is already sounding; it runs on until the music stops.</summary>
+    private void StartSurfBed()
+    {
+        if (surfBed == null) return;
+        var playing = AudioPlayer.Instance.listCurrentMusic;
+        for (int i = 0; i < playing.Count; i++)
+            if (string.Equals(playing[i].NameClip, surfBed.Name, StringComparison.Ordinal)) return;
+        AudioPlayer.Instance.PlayMusic(surfBed, true, false, null, true);
     }
 
     private Action? _playBgMusic;

@@ -19,6 +19,14 @@ public class FirstSceneInit : Behaviour
 {
     public string nextScene = string.Empty;
 
+    /// <summary>
+    /// The boot scene stays up at least this long (seconds of game time from its first frame), so a
+    /// splash is seen and can finish its animation; 0 leaves as soon as the check is done.
+    /// </summary>
+    public float minimumShowSeconds;
+
+    private double _startedAt;
+
     private readonly EngineEvent onSetup = new();
 
     // Set by the check's completion on a worker thread, read by the main thread once per frame.
@@ -31,6 +39,7 @@ public class FirstSceneInit : Behaviour
     protected override void Start()
     {
         Application.TargetFrameRate = 60;
+        _startedAt = Time.TimeAsDouble;
         DDOL.Instance.Preload();
         if (onSetup.ListenerCount > 0) onSetup.Invoke();
         // The engine gathers no usage statistics of its own, so there is nothing to switch off here.
@@ -75,6 +84,7 @@ public class FirstSceneInit : Behaviour
         while (!IsDone) yield return null;
         GAManager.Instance.Preload();
         FirebaseMessageManager.Instance.Preload();
+        while (Time.TimeAsDouble - _startedAt < minimumShowSeconds) yield return null;
         if (!string.IsNullOrEmpty(nextScene)) SceneManager.LoadScene(nextScene);
     }
 }

@@ -29,6 +29,7 @@ public class SoundAssetsTests
         { SoundNames.BackgroundMusic0, 30f, 60f },
         { SoundNames.BackgroundMusic1, 30f, 60f },
         { SoundNames.Wave, 3f, 5f },
+        { SoundNames.Surf, 8f, 16f },
         { SoundNames.SnailSong0, 6f, 12f },
         { SoundNames.SnailSong1, 6f, 12f },
         { SoundNames.HomeMusic, 20f, 60f },
@@ -52,7 +53,8 @@ public class SoundAssetsTests
         Assert.True(peak < 0.9f, $"peak {peak}");
         // Levels sit in one band, so no clip drowns the others.
         Assert.InRange(rmsDb, -27, -16);
-        // No click where the clip starts or ends (or where a loop joins).
+        // No click where the clip starts or ends; a loop's join is measured on its own.
+        if (SoundLibrary.Items.Single(i => i.Name == name).Shape == SoundShape.Loop) return;
         Assert.True(MathF.Abs(clip.Samples[0]) < 0.002f && MathF.Abs(clip.Samples[^1]) < 0.002f);
         int edge = clip.Frequency / 2000;
         for (int i = 0; i < edge; i++)

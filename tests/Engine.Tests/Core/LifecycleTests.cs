@@ -112,19 +112,50 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Async_load_reports_progress_over_two_frames()
+    public void Async_load_reads_in_over_its_read_time_and_switches_once_allowed()
     {
         SceneManager.Register("S", _ => { });
         var op = SceneManager.LoadSceneAsync("S")!;
+        op.AllowSceneActivation = false;
         Assert.Equal(0f, op.Progress);
+        float last = 0f;
+        int frames = 0;
+        while (op.Progress < 0.9f - 1e-4f)
+        {
+            _host.Frame();
+            frames++;
+            Assert.True(op.Progress > last, $"progress stalled at frame {frames}");
+            last = op.Progress;
+            Assert.True(frames < 1000);
+        }
+        Assert.InRange(frames / (double)_host.FrameRate, SceneManager.DefaultAsyncReadSeconds - 0.02, SceneManager.DefaultAsyncReadSeconds + 0.02);
+        _host.Frames(10);
+        Assert.False(op.IsDone);
+        Assert.NotEqual("S", SceneManager.ActiveSceneName);
+
+        op.AllowSceneActivation = true;
         _host.Frame();
+        Assert.True(op.IsDone);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal("S", SceneManager.ActiveSceneName);
+        Assert.Null(SceneManager.LoadSceneAsync("missing"));
+        Assert.True(_host.LogContains("Scene not found: \"missing\""));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    public void Async_load_without_a_read_time_still_takes_its_fewest_frames(float seconds)
+    {
+        SceneManager.Register("S", _ => { });
+        SceneManager.AsyncReadSeconds = seconds;
+        var op = SceneManager.LoadSceneAsync("S")!;
+        _host.Frames(SceneManager.AsyncReadFrames - 1);
         Assert.False(op.IsDone);
         Assert.InRange(op.Progress, 0.01f, 0.9f);
         _host.Frame();
         Assert.True(op.IsDone);
-        Assert.Equal("S", SceneManager.ActiveSceneName);
-        Assert.Null(SceneManager.LoadSceneAsync("missing"));
-        Assert.True(_host.LogContains("Scene not found: \"missing\""));
     }
 
     private sealed class Host : Behaviour

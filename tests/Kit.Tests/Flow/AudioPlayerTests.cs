@@ -160,7 +160,7 @@ public sealed class AudioPlayerTests : IDisposable
         SceneManager.Register("Next", _ => { });
         Player.PlayMusic(AudioFixture.Clip("home", 10f), loop: true);
         Player.PlaySound(AudioFixture.Clip("fx", 3f));
-        _host.Frame();
+        _host.RunFor(1.1);
 
         // A stray copy of the player going away leaves the scene-change handler in place.
         EngineObject.Destroy(new GameObject("Stray").AddComponent<AudioPlayer>().GameObject);
@@ -168,11 +168,44 @@ public sealed class AudioPlayerTests : IDisposable
         LoadSceneManager.BeforeExitScene += () => Assert.Empty(Player.listCurrentMusic);
         LoadSceneManager.LoadScene("Next");
         Assert.Empty(Player.listCurrentMusic);
+        // It dies away under the cover instead of stopping dead on the tap.
+        var home = Player.GameObject.GetComponents<AudioSource>().Single(s => s.Clip?.Name == "home");
+        _host.RunFor(0.15);
+        Assert.Equal(1, _host.Audio.PlayingCount("home"));
+        Assert.InRange(home.Volume, 0.3f, 0.9f);
+        _host.RunFor(0.2);
         Assert.Equal(0, _host.Audio.PlayingCount("home"));
-        _host.Frames(5);
+        _host.RunFor(0.3);
         Assert.Equal("Next", SceneManager.ActiveSceneName);
         Assert.Equal(1, _host.Audio.PlayingCount("fx"));
         Assert.Single(Player.listCurrentSound);
+        Assert.Equal(0, Player.FadingOutCount);
+        Assert.Single(Player.listAvailableAud);
+    }
+
+    [Fact]
+    public void TheFirstMusicAfterASceneChangeFadesInAndLaterMusicStartsAtItsLevel()
+    {
+        SceneManager.Register("Next", _ => { });
+        LoadSceneManager.LoadScene("Next");
+        _host.RunFor(1);
+        Player.PlayMusic(AudioFixture.Clip("tune", 10f), loop: true);
+        var tune = Player.listCurrentMusic[0].Source;
+        Assert.Equal(0f, tune.Volume);
+        _host.RunFor(0.5);
+        Assert.InRange(tune.Volume, 0.4f, 0.95f);
+        _host.RunFor(0.6);
+        Assert.Equal(1f, tune.Volume);
+
+        Player.PlayMusic(AudioFixture.Clip("wave", 2f));
+        Assert.Equal(1f, Player.listCurrentMusic[1].Source.Volume);
+
+        // A cut that is not a scene change still ramps down in a few milliseconds, never mid-wave.
+        Player.StopMusic("tune");
+        Assert.Equal(1, _host.Audio.PlayingCount("tune"));
+        _host.RunFor(0.1);
+        Assert.Equal(0, _host.Audio.PlayingCount("tune"));
+        Assert.Equal(1f, Player.listCurrentMusic[0].Source.Volume);
     }
 
     public static TheoryData<string, Action<SoundPlayer>> NamedSounds => new()

@@ -39,21 +39,26 @@ public sealed class LoadSceneManagerTests : IDisposable
         Assert.False(Panel.GameObject.ActiveSelf);
         Assert.True(LoadSceneManager.Instance.GameObject.IsPersistent);
 
+        var alphas = new List<float>();
         LoadSceneManager.LoadScene("B", () => _log.Add("onDone alpha " + Panel.Color.A.ToString("0.##")));
         Assert.True(LoadSceneManager.IsLoading);
         Assert.True(Panel.GameObject.ActiveSelf);
         Assert.Equal(new[] { "before A" }, _log);
         Assert.Equal("", LoadSceneManager.LastScene);
 
-        Assert.True(_host.RunUntil(() => _log.Count == 3, 2));
+        Assert.True(_host.RunUntil(() =>
+        {
+            alphas.Add(Panel.Color.A);
+            return _log.Count == 3;
+        }, 2));
+        // Every frame of the fade-in is seen: no step of more than a frame's share of it.
+        for (int i = 1; i < alphas.Count - 1; i++) Assert.InRange(alphas[i] - alphas[i - 1], -0.001f, 0.1f);
         Assert.Equal("B", LoadSceneManager.CurrentScene);
         Assert.Equal("A", LoadSceneManager.LastScene);
         Assert.False(LoadSceneManager.IsLoading);
-        // The load beat the 0.5 s fade-in: listeners hear while the panel is still fading in,
-        // before the fade-out jumps it to opaque.
-        Assert.StartsWith("done B alpha ", _log[1]);
-        Assert.NotEqual("done B alpha 1", _log[1]);
-        Assert.StartsWith("onDone", _log[2]);
+        // The scene reads in for longer than the 0.5 s fade, so the cover is whole when it switches.
+        Assert.Equal("done B alpha 1", _log[1]);
+        Assert.Equal("onDone alpha 1", _log[2]);
         Assert.True(Panel.Color.A > 0.9f, "the fade-out starts from opaque");
 
         _host.RunFor(0.55);

@@ -83,4 +83,24 @@ public sealed class MusicPlayerTests : IDisposable
         _host.RunFor(3.1);
         Assert.Equal(1, completed);
     }
+
+    [Fact]
+    public void SurfLoopsUnderTheMusicOnceAndGoesWithTheSceneChange()
+    {
+        SceneManager.Register("Home", _ => { });
+        var music = AudioPlayer.MusicGlobalI;
+        music.surfBed = AudioFixture.Clip("surf", 4f);
+        GameRandom.ForceInts(0, 5);
+        music.PlayBgMusic();
+        GameRandom.ForceInts(1, 5);
+        music.PlayBgMusic();
+        _host.RunFor(9);
+        Assert.Equal(1, _host.Audio.CountPlays("surf"));
+        Assert.Equal(1, _host.Audio.PlayingCount("surf"));
+        Assert.Contains(_host.Audio.Events, e => e.Clip == "surf" && e.Loop);
+
+        LoadSceneManager.LoadScene("Home");
+        _host.RunFor(1);
+        Assert.Equal(0, _host.Audio.PlayingCount("surf"));
+    }
 }

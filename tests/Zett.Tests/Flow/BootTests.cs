@@ -28,13 +28,14 @@ public sealed class BootTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private FirstSceneInit Boot(string next, bool withSetupListener = true)
+    private FirstSceneInit Boot(string next, bool withSetupListener = true, float minimumShowSeconds = 0f)
     {
         FirstSceneInit? init = null;
         SceneManager.Register("Boot", _ =>
         {
             init = new GameObject("Init").AddComponent<FirstSceneInit>();
             init.nextScene = next;
+            init.minimumShowSeconds = minimumShowSeconds;
             if (withSetupListener) init.OnSetup.AddListener(() => _setupCalls++);
         });
         _host.LoadScene("Boot");
@@ -60,6 +61,17 @@ public sealed class BootTests : IDisposable
         Assert.Same(root, World.Find("DDOL"));
         // The messaging manager has started its request on the persistent root.
         Assert.True(_host.RunUntil(() => FirebaseMessageManager.Instance.IsTokenReady, 3));
+    }
+
+    [Fact]
+    public void ASplashTimeKeepsTheBootSceneUpThatLongEvenWhenTheCheckIsDone()
+    {
+        var init = Boot("Next", minimumShowSeconds: 1f);
+        Assert.True(_host.RunUntilReal(() => init.IsDone, 3000));
+        _host.Frame();
+        Assert.Equal("Boot", SceneManager.ActiveSceneName);
+        Assert.True(_host.RunUntil(() => SceneManager.ActiveSceneName == "Next", 1.2));
+        Assert.InRange(Time.TimeAsDouble, 1.0, 1.2);
     }
 
     [Fact]

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Content.Scenes;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Scenes;
+using Platform.Firebase;
+using Platform.Settings;
+using Xunit;
+
+namespace Content.Tests.Scenes;
+
+public sealed class BootSplashTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public BootSplashTests()
+    {
+        PlatformSettings.Set(FirebaseApp.DelayKey, "10");
+        PlatformSettings.Set("messaging.tokenDelayMs", "10");
+        GameContent.Install(_host.DataFolder);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void TheLogoHoldsThenGlidesWithoutAJumpAndHomeOpensAroundItInItsPlace()
+    {
+        _host.LoadScene(GameContent.BootScene);
+        var positions = new List<Vector2>();
+        var sizes = new List<Vector2>();
+        var deadline = Environment.TickCount64 + 5000;
+        while (SceneManager.ActiveSceneName != HomeScreenScene.Name && Environment.TickCount64 < deadline)
+        {
+            var logo = World.Find("Logo")!.RectTransform!;
+            positions.Add(logo.AnchoredPosition);
+            sizes.Add(logo.SizeDelta);
+            _host.Frame();
+            Thread.Sleep(1);
+        }
+        Assert.Equal(HomeScreenScene.Name, SceneManager.ActiveSceneName);
+        // Held for a moment first, so the splash is seen.
+        Assert.True(positions.Count >= 30, $"{positions.Count} frames of splash");
+        Assert.Equal(positions[0], positions[30]);
+        // No frame moves it more than a small step, and the last splash frame is the home place.
+        for (int i = 1; i < positions.Count; i++) Assert.True(Vector2.Distance(positions[i], positions[i - 1]) < 20f);
+        var home = World.Find("Logo")!.RectTransform!;
+        Assert.True(Vector2.Distance(positions[^1], home.AnchoredPosition) < 1f);
+        Assert.True(Vector2.Distance(sizes[^1], home.SizeDelta) < 1f);
+    }
+}
