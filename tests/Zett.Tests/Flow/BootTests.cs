@@ -9,6 +9,7 @@ using Xunit;
 using Zett.Common;
 using Zett.FirebaseLib.FA;
 using Zett.FirebaseLib.FCM;
+using TestSupport;
 
 namespace Zett.Tests.Flow;
 
