@@ -31,7 +31,7 @@ internal static class CrossPromoStrip
         {
             icons[i] = ResourceStore.TryLoad<Sprite>(PromoPainter.Packages[i]);
             var p = IconScreenPoint(i);
-            var image = UiBuild.At("Item " + i, content.Transform, null, UiBuild.FromScreen(p.X, p.Y), new Vector2(IconSize, IconSize));
+            var image = UiBuild.AtRight("Item " + i, content.Transform, null, UiBuild.FromScreen(p.X, p.Y), new Vector2(IconSize, IconSize));
             var item = image.GameObject.AddComponent<ItemCrossPromo>();
             item.icon = image;
             item.buttonIcon = image.GameObject.AddComponent<Button>();

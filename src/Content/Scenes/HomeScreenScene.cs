@@ -76,7 +76,7 @@ public static class HomeScreenScene
         manager.audioclip = ResourceStore.TryLoad<AudioClip>(SoundNames.HomeMusic);
 
         CrossPromoStrip.Build(canvas.Transform);
-        var parents = UiBuild.At("Parents corner", canvas.Transform, ParentsArtNames.CornerButton,
+        var parents = UiBuild.AtRight("Parents corner", canvas.Transform, ParentsArtNames.CornerButton,
             UiBuild.FromScreen(ParentsButtonScreenPoint.X, ParentsButtonScreenPoint.Y), new Vector2(ParentsArtNames.CornerSize, ParentsArtNames.CornerSize));
         UiBuild.Button(parents).AddListener(ParentsCornerDialog.OpenBehindGate);
         ConnectivityGate.Build();
