@@ -379,5 +379,11 @@ public sealed class HouseAdsTests : IAsyncLifetime
         Assert.Equal((3, 1L, 1L), (stats.AdId, stats.Impressions, stats.Clicks));
         // One lookup for the whole run.
         Assert.Single(_host.LogEntries, e => e.Message.Contains("Get ip: Success", StringComparison.Ordinal));
+
+        // Once the description is built, a post goes out in the frame it is made.
+        int Sent() => _host.LogEntries.Count(e => e.Message.Contains("Ads log [URL]:", StringComparison.Ordinal));
+        int before = Sent();
+        VeskAdsNetworking.PostData(ConstValue.AdCount, null, adId: 3);
+        Assert.Equal(before + 1, Sent());
     }
 }
