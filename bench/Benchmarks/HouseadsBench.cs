@@ -41,19 +41,29 @@ public static class HouseadsBench
             Zett.Common.FileLib.ConvertBytesToSprite(File.ReadAllBytes(HouseAdApp.InFolder("wwwroot/ads/dino-train/" + file)))!;
         var ad = new Zett.Ads.VeskAdsManager.AdAsset(Picture("icon.png"), Picture("banner.png"),
             HouseAdApp.InFolder("wwwroot/ads/dino-train/video.mp4"), "Dino Train", "https://example.com/dino-train");
-        long PerFrame()
+        // Frame by frame, so that the once-a-second text changes show apart from the frames between them.
+        (long PerFrame, int Allocating) Measure()
         {
             host.Frames(60);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            host.Frames(frames);
-            return (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+            long total = 0;
+            int allocating = 0;
+            for (int i = 0; i < frames; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                host.Frame();
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                total += bytes;
+                if (bytes > 0) allocating++;
+            }
+            return (total / frames, allocating);
         }
-        long baseline = PerFrame();
+        var baseline = Measure();
         house.InterAds!.Show("bench", ad, null);
-        long interstitial = PerFrame();
+        var interstitial = Measure();
         house.VideoRewardAds!.Show("bench", ad, null);
-        long video = PerFrame();
-        Console.WriteLine($"house-ad screen bytes per frame: interstitial {interstitial}, rewarded video {video} (hidden baseline {baseline}; {frames} frames each)");
+        var video = Measure();
+        Console.WriteLine($"house-ad screen bytes per frame: interstitial {interstitial.PerFrame}, rewarded video {video.PerFrame} (hidden baseline {baseline.PerFrame}; {frames} frames each)");
+        Console.WriteLine($"house-ad screen frames that allocated: interstitial {interstitial.Allocating}, rewarded video {video.Allocating} (hidden baseline {baseline.Allocating})");
     }
 
     private static async Task<int> RunAsync(int perClient)

@@ -227,6 +227,34 @@ public sealed class HouseAdsTests : IAsyncLifetime
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData("", "Load default asset success")]
+    [InlineData("icon", "Load default asset fail: Icon")]
+    [InlineData("banner-not-a-picture", "Load default asset fail: Banner")]
+    [InlineData("video", "Load default asset fail: Video")]
+    [InlineData("title", "Load default asset fail: Title")]
+    [InlineData("url", "Load default asset fail: Url install")]
+    public void A_stored_default_ad_is_taken_only_when_all_five_pieces_are_there(string missing, string lastLine)
+    {
+        byte[] Sample(string file) => File.ReadAllBytes(HouseAdServer.HouseAdApp.InFolder("wwwroot/ads/star-bakery/" + file));
+        if (missing != "icon") FileLib.SaveFileOnDisk(ConstValue.DefaultIconPath, Sample("icon.png"));
+        FileLib.SaveFileOnDisk(ConstValue.DefaultBannerPath, missing == "banner-not-a-picture" ? "<html>"u8.ToArray() : Sample("banner.png"));
+        if (missing != "video") FileLib.SaveFileOnDisk(ConstValue.DefaultVideoClipPath, Sample("video.mp4"));
+        if (missing != "title") PlayerPrefs.SetString(ConstValue.DefaultTitleKey, "Star Bakery");
+        if (missing != "url") PlayerPrefs.SetString(ConstValue.DefaultUrlGameKey, "https://example.com/star-bakery");
+        PlayerPrefs.Save();
+
+        // Next run, no server: only what is stored counts.
+        StartRun(api: "http://127.0.0.1:" + HouseAdServerRig.FreePort() + "/api/v1");
+        var house = House;
+        Assert.Equal(missing == "", house.IsDefaultAssetsAble);
+        Assert.Equal(missing == "", house.HasAds);
+        var loading = _host.LogEntries.Where(e => e.Message.Contains("Load default asset", StringComparison.Ordinal)).ToList();
+        Assert.EndsWith(lastLine, loading[^1].Message, StringComparison.Ordinal);
+        if (missing != "") Assert.Single(loading, e => e.Message.Contains("fail", StringComparison.Ordinal));
+        if (missing == "") Assert.Equal("Star Bakery", house.DefaultAssets!.nameGame);
+    }
+
     public static TheoryData<string, string> Failures => new()
     {
         // where the client posts, the command
@@ -358,5 +386,11 @@ public sealed class HouseAdsTests : IAsyncLifetime
         Assert.Equal((3, 1L, 1L), (stats.AdId, stats.Impressions, stats.Clicks));
         // One lookup for the whole run.
         Assert.Single(_host.LogEntries, e => e.Message.Contains("Get ip: Success", StringComparison.Ordinal));
+
+        // Once the description is built, a post goes out in the frame it is made.
+        int Sent() => _host.LogEntries.Count(e => e.Message.Contains("Ads log [URL]:", StringComparison.Ordinal));
+        int before = Sent();
+        VeskAdsNetworking.PostData(ConstValue.AdCount, null, adId: 3);
+        Assert.Equal(before + 1, Sent());
     }
 }

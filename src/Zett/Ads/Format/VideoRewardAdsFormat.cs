@@ -130,9 +130,17 @@ public class VideoRewardAdsFormat : AdsFormatBase
         }
     }
 
+    // Made once, so that the countdown's ticks do not allocate a text each second.
+    private static readonly string[] RemainTexts = Enumerable.Range(0, closeTime + 1)
+        .Select(i => string.Format(CultureInfo.InvariantCulture, "{0} Seconds Remaining", i)).ToArray();
+
+    private static string RemainText(int seconds) => (uint)seconds < (uint)RemainTexts.Length
+        ? RemainTexts[seconds]
+        : string.Format(CultureInfo.InvariantCulture, "{0} Seconds Remaining", seconds);
+
     private void Event_OnTimeChange(int seconds)
     {
-        if (close_RemainText != null) close_RemainText.Value = string.Format(CultureInfo.InvariantCulture, "{0} Seconds Remaining", seconds);
+        if (close_RemainText != null) close_RemainText.Value = RemainText(seconds);
         if (seconds == closeableAt)
         {
             if (close_XIcon != null) Master.ChangeAlpha(close_XIcon, 1f);
