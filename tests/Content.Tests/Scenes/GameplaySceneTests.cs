@@ -444,7 +444,12 @@ public sealed class GameplaySceneTests : IDisposable
         using var host = new HeadlessHost(seed: seed);
         PlatformSettings.Set("messaging.tokenDelayMs", "10");
         GameContent.Install(host.DataFolder);
-        GameTrace.Listener = trace.Add;
+        // The banner arrives from the ad network's own thread, a frame or two sooner or later as the
+        // machine schedules it; the play itself must repeat exactly.
+        GameTrace.Listener = line =>
+        {
+            if (!line.Contains("\"ad_banner\"", StringComparison.Ordinal)) trace.Add(line);
+        };
         host.LoadScene(GameplayScene.Name);
         var driver = new Autoplay.AutoplayDriver(seed);
         for (int i = 0; i < 2400; i++)
