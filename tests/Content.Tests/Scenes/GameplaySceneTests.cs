@@ -444,11 +444,11 @@ public sealed class GameplaySceneTests : IDisposable
         using var host = new HeadlessHost(seed: seed);
         PlatformSettings.Set("messaging.tokenDelayMs", "10");
         GameContent.Install(host.DataFolder);
-        // The banner arrives from the ad network's own thread, a frame or two sooner or later as the
-        // machine schedules it; the play itself must repeat exactly.
+        // The ad network's own events come from its worker threads, on their own timing; the game's are compared.
         GameTrace.Listener = line =>
         {
-            if (!line.Contains("\"ad_banner\"", StringComparison.Ordinal)) trace.Add(line);
+            if (!line.Contains("\"event\":\"ad", StringComparison.Ordinal) && !line.Contains("\"event\":\"houseads", StringComparison.Ordinal))
+                trace.Add(line);
         };
         host.LoadScene(GameplayScene.Name);
         var driver = new Autoplay.AutoplayDriver(seed);
