@@ -362,7 +362,8 @@ public sealed class AdsAdmobTests : IDisposable
         _kit.Adapter.ShowRewardInter("", () => heard.Add("reward"), () => heard.Add("closed"));
         Assert.True(_kit.Until(() => heard.Count == 2));
         _kit.Host.Frames(5);
-        Assert.Equal(new[] { "inter False", "closed" }, heard);
+        // The two failures come from the network's own threads, in either order.
+        Assert.Equal(new[] { "closed", "inter False" }, heard.Order(StringComparer.Ordinal));
         Assert.Null(TestAdScreen.Current);
         _kit.Ready(a => a.HasInter && a.HasRewardInter);
     }
