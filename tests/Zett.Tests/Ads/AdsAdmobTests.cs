@@ -362,7 +362,8 @@ public sealed class AdsAdmobTests : IDisposable
         _kit.Adapter.ShowRewardInter("", () => heard.Add("reward"), () => heard.Add("closed"));
         Assert.True(_kit.Until(() => heard.Count == 2));
         _kit.Host.Frames(5);
-        Assert.Equal(new[] { "inter False", "closed" }, heard);
+        // Two ads raise their events on lines of their own, so only each caller's answer is fixed, not their order.
+        Assert.Equal(new[] { "closed", "inter False" }, heard.Order(StringComparer.Ordinal));
         Assert.Null(TestAdScreen.Current);
         _kit.Ready(a => a.HasInter && a.HasRewardInter);
     }
