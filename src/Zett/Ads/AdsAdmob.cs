@@ -484,7 +484,7 @@ public class AdsAdmob : SafeCallBack
             onInterSuccess = () => onShowAdFinished?.Invoke(true);
             onInterFailed = () => onShowAdFinished?.Invoke(false);
             AdsManager.Log(ConstValue.Interstitial, "Show start..", EnableLog);
-                inter!.Show();
+            inter!.Show();
             GAManager.Instance.TrackShowInterAds(showPos, ConstValue.AdmobAds);
             VeskAdsNetworking.PostData(ConstValue.AdCount, null);
             return true;
@@ -513,7 +513,7 @@ public class AdsAdmob : SafeCallBack
             onRewardSuccess = onSuccess;
             onRewardClose = onClosed;
             AdsManager.Log(ConstValue.RewardVideo, "Show start...", EnableLog);
-                rewardVideo!.Show();
+            rewardVideo!.Show();
             GAManager.Instance.TrackShowRewardVideoAds(showPos, ConstValue.AdmobAds);
             VeskAdsNetworking.PostData(ConstValue.AdCount, null);
             return true;
