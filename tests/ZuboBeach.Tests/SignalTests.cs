@@ -53,7 +53,7 @@ public sealed class SignalTests : IDisposable
                 Thread.Sleep(50);
             }
             Assert.Equal(0, Kill(p.Id, signal));
-            Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not end on the signal");
+            Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not end on the signal; its log ends:\n" + LogTail());
         }
         finally
         {
@@ -69,6 +69,20 @@ public sealed class SignalTests : IDisposable
         string log = File.ReadAllText(Path.Combine(_dir, "log.txt"));
         Assert.Contains("Quitting on " + name, log, StringComparison.Ordinal);
         Assert.Contains("Quit after", log, StringComparison.Ordinal);
+    }
+
+    private string LogTail()
+    {
+        try
+        {
+            using var s = new FileStream(Path.Combine(_dir, "log.txt"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            var lines = new StreamReader(s).ReadToEnd().Split('\n');
+            return string.Join("\n", lines.TakeLast(30));
+        }
+        catch (IOException ex)
+        {
+            return ex.Message;
+        }
     }
 
     private static int Ups(string path)
