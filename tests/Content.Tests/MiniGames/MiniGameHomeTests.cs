@@ -1,6 +1,6 @@
+using System.Numerics;
 using Content.Gallery;
 using Content.Scenes;
-using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Scenes;
 using Platform.Settings;
@@ -20,74 +20,91 @@ public sealed class MiniGameHomeTests
     [InlineData("puzzle", "stage 2")]
     public void HomeInTheMiddleOfAGameLeavesNothingBehind(string game, string stage)
     {
-        Func<bool> reached = stage switch
-        {
-            "one egg hatched" => () => EggGameManager.Instance!.HatchedCount >= 1,
-            "rolled paper flying" => () => PaperGameManager.Instance!.rolledPaper!.GameObject.ActiveInHierarchy
-                                           && PaperGameManager.Instance.rolledPaper.LocalScale.X > 0.5f,
-            "leaves being coloured" => () => PaperGameManager.Instance!.DoneCount >= 3,
-            "stage 0" => () => PuzzleGameManager.Instance!.s0_currentElementOrder >= 2,
-            "stage 1" => () => PuzzleGameManager.Instance!.Stage == 1,
-            _ => () => PuzzleGameManager.Instance!.Stage == 2,
-        };
-
         using var host = new HeadlessHost(seed: 7);
         PlatformSettings.Set("messaging.tokenDelayMs", "10");
         GameContent.Install(host.DataFolder);
-        var trace = new List<string>();
-        GameTrace.Listener = trace.Add;
-        try
+        host.LoadScene(MiniGameGallery.Prefix + game);
+        host.Frames(2);
+        PlayTo(host, stage);
+
+        host.Tap(GameplayScene.HomeButtonScreenPoint);
+        Assert.True(host.RunUntil(() => SceneManager.ActiveSceneName == HomeScreenScene.Name, 5));
+        host.RunFor(1);
+        host.Tap(HomeScreenScene.PlayButtonScreenPoint);
+        Assert.True(host.RunUntil(() => SceneManager.ActiveSceneName == GameplayScene.Name, 5));
+        // Longer than any game's end: nothing the old game started may still fire.
+        host.RunFor(8);
+
+        Assert.Null(PaperGameManager.OnComplete);
+        Assert.False(EggGameManager.Instance!.IsRunning);
+        Assert.False(PaperGameManager.Instance!.bg!.ActiveSelf);
+        Assert.Equal(-1, PuzzleGameManager.Instance!.Stage);
+        Assert.False(LoadScreenZubo.Instance!.IsRunning);
+        Assert.False(GameplayUIManager.Instance!.blockArea!.ActiveSelf);
+        Assert.Empty(host.Errors);
+
+        // The next game of the same kind opens at its first step.
+        switch (game)
         {
-            host.LoadScene(MiniGameGallery.Prefix + game);
-            var driver = new Autoplay.AutoplayDriver(7);
-            bool hit = false;
-            for (int i = 0; i < 60 * 60 && !hit; i++)
-            {
-                driver.BeforeFrame();
-                host.Frame();
-                hit = SceneManager.ActiveSceneName != HomeScreenScene.Name && reached();
-            }
-            Assert.True(hit, string.Join("\n", trace));
-
-            host.Release();
-            host.Tap(GameplayScene.HomeButtonScreenPoint);
-            Assert.True(host.RunUntil(() => SceneManager.ActiveSceneName == HomeScreenScene.Name, 5));
-            host.RunFor(1);
-            host.Tap(HomeScreenScene.PlayButtonScreenPoint);
-            Assert.True(host.RunUntil(() => SceneManager.ActiveSceneName == GameplayScene.Name, 5));
-            // Longer than any game's end: nothing the old game started may still fire.
-            host.RunFor(8);
-
-            Assert.Null(PaperGameManager.OnComplete);
-            Assert.False(EggGameManager.Instance!.IsRunning);
-            Assert.False(PaperGameManager.Instance!.bg!.ActiveSelf);
-            Assert.Equal(-1, PuzzleGameManager.Instance!.Stage);
-            Assert.False(LoadScreenZubo.Instance!.IsRunning);
-            Assert.False(GameplayUIManager.Instance!.blockArea!.ActiveSelf);
-            Assert.Empty(host.Errors);
-
-            // The next game of the same kind opens at its first step.
-            switch (game)
-            {
-                case "eggs":
-                    EggGameManager.Instance.StartGame(new[] { 1, 2, 3 });
-                    Assert.All(EggGameManager.Instance.Eggs, e => Assert.Equal(0f, e.BreakLine!.FillAmount));
-                    break;
-                case "paper":
-                    PaperGameManager.Instance.SetupGame();
-                    PaperGameManager.Instance.StartGame();
-                    Assert.Equal(0, PaperGameManager.Instance.DoneCount);
-                    break;
-                default:
-                    PuzzleGameManager.Instance.StartGame();
-                    Assert.Equal(0, PuzzleGameManager.Instance.Stage);
-                    Assert.Single(PuzzleGameManager.Instance.s0_btnImage, b => b.GameObject.ActiveSelf);
-                    break;
-            }
+            case "eggs":
+                EggGameManager.Instance.StartGame(new[] { 1, 2, 3 });
+                Assert.All(EggGameManager.Instance.Eggs, e => Assert.Equal(0f, e.BreakLine!.FillAmount));
+                break;
+            case "paper":
+                PaperGameManager.Instance.SetupGame();
+                PaperGameManager.Instance.StartGame();
+                Assert.Equal(0, PaperGameManager.Instance.DoneCount);
+                break;
+            default:
+                PuzzleGameManager.Instance.StartGame();
+                Assert.Equal(0, PuzzleGameManager.Instance.Stage);
+                Assert.Single(PuzzleGameManager.Instance.s0_btnImage, b => b.GameObject.ActiveSelf);
+                break;
         }
-        finally
+    }
+
+    private static void Tap(HeadlessHost host, Engine.Core.Transform t) => host.TapWorld(t.Position);
+
+    /// <summary>Plays the started game through the pointer up to the moment Home is pressed.</summary>
+    private static void PlayTo(HeadlessHost host, string stage)
+    {
+        switch (stage)
         {
-            GameTrace.Listener = null;
+            case "one egg hatched":
+                for (int k = 0; k < 3; k++)
+                {
+                    Tap(host, EggGameManager.Instance!.Eggs[0].Btn!.Transform);
+                    host.RunFor(0.25);
+                }
+                Assert.Equal(1, EggGameManager.Instance!.HatchedCount);
+                return;
+            case "rolled paper flying":
+                host.RunFor(0.6);
+                Assert.True(PaperGameManager.Instance!.rolledPaper!.GameObject.ActiveInHierarchy);
+                return;
+            case "leaves being coloured":
+                var paper = PaperGameManager.Instance!;
+                Assert.True(host.RunUntil(() => paper.leaveImages[0].RaycastTarget, 4));
+                for (int i = 0; i < 3; i++) Tap(host, paper.leaveImages[i].Transform);
+                Assert.Equal(3, paper.DoneCount);
+                return;
         }
+        var puzzle = PuzzleGameManager.Instance!;
+        for (int i = 0; i < (stage == "stage 0" ? 2 : 5); i++)
+        {
+            var button = puzzle.s0_btnImage[i];
+            Assert.True(host.RunUntil(() => button.GameObject.ActiveInHierarchy && button.Color.A > 0.99f, 2));
+            Tap(host, button.Transform);
+        }
+        if (stage == "stage 0") return;
+        Assert.True(host.RunUntil(() => puzzle.Stage == 1 && puzzle.s1_starfishImage!.ActiveInHierarchy, 3));
+        if (stage == "stage 1") return;
+        // Rub the star row by row until the pieces come.
+        host.Press(HeadlessHost.WorldToScreen(new Vector3(-3f, 3f, 0)));
+        for (float y = 3f; y >= -3f && puzzle.Stage == 1; y -= 0.5f)
+            for (float x = -3f; x <= 3f && puzzle.Stage == 1; x += 0.4f)
+                host.Move(HeadlessHost.WorldToScreen(new Vector3(x, y, 0)));
+        host.Release();
+        Assert.Equal(2, puzzle.Stage);
     }
 }
