@@ -26,7 +26,7 @@ public static class MiniGamesBench
         var paper = Measure(frames, PreparePaper, null,
             () => PaperGameManager.Instance is { DoneCount: 6 } ? null : "the paper game is not waiting for taps");
         var drag = Measure(frames, PrepareDrag, DragStep,
-            () => PuzzleGameManager.Instance!.s2_element[5].Position.Length() > 1f && !PuzzleGameManager.Instance.s2_isDone[5] ? null : "no piece was dragged");
+            () => PieceOffHome(5) && !PuzzleGameManager.Instance!.s2_isDone[5] ? null : "no piece was dragged");
         var scratch = Measure(frames, PrepareScratch, ScratchStep,
             () => PuzzleGameManager.Instance!.s1_scratchCard!.Fraction is > 0.2f and < 0.95f ? null : "the surface was not rubbed");
         if (Failure != null)
@@ -60,6 +60,14 @@ public static class MiniGamesBench
         Report("puzzle alone", dragAlone, covered, " (dragging a piece)");
         Report("puzzle scratch alone", scratchAlone, covered, " (rubbing the scratch surface)");
         return 0;
+    }
+
+    // The piece is held away from its start place, so the drag really moved it.
+    private static bool PieceOffHome(int i)
+    {
+        var game = PuzzleGameManager.Instance!;
+        var home = game.s2_posTrans!.GetChild(i).Position;
+        return Vector3.Distance(game.s2_element[i].Position, home) > 0.05f;
     }
 
     private static void Report(string name, (double Us, double Bytes) r, (double Us, double Bytes) baseline, string what = "")

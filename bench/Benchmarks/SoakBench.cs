@@ -92,6 +92,7 @@ public static class SoakBench
             visits++;
             CheckFreshBeach(problems, Time.TimeAsDouble);
         }
+        counts["autoplay idle pauses"] = driver.Idles;
         if (Time.TimeAsDouble - lastEvent > StallSeconds) problems.Add($"stalled at the end after {lastLine}");
         if (Time.TimeAsDouble < frames / 60.0 * 0.5)
             problems.Add($"the game clock ran only {Time.TimeAsDouble:F0} s of {frames / 60.0:F0} s (time scale {Time.TimeScale}, scene {SceneManager.ActiveSceneName}, ad screen {(Platform.Ads.TestAdScreen.Current != null ? "open" : "none")}; last: {lastLine})");

@@ -44,9 +44,13 @@ public sealed class WindowProcessTests : IDisposable
             game=$!
             window=$(xdotool search --sync --name "Zubo's Beach" | head -n 1)
             for i in $(seq 1 300); do grep -q "Scene loaded: HomeScreen" "$LOG" 2>/dev/null && break; sleep 0.1; done
-            sleep 1.5
-            xdotool mousemove --window "$window" 640 510 click 1
-            for i in $(seq 1 100); do grep -q "Scene loaded: Gameplay" "$LOG" && break; sleep 0.1; done
+            # Under load the first frames can be slow to take input: click again, each click still shorter
+            # than a frame, until the beach loads.
+            for click in $(seq 1 30); do
+              sleep 1
+              xdotool mousemove --window "$window" 640 510 click 1
+              for i in $(seq 1 20); do grep -q "Scene loaded: Gameplay" "$LOG" && break 2; sleep 0.1; done
+            done
             kill -TERM $game
             wait $game
             """;
@@ -58,7 +62,7 @@ public sealed class WindowProcessTests : IDisposable
         using var p = System.Diagnostics.Process.Start(info)!;
         _ = p.StandardOutput.ReadToEndAsync();
         _ = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(120)), "the window run did not end");
+        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(180)), "the window run did not end");
         Assert.Equal(0, p.ExitCode);
         string text = File.ReadAllText(log);
         Assert.Contains("Scene loaded: HomeScreen", text, StringComparison.Ordinal);

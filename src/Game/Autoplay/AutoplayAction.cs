@@ -10,4 +10,6 @@ public readonly record struct AutoplayAction(AutoplayActionKind Kind, Vector2 Fr
     public static AutoplayAction Drag(Vector2 from, Vector2 to, int frames = 12) => new(AutoplayActionKind.Drag, from, to, Math.Max(1, frames));
 
     public static AutoplayAction Wait(int frames) => new(AutoplayActionKind.Wait, default, default, Math.Max(1, frames));
+
+    public static AutoplayAction Idle(int frames) => new(AutoplayActionKind.Idle, default, default, Math.Max(1, frames));
 }

@@ -11,4 +11,7 @@ public enum AutoplayActionKind
 
     /// <summary>Press at <see cref="AutoplayAction.From"/>, move to <see cref="AutoplayAction.To"/> over the given frames, release.</summary>
     Drag,
+
+    /// <summary>Leave the pointer up for a long while on purpose, as a child who stops playing.</summary>
+    Idle,
 }

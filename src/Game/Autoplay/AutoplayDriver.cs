@@ -28,6 +28,11 @@ public sealed class AutoplayDriver
 
     public int Drags { get; private set; }
 
+    /// <summary>Long pauses with no input, and the frame each last one began.</summary>
+    public int Idles { get; private set; }
+
+    public long LastIdleStart { get; private set; } = -1;
+
     /// <summary>Call once before every frame.</summary>
     public void BeforeFrame()
     {
@@ -45,6 +50,11 @@ public sealed class AutoplayDriver
             _step = 0;
             if (action.Kind == AutoplayActionKind.Tap) Taps++;
             else if (action.Kind == AutoplayActionKind.Drag) Drags++;
+            else if (action.Kind == AutoplayActionKind.Idle)
+            {
+                Idles++;
+                LastIdleStart = _context.Frame;
+            }
             return true;
         }
         return false;

@@ -21,6 +21,12 @@ public sealed class GameSteps : IAutoplaySteps
     /// <summary>Chance per choice on the beach of pressing Home.</summary>
     public double HomeChance { get; init; } = 0.004;
 
+    // Now and then the child stops playing on the open beach for a little over ten seconds, long
+    // enough for whatever waits on an idle child to show; the gaps between such pauses are in frames.
+    public const int IdleMinFrames = 630, IdleMaxFrames = 720;
+    private const int IdleGapMinFrames = 3600, IdleGapMaxFrames = 9000;
+    private long _nextIdleFrame = -1;
+
     public bool TryNext(AutoplayContext context, out AutoplayAction action)
     {
         var random = context.Random;
@@ -81,6 +87,13 @@ public sealed class GameSteps : IAutoplaySteps
         if (BgMovementManager.Instance?.BgTrans is { } bg && Engine.Tweening.Tweens.IsTweening(bg))
         {
             action = AutoplayAction.Wait(3);
+            return true;
+        }
+        if (_nextIdleFrame < 0) _nextIdleFrame = context.Frame + random.Next(IdleGapMinFrames, IdleGapMaxFrames);
+        if (context.Frame >= _nextIdleFrame && CharacterControl.Instance is not { IsDigging: true })
+        {
+            _nextIdleFrame = context.Frame + random.Next(IdleGapMinFrames, IdleGapMaxFrames);
+            action = AutoplayAction.Idle(random.Next(IdleMinFrames, IdleMaxFrames + 1));
             return true;
         }
         if (TappableObject() is Vector2 obj)

@@ -31,6 +31,9 @@ public class DragObject
     private readonly Action<PointerEventData> _up;
     private readonly Action _arrived;
 
+    // Whether the press under way was taken; one that began while locked has no grab offset to follow.
+    private bool _grabbed;
+
     public DragObject(PointerEventRelay eventTrigger, Transform moveTrans, Transform? defaultPosTrans)
     {
         this.moveTrans = moveTrans;
@@ -53,7 +56,10 @@ public class DragObject
 
     private void Callback_OnPointerDown(PointerEventData data)
     {
+        if (!PointerWorld.IsFollowed(data)) return;
+        _grabbed = false;
         if (Ignored(data)) return;
+        _grabbed = true;
         var pos = moveTrans.Position;
         var p = PointerWorld.Current();
         p.Z = pos.Z;
@@ -63,7 +69,7 @@ public class DragObject
 
     private void Callback_OnDrag(PointerEventData data)
     {
-        if (Ignored(data)) return;
+        if (Ignored(data) || !_grabbed) return;
         var p = PointerWorld.Current();
         float z = moveTrans.Position.Z;
         moveTrans.Position = new Vector3(p.X + deltaVt.X, p.Y + deltaVt.Y, z + deltaVt.Z);
@@ -72,7 +78,10 @@ public class DragObject
 
     private void Callback_OnPointerUp(PointerEventData data)
     {
-        if (Ignored(data)) return;
+        if (!PointerWorld.IsFollowed(data)) return;
+        bool grabbed = _grabbed;
+        _grabbed = false;
+        if (Ignored(data) || !grabbed) return;
         OnBeforePointerUp?.Invoke();
         if (IsBackWhenPointerUp && defaultPosTrans != null && EngineObject.Exists(defaultPosTrans))
         {

@@ -200,7 +200,11 @@ public class AdsAdmob : SafeCallBack
         var ad = new InterstitialAd(config!.InterID);
         ad.OnAdLoaded += (_, _) => SafeCallback(Callback_InterLoaded);
         ad.OnAdFailedToLoad += (_, e) => SafeCallback(() => Callback_InterFailedToLoad(e.LoadAdError));
-        ad.OnAdOpening += (_, _) => SafeCallback(() => AdsManager.Log(ConstValue.Interstitial, "OnAdOpened...", EnableLog));
+        ad.OnAdOpening += (_, _) => SafeCallback(() =>
+        {
+            AdsManager.Log(ConstValue.Interstitial, "OnAdOpened...", EnableLog);
+            AdTrace.Shown(AdTrace.Interstitial, AdTrace.Network);
+        });
         ad.OnAdFailedToShow += (_, e) => SafeCallback(() => Callback_InterFailedToShow(e.AdError));
         ad.OnAdClosed += (_, _) => SafeCallback(Callback_InterClosed);
         ad.OnPaidEvent += (_, e) => SafeCallback(() => HandleAdPaidEventInter(ad.GetResponseInfo(), e.AdValue));
@@ -215,7 +219,12 @@ public class AdsAdmob : SafeCallBack
         var ad = new RewardedAd(config!.RewardVideoID);
         ad.OnAdLoaded += (_, _) => SafeCallback(Callback_RewardVideoLoaded);
         ad.OnAdFailedToLoad += (_, e) => SafeCallback(() => Callback_RewardVideoFailedToLoad(e.LoadAdError));
-        ad.OnAdOpening += (_, _) => SafeCallback(() => AdsManager.Log(ConstValue.RewardVideo, "OnAdOpening...", EnableLog));
+        ad.OnAdOpening += (_, _) => SafeCallback(() =>
+        {
+            AdsManager.Log(ConstValue.RewardVideo, "OnAdOpening...", EnableLog);
+            _rewardVideoEarned = false;
+            AdTrace.Shown(AdTrace.Rewarded, AdTrace.Network);
+        });
         ad.OnAdFailedToShow += (_, e) => SafeCallback(() => Callback_RewardVideoFailedToShow(e.AdError));
         ad.OnAdClosed += (_, _) => SafeCallback(Callback_RewardVideoClosed);
         ad.OnUserEarnedReward += (_, _) => SafeCallback(Callback_RewardVideoEarned);
@@ -294,6 +303,7 @@ public class AdsAdmob : SafeCallBack
     {
         Time.TimeScale = 1f;
         AdsManager.Log(ConstValue.Interstitial, "OnAdClosed.", EnableLog);
+        AdTrace.Closed(AdTrace.Interstitial, AdTrace.Network, false);
         var done = onInterSuccess;
         onInterSuccess = null;
         done?.Invoke();
@@ -338,6 +348,7 @@ public class AdsAdmob : SafeCallBack
     private void Callback_RewardVideoClosed()
     {
         AdsManager.Log(ConstValue.RewardVideo, "OnAdClosed.", EnableLog);
+        AdTrace.Closed(AdTrace.Rewarded, AdTrace.Network, _rewardVideoEarned);
         FinishRewardVideo();
         RequestRewardVideo();
     }
@@ -350,9 +361,13 @@ public class AdsAdmob : SafeCallBack
         closed?.Invoke();
     }
 
+    // Whether the open ad has paid out, for its closing trace line.
+    private bool _rewardVideoEarned, _rewardInterEarned;
+
     private void Callback_RewardVideoEarned()
     {
         AdsManager.Log(ConstValue.RewardVideo, "OnEarnedReward successfully.", EnableLog);
+        _rewardVideoEarned = true;
         var success = onRewardSuccess;
         onRewardSuccess = null;
         success?.Invoke();
@@ -375,7 +390,12 @@ public class AdsAdmob : SafeCallBack
         retryRewardInter = 0;
         Engine.Diagnostics.Log.Debug("rewardInter " + ad);
         ad.OnAdFailedToPresentFullScreenContent += (_, _) => SafeCallback(() => Callback_RewardInterFailedToPresent(ad));
-        ad.OnAdDidPresentFullScreenContent += (_, _) => SafeCallback(() => Engine.Diagnostics.Log.Debug("Rewarded interstitial ad has presented."));
+        ad.OnAdDidPresentFullScreenContent += (_, _) => SafeCallback(() =>
+        {
+            Engine.Diagnostics.Log.Debug("Rewarded interstitial ad has presented.");
+            _rewardInterEarned = false;
+            AdTrace.Shown(AdTrace.RewardedInterstitial, AdTrace.Network);
+        });
         ad.OnAdDidDismissFullScreenContent += (_, _) => SafeCallback(() => Callback_RewardInterDismissed(ad));
         ad.OnPaidEvent += (_, e) => SafeCallback(() => HandleAdPaidEventRewardInter(ad.GetResponseInfo(), e.AdValue));
     }
@@ -390,6 +410,7 @@ public class AdsAdmob : SafeCallBack
     private void Callback_RewardInterDismissed(RewardedInterstitialAd ad)
     {
         Engine.Diagnostics.Log.Debug("Rewarded interstitial ad has dismissed presentation.");
+        AdTrace.Closed(AdTrace.RewardedInterstitial, AdTrace.Network, _rewardInterEarned);
         EndRewardInter(ad);
     }
 
@@ -548,6 +569,7 @@ public class AdsAdmob : SafeCallBack
 
     private void Callback_RewardInterEarned()
     {
+        _rewardInterEarned = true;
         var success = onRewardInterSuccess;
         onRewardInterSuccess = null;
         success?.Invoke();

@@ -146,7 +146,12 @@ public class AdsManager : Behaviour
             admobControl.ShowInterstitial(showPos, onShowAdFinished);
             return;
         }
-        ShowHouse(s, w, inter_interval, () => veskAdsControl!.ShowInterstitial(showPos, onShowAdFinished), () => onShowAdFinished?.Invoke(false));
+        var trace = new HouseAdTrace(AdTrace.Interstitial);
+        ShowHouse(s, w, inter_interval, () => trace.Returned(veskAdsControl!.ShowInterstitial(showPos, shown =>
+        {
+            trace.Closed();
+            onShowAdFinished?.Invoke(shown);
+        })), () => onShowAdFinished?.Invoke(false));
     }
 
     public void ShowRewardVideo(string showPos, Action? onSuccess, Action? onClosed)
@@ -164,7 +169,16 @@ public class AdsManager : Behaviour
             admobControl.ShowRewardVideo(showPos, onSuccess, onClosed);
             return;
         }
-        ShowHouse(s, w, rv_interval, () => veskAdsControl!.ShowRewardVideo(showPos, onSuccess, onClosed), onClosed);
+        var trace = new HouseAdTrace(AdTrace.Rewarded);
+        ShowHouse(s, w, rv_interval, () => trace.Returned(veskAdsControl!.ShowRewardVideo(showPos, () =>
+        {
+            trace.Earned();
+            onSuccess?.Invoke();
+        }, () =>
+        {
+            trace.Closed();
+            onClosed?.Invoke();
+        })), onClosed);
     }
 
     // The house ad counts only when it was actually shown; when it was not, it has answered the caller itself.

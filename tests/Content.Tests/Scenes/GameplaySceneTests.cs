@@ -474,6 +474,34 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.NotEqual(first, Autoplayed(12));
     }
 
+    [Fact]
+    public void AutoplayNowAndThenLeavesTheOpenBeachAloneForTenSeconds()
+    {
+        var driver = new Autoplay.AutoplayDriver(3);
+        var pauses = new List<long>();
+        long idleStart = -1;
+        for (int i = 1; i <= 9600; i++)
+        {
+            driver.BeforeFrame();
+            if (driver.LastIdleStart == i)
+            {
+                Assert.False(Block.ActiveSelf);
+                Assert.Equal(GameplayScene.Name, SceneManager.ActiveSceneName);
+                idleStart = i;
+            }
+            _host.Frame();
+            if (idleStart >= 0 && Engine.Input.InputState.IsPointerDown())
+            {
+                pauses.Add(i - idleStart);
+                idleStart = -1;
+            }
+        }
+        Assert.NotEmpty(pauses);
+        Assert.All(pauses, frames => Assert.True(frames >= Autoplay.GameSteps.IdleMinFrames, $"pressed after {frames} frames"));
+        // Between pauses it plays on.
+        Assert.True(driver.Taps > 20);
+    }
+
     /// <summary>A run from a fresh host, as the game starts: the same seed must give the same run.</summary>
     private static List<string> Autoplayed(int seed)
     {

@@ -79,6 +79,24 @@ public sealed class DragObjectTests : IDisposable
     }
 
     [Fact]
+    public void APressMadeWhileLockedIsNotTakenUpWhenTheLockEnds()
+    {
+        // A finger held on the piece while it flies, still down when it arrives.
+        _drag.IsLockInput = true;
+        _f.Host.Press(DragFixture.Screen(new(1.3f, 0.8f)));
+        _f.Host.Move(DragFixture.Screen(new(1.4f, 0.8f)));
+        _drag.IsLockInput = false;
+        _f.Host.Move(DragFixture.Screen(new(4f, 0f)));
+        _f.Host.Release();
+        Near(new Vector2(1f, 1f), PiecePos);
+        Assert.Empty(_log);
+
+        _f.Host.Drag(DragFixture.Screen(new(1.3f, 0.8f)), DragFixture.Screen(new(2.3f, 0.8f)));
+        Near(new Vector2(2f, 1f), PiecePos);
+        Assert.Equal(new[] { "down", "before up", "up" }, _log);
+    }
+
+    [Fact]
     public void ASecondFingerNeverMovesThePiece()
     {
         // The first finger holds the piece; a second finger presses on it and drags away.

@@ -121,4 +121,15 @@ public sealed class DragToTests : IDisposable
         Assert.Equal(new Vector2(-6f, 3f), DragFixture.Flat(_options[0].Transform));
         Assert.DoesNotContain("click", _f.Host.Audio.Played);
     }
+
+    [Fact]
+    public void ASecondFingerNeitherMovesNorDeliversAnOption()
+    {
+        _f.Host.Press(DragFixture.Screen(new(-4f, 0f))); // the first finger rests elsewhere
+        _f.Host.Drag(DragFixture.Screen(new(-6f, 3f)), DragFixture.Screen(new(0f, 0f)), id: 1);
+        Assert.Empty(_ups);
+        Assert.Equal(new Vector2(-6f, 3f), DragFixture.Flat(_options[0].Transform));
+        Assert.False(_dragTo.IsDone);
+        _f.Host.Release();
+    }
 }

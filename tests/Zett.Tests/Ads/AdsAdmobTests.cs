@@ -330,10 +330,42 @@ public sealed class AdsAdmobTests : IDisposable
         _kit.TapClose();
         _kit.Manager.DestroyBanner();
         _kit.Host.Frame();
+        // The test ad screen's own lines; the manager's ad-shown and ad-closed are checked below.
+        lines.RemoveAll(l => l.Contains("\"event\":\"ad-", StringComparison.Ordinal));
         var events = lines.Select(l => JsonDocument.Parse(l).RootElement).Select(e => e.GetProperty("event").GetString() + (e.TryGetProperty("drawn", out var d) ? ":" + d.GetBoolean() : "")).ToArray();
         Assert.Equal(new[] { "ad_banner:True", "ad_screen_open", "ad_close_ready", "ad_screen_closed", "ad_banner:False" }, events);
         var ready = JsonDocument.Parse(lines[2]).RootElement;
         Assert.Equal(TestAdScreen.CloseButtonScreenPoint, new Vector2(ready.GetProperty("x").GetSingle(), ready.GetProperty("y").GetSingle()));
+    }
+
+    [Fact]
+    public void TheTraceRecordsEachNetworkAdsOpeningAndClosingWithItsReward()
+    {
+        var lines = new List<string>();
+        Engine.Diagnostics.GameTrace.Listener = line =>
+        {
+            if (line.Contains("\"event\":\"ad-", StringComparison.Ordinal)) lines.Add(line);
+        };
+        _kit.Ready(a => a.HasInter);
+        _kit.Manager.ShowInterstitial("", null);
+        _kit.TapClose();
+        Assert.True(_kit.Until(() => lines.Count == 2));
+
+        _kit.Host.RunFor(61);
+        _kit.Ready(a => a.HasRewardVideo);
+        _kit.Manager.ShowRewardVideo("", null, null);
+        _kit.Host.RunFor(3.1);
+        _kit.TapClose();
+        Assert.True(_kit.Until(() => lines.Count == 4));
+
+        var seen = lines.Select(l => JsonDocument.Parse(l).RootElement).Select(e =>
+            $"{e.GetProperty("event").GetString()} {e.GetProperty("format").GetString()} {e.GetProperty("source").GetString()}"
+            + (e.TryGetProperty("rewarded", out var r) ? " " + r.GetBoolean() : "")).ToArray();
+        Assert.Equal(new[]
+        {
+            "ad-shown interstitial network", "ad-closed interstitial network False",
+            "ad-shown rewarded network", "ad-closed rewarded network True",
+        }, seen);
     }
 
     [Fact]

@@ -99,6 +99,27 @@ public sealed class AdsManagerTests : IDisposable
         Assert.Equal(0f, _kit.Manager.nextTimeInter);
     }
 
+    // The fake house ad answers inside its show call; the trace still opens before it closes.
+    [Theory]
+    [InlineData(true, "ad-shown rewarded house|ad-closed rewarded house True")]
+    [InlineData(false, "")]
+    public void TheTraceRecordsAHouseAdOnlyWhenItOpened(bool canShow, string expected)
+    {
+        var lines = new List<string>();
+        Engine.Diagnostics.GameTrace.Listener = line =>
+        {
+            if (line.Contains("\"event\":\"ad-", StringComparison.Ordinal)) lines.Add(line);
+        };
+        _kit.Config.useRewardVideoAd = false;
+        _kit.Manager.HouseAds = new HouseAds { IsDefaultAssetsAble = true, CanShow = canShow };
+        _kit.Host.Frame();
+        _kit.Manager.ShowRewardVideo("", null, null);
+        var seen = lines.Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement).Select(e =>
+            $"{e.GetProperty("event").GetString()} {e.GetProperty("format").GetString()} {e.GetProperty("source").GetString()}"
+            + (e.TryGetProperty("rewarded", out var r) ? " " + r.GetBoolean() : ""));
+        Assert.Equal(expected, string.Join("|", seen));
+    }
+
     [Fact]
     public void ASecondInterstitialWithinTheIntervalIsRefused()
     {
