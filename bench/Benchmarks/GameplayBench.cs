@@ -29,12 +29,15 @@ public static class GameplayBench
             var (emptyUs, emptyBytes) = Measure(frames, beach: false);
             var (us, bytes) = Measure(frames, beach: true);
             double between = _betweenStartsBytes;
+            var (digs, perDig) = Digs();
             Console.WriteLine($"{frames} frames of 1/60 s, drawing excluded");
             Console.WriteLine($"empty scene frame us: {emptyUs:F2} (allocated bytes per frame: {emptyBytes:F1})");
             Console.WriteLine($"gameplay frame us: {us:F2}");
             Console.WriteLine($"gameplay ratio to empty: {us / emptyUs:F2}");
             Console.WriteLine($"gameplay allocated bytes per frame: {bytes:F1}");
             Console.WriteLine($"gameplay allocated bytes per frame inside one walk (no animation started): {between:F1}");
+            // A dig builds a hole and its buried object, so it allocates by nature; shown for scale.
+            Console.WriteLine($"gameplay allocated bytes per dig, tap to hole placed ({digs} digs): {perDig:F0}");
         }
         finally
         {
@@ -66,6 +69,32 @@ public static class GameplayBench
     }
 
     private static double _betweenStartsBytes;
+
+    // On a fresh beach: five digs to warm up, then five measured, each from the tap to the end of its dig.
+    private static (int, double) Digs()
+    {
+        using var host = new HeadlessHost(captureLog: false, seed: 7);
+        GameContent.Install(host.DataFolder);
+        host.LoadScene("Gameplay");
+        host.Frames(10);
+        var manager = GameplayManager.Instance!;
+        var character = CharacterControl.Instance!;
+        OnlyKind(manager, BottleKind);
+        int digs = 0;
+        long bytes = 0;
+        for (int i = 0; i < 10; i++)
+        {
+            host.Frame();
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            host.TapWorld(new Vector3(-8f + i * 1.9f, -3f, 0));
+            if (!character.IsDigging) continue;
+            host.RunUntil(() => !character.IsDigging, 15);
+            if (i < 5) continue;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+            digs++;
+        }
+        return (digs, digs == 0 ? 0 : bytes / (double)digs);
+    }
 
     // The frames of one walk after its start, before it arrives: what a steady frame costs once the
     // animations that a new walk starts are running.

@@ -37,6 +37,8 @@ public abstract class CharacterAnimControl : Behaviour
 
     /// <summary>The animation playing now.</summary>
     protected Routine? animCorou;
+    private readonly Routine?[] _routines = new Routine?[4];
+    private int _nextRoutine;
 
     private float _velocity = DefaultVelocity;
 
@@ -172,7 +174,16 @@ public abstract class CharacterAnimControl : Behaviour
     {
         mono ??= this;
         int generation = ++_generation;
-        var routine = AnimationSheetManager.PlayAnimationFPS(characterImage, sprites, fps, mono, onFrame, onDone, false, loop, loopType);
+        // Handles of ended animations run the next ones, so a walk's turns allocate nothing. A handle
+        // just stopped stays listed until the scheduler's next pass, and a turn starts two animations
+        // in one frame, hence a few handles in turn.
+        var reuse = _routines[_nextRoutine] is { IsRunning: false } r ? r : null;
+        var routine = AnimationSheetManager.PlayAnimationFPS(characterImage, sprites, fps, mono, onFrame, onDone, false, loop, loopType, reuse);
+        if (routine != null)
+        {
+            _routines[_nextRoutine] = routine;
+            _nextRoutine = (_nextRoutine + 1) % _routines.Length;
+        }
         if (generation != _generation)
         {
             // The first frame's hook stopped this animation or started another one.

@@ -29,7 +29,29 @@ public static class AnimationSheetManager
         bool isUsingUnscaleTime = false,
         int loop = -1,
         LoopType loopType = LoopType.Restart) =>
-        PlayAnimationFPS(FrameSetter(target), listSpriteInput, fps, mono, onRun, onComplete, isUsingUnscaleTime, loop, loopType);
+        PlayAnimationFPS(target, listSpriteInput, fps, mono, onRun, onComplete, isUsingUnscaleTime, loop, loopType, null);
+
+    /// <summary>
+    /// The same on the handle of an earlier animation of this runner when that has ended (a new handle
+    /// otherwise), so that an animation started again and again allocates nothing.
+    /// </summary>
+    public static Routine? PlayAnimationFPS(
+        Image? target,
+        IEnumerable<Sprite>? listSpriteInput,
+        float fps,
+        Behaviour? mono,
+        Action<int>? onRun,
+        Action? onComplete,
+        bool isUsingUnscaleTime,
+        int loop,
+        LoopType loopType,
+        Routine? reuse)
+    {
+        if (target == null) return NoTarget();
+        var p = Playback.Rent();
+        p.image = target;
+        return Start(p, listSpriteInput, fps, mono, onRun, onComplete, isUsingUnscaleTime, loop, loopType, reuse);
+    }
 
     /// <summary>Plays one pass of the sprites on a UI image in <paramref name="time"/> seconds.</summary>
     public static Routine? PlayAnimationTime(
@@ -42,7 +64,7 @@ public static class AnimationSheetManager
         bool isUsingUnscaleTime = false,
         int loop = -1,
         LoopType loopType = LoopType.Restart) =>
-        PlayAnimationTime(FrameSetter(target), listSpriteInput, time, mono, onRun, onComplete, isUsingUnscaleTime, loop, loopType);
+        target == null ? NoTarget() : PlayAnimationTime(Playback.Rent().On(target), listSpriteInput, time, mono, onRun, onComplete, isUsingUnscaleTime, loop, loopType);
 
     /// <summary>Plays the sprites on a world sprite renderer; otherwise like the image form.</summary>
     public static Routine? PlayAnimationFPS(
@@ -55,7 +77,7 @@ public static class AnimationSheetManager
         bool isUsingUnscaleTime = false,
         int loop = -1,
         LoopType loopType = LoopType.Restart) =>
-        PlayAnimationFPS(FrameSetter(target), listSpriteInput, fps, mono, onRun, onComplete, isUsingUnscaleTime, loop, loopType);
+        target == null ? NoTarget() : Start(Playback.Rent().On(target), listSpriteInput, fps, mono, onRun, onComplete, isUsingUnscaleTime, loop, loopType, null);
 
     /// <summary>Plays one pass of the sprites on a sprite renderer in <paramref name="time"/> seconds.</summary>
     public static Routine? PlayAnimationTime(
@@ -68,7 +90,7 @@ public static class AnimationSheetManager
         bool isUsingUnscaleTime = false,
         int loop = -1,
         LoopType loopType = LoopType.Restart) =>
-        PlayAnimationTime(FrameSetter(target), listSpriteInput, time, mono, onRun, onComplete, isUsingUnscaleTime, loop, loopType);
+        target == null ? NoTarget() : PlayAnimationTime(Playback.Rent().On(target), listSpriteInput, time, mono, onRun, onComplete, isUsingUnscaleTime, loop, loopType);
 
     /// <summary>Plays the sprites at <paramref name="fps"/> frames per second.</summary>
     /// <param name="loop">Passes (Restart) or turns (Yoyo) to play; -1, or any count below 1, plays until stopped.</param>
@@ -84,8 +106,10 @@ public static class AnimationSheetManager
         int loop = -1,
         LoopType loopType = LoopType.Restart)
     {
-        if (!HasTarget(target)) return null;
-        return DoPlayAnimationFPS(target, ToArray(listSpriteInput), fps, mono, onRun, onComplete, isUsingUnscaleTime, loop, loopType);
+        if (target == null) return NoTarget();
+        var p = Playback.Rent();
+        p.setter = target;
+        return Start(p, listSpriteInput, fps, mono, onRun, onComplete, isUsingUnscaleTime, loop, loopType, null);
     }
 
     /// <summary>The same with the length of one pass instead of a rate.</summary>
@@ -100,10 +124,18 @@ public static class AnimationSheetManager
         int loop = -1,
         LoopType loopType = LoopType.Restart)
     {
-        if (!HasTarget(target)) return null;
+        if (target == null) return NoTarget();
+        var p = Playback.Rent();
+        p.setter = target;
+        return PlayAnimationTime(p, listSpriteInput, time, mono, onRun, onComplete, isUsingUnscaleTime, loop, loopType);
+    }
+
+    private static Routine? PlayAnimationTime(Playback p, IEnumerable<Sprite>? listSpriteInput, float time, Behaviour? mono,
+        Action<int>? onRun, Action? onComplete, bool unscaled, int loop, LoopType loopType)
+    {
         // Copied here once; the rate needs the count before the start.
-        var sprites = ToArray(listSpriteInput);
-        return DoPlayAnimationFPS(target, sprites, FpsForTime(sprites.Length, time), mono, onRun, onComplete, isUsingUnscaleTime, loop, loopType);
+        p.CopySprites(listSpriteInput);
+        return Loop(p, FpsForTime(p.sheetLength, time), mono, onRun, onComplete, unscaled, loop, loopType, null);
     }
 
     /// <summary>Stops the animation of that handle on the runner; an absent handle is ignored. No callback runs.</summary>
@@ -116,100 +148,162 @@ public static class AnimationSheetManager
 
     internal static float FpsForTime(int spriteCount, float time) => spriteCount / time;
 
-    // The two target kinds as frame setters; a missing target gives none, which the shared path reports.
-    private static Action<Sprite>? FrameSetter(Image? target) => target == null ? null : s => target.Sprite = s;
-
-    private static Action<Sprite>? FrameSetter(SpriteRenderer? target) => target == null ? null : s => target.Sprite = s;
-
-    private static bool HasTarget([NotNullWhen(true)] Action<Sprite>? target)
+    private static Routine? NoTarget()
     {
-        if (target != null) return true;
         Log.Error("AnimationSheetManager: no target to animate.");
-        return false;
+        return null;
     }
 
-    private static Routine? DoPlayAnimationFPS(
-        Action<Sprite> target,
-        Sprite[] sprites,
-        float fps,
-        Behaviour? mono,
-        Action<int>? onRun,
-        Action? onComplete,
-        bool unscaled,
-        int loop,
-        LoopType loopType)
+    private static Routine? Start(Playback p, IEnumerable<Sprite>? listSpriteInput, float fps, Behaviour? mono,
+        Action<int>? onRun, Action? onComplete, bool unscaled, int loop, LoopType loopType, Routine? reuse)
     {
-        // Built once per start: shows frame i on the target, then tells the caller.
-        Action<int> show = onRun == null
-            ? i => target(sprites[i])
-            : i =>
-            {
-                target(sprites[i]);
-                onRun(i);
-            };
-        return Loop(sprites.Length, fps, mono, show, onComplete, unscaled, loop, loopType);
+        // The caller's list is copied, so that changing it later does not change a running animation.
+        p.CopySprites(listSpriteInput);
+        return Loop(p, fps, mono, onRun, onComplete, unscaled, loop, loopType, reuse);
     }
 
-    private static Routine? Loop(int length, float fps, Behaviour? mono, Action<int> show, Action? onComplete, bool unscaled, int loop, LoopType loopType)
+    private static Routine? Loop(Playback p, float fps, Behaviour? mono, Action<int>? onRun, Action? onComplete, bool unscaled, int loop,
+        LoopType loopType, Routine? reuse)
     {
         if (mono == null || !mono.IsAlive)
         {
             Log.Error("AnimationSheetManager: no runner to host the animation.");
+            p.Release();
             return null;
         }
-        if (length == 0) Log.Error("AnimationSheetManager: the sprite list is empty; nothing is shown.");
+        if (p.sheetLength == 0) Log.Error("AnimationSheetManager: the sprite list is empty; nothing is shown.");
 
         // A rate of zero (or none at all) holds the first frame for good; an endless rate, as a pass
         // time of zero gives, shows one frame per engine frame so that whoever waits on it goes on.
-        float interval = fps > 0f ? 1f / fps : float.PositiveInfinity;
-        var record = new Playback
-        {
-            loopType = loopType,
-            sheetLength = length,
-            loop = loop,
-            onComplete = onComplete,
-            mono = mono,
-            onRun = show,
-        };
-        record.IE = mono.StartRoutine(RepeatCall(record, interval, unscaled));
-        return record.IE;
+        p.interval = fps > 0f ? 1f / fps : float.PositiveInfinity;
+        p.unscaled = unscaled;
+        p.loopType = loopType;
+        p.loop = loop;
+        p.onComplete = onComplete;
+        p.onFrame = onRun;
+        p.IE = mono.StartRoutine(p, reuse);
+        // A hidden runner starts nothing and never ends the playback; it is left to the collector.
+        return p.IE;
     }
 
-    private static IEnumerator RepeatCall(Playback p, float interval, bool unscaled)
+    /// <summary>
+    /// One start of an animation, owned by its routine, which steps it and disposes it when the
+    /// animation ends or is stopped; disposed playbacks are kept for the next start.
+    /// </summary>
+    private sealed class Playback : IEnumerator, IDisposable
     {
-        // An empty list shows nothing, so it does not tick inside the start call either; it still
-        // counts its loops one interval apart so that sequences waiting on it go on.
-        if (p.sheetLength == 0) yield return Wait(interval, unscaled);
-        while (true)
-        {
-            if (p.Tick()) yield break;
-            yield return Wait(interval, unscaled);
-        }
-    }
+        private static readonly Stack<Playback> Pool = new();
 
-    private static object Wait(float interval, bool unscaled) =>
-        unscaled ? Engine.Routines.Wait.Realtime(interval) : Engine.Routines.Wait.Seconds(interval);
-
-    private static Sprite[] ToArray(IEnumerable<Sprite>? input) => input switch
-    {
-        null => Array.Empty<Sprite>(),
-        Sprite[] a => (Sprite[])a.Clone(),
-        _ => input.ToArray(),
-    };
-
-    /// <summary>One start of an animation, owned by its routine.</summary>
-    private sealed class Playback
-    {
         public LoopType loopType;
         public int frameCount = -1;
         public int sheetLength;
         public int loopCount;
         public int loop;
         public Action? onComplete;
-        public Behaviour mono = null!;
         public Routine? IE;
         public bool yoyoB = true;
-        public Action<int> onRun = null!;
+        public Action<int>? onFrame;
+        public Image? image;
+        public SpriteRenderer? renderer;
+        public Action<Sprite>? setter;
+        public float interval;
+        public bool unscaled;
+        private Sprite[] _sprites = Array.Empty<Sprite>();
+        private bool _started, _inPool;
+
+        public static Playback Rent()
+        {
+            if (!Pool.TryPop(out var p)) return new Playback();
+            p._inPool = false;
+            return p;
+        }
+
+        public Playback On(SpriteRenderer target)
+        {
+            renderer = target;
+            return this;
+        }
+
+        public Playback On(Image target)
+        {
+            image = target;
+            return this;
+        }
+
+        public void CopySprites(IEnumerable<Sprite>? input)
+        {
+            switch (input)
+            {
+                case null:
+                    sheetLength = 0;
+                    break;
+                case Sprite[] a:
+                    if (_sprites.Length < a.Length) _sprites = new Sprite[a.Length];
+                    Array.Copy(a, _sprites, a.Length);
+                    sheetLength = a.Length;
+                    break;
+                default:
+                    var copy = input.ToArray();
+                    _sprites = copy;
+                    sheetLength = copy.Length;
+                    break;
+            }
+        }
+
+        public object? Current { get; private set; }
+
+        // An empty list shows nothing, so it does not tick inside the start call either; it still
+        // counts its loops one interval apart so that sequences waiting on it go on.
+        public bool MoveNext()
+        {
+            if (!_started)
+            {
+                _started = true;
+                if (sheetLength == 0)
+                {
+                    Current = Wait();
+                    return true;
+                }
+            }
+            if (Tick()) return false;
+            Current = Wait();
+            return true;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        public void Dispose() => Release();
+
+        public void Release()
+        {
+            if (_inPool) return;
+            _inPool = true;
+            Array.Clear(_sprites, 0, sheetLength);
+            frameCount = -1;
+            sheetLength = loopCount = loop = 0;
+            yoyoB = true;
+            _started = false;
+            onComplete = null;
+            onFrame = null;
+            image = null;
+            renderer = null;
+            setter = null;
+            IE = null;
+            Current = null;
+            Pool.Push(this);
+        }
+
+        private object Wait() =>
+            unscaled ? Engine.Routines.Wait.Realtime(interval) : Engine.Routines.Wait.Seconds(interval);
+
+        private void Show(int i)
+        {
+            var sprite = _sprites[i];
+            if (image != null) image.Sprite = sprite;
+            else if (renderer != null) renderer.Sprite = sprite;
+            else setter?.Invoke(sprite);
+            onFrame?.Invoke(i);
+        }
 
         /// <summary>One step; true when the animation has completed.</summary>
         public bool Tick()
@@ -220,12 +314,12 @@ public static class AnimationSheetManager
                 frameCount++;
                 if (frameCount != sheetLength)
                 {
-                    onRun(frameCount);
+                    Show(frameCount);
                     return false;
                 }
                 frameCount = 0;
                 if (CountLoop()) return true;
-                onRun(0);
+                Show(0);
                 return false;
             }
 
@@ -256,7 +350,7 @@ public static class AnimationSheetManager
                 onComplete?.Invoke();
                 return true;
             }
-            onRun(frameCount);
+            Show(frameCount);
             return false;
         }
 

@@ -78,12 +78,59 @@ public class MusicPlayer : Behaviour
     private void StartWaveCycle()
     {
         if (waveMusic == null) return;
-        _waveWaits.RemoveAll(static r => !r.IsRunning);
+        // An ended cycle's handle and wait run the next one, so the waves of a long stay allocate nothing.
+        Routine? reuse = null;
+        for (int i = _waveWaits.Count - 1; i >= 0; i--)
+        {
+            if (_waveWaits[i].IsRunning) continue;
+            reuse ??= _waveWaits[i];
+            _waveWaits.RemoveAt(i);
+        }
         int wait = GameRandom.Range(5, 7);
-        _waveWaits.Add(StartRoutine(DelayCallMaster.WaitAndDoIE(wait, PlayWave)));
+        var ie = _waitPool.Count > 0 ? _waitPool.Pop() : new WaveWait(this);
+        ie.Rent();
+        ie.Seconds = wait;
+        _waveWaits.Add(StartRoutine(ie, reuse));
     }
 
-    private void PlayWave() => AudioPlayer.Instance.PlayMusic(waveMusic, false, false, StartWaveCycle, false);
+    private Action? _startWaveCycle;
+
+    private void PlayWave() => AudioPlayer.Instance.PlayMusic(waveMusic, false, false, _startWaveCycle ??= StartWaveCycle, false);
+
+    private readonly Stack<WaveWait> _waitPool = new();
+
+    /// <summary>Waits its seconds on the game clock, then plays a wave; back in the pool once its routine is done with it.</summary>
+    private sealed class WaveWait(MusicPlayer owner) : System.Collections.IEnumerator, IDisposable
+    {
+        private int _step;
+
+        public float Seconds;
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            if (_step++ == 0)
+            {
+                Current = Wait.Seconds(Seconds);
+                return true;
+            }
+            owner.PlayWave();
+            return false;
+        }
+
+        public void Reset() => _step = 0;
+
+        public void Dispose()
+        {
+            if (_step < 0) return;
+            _step = -1;
+            Current = null;
+            owner._waitPool.Push(this);
+        }
+
+        public void Rent() => _step = 0;
+    }
 
     /// <summary>A uniform pick among the clips that are there; a missing entry is never picked.</summary>
     private static AudioClip? Pick(AudioClip?[] clips)

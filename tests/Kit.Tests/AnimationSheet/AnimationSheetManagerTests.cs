@@ -248,6 +248,36 @@ public sealed class AnimationSheetManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_restart_on_an_ended_handle_shows_only_the_new_sheet_and_a_running_handle_is_never_taken()
+    {
+        var image = new GameObject("image", ui: true).AddComponent<Image>();
+        var longer = Sprites(5);
+        var shorter = Sprites(2);
+        var first = AnimationSheetManager.PlayAnimationFPS(image, longer, Fps, _runner, null, null, false, -1, LoopType.Restart, null)!;
+        _host.RunFor(Interval * 3.5);
+        AnimationSheetManager.StopAnimation(_runner, first);
+        _host.Frame();
+
+        var second = AnimationSheetManager.PlayAnimationFPS(image, shorter, Fps, _runner, null, null, false, -1, LoopType.Restart, first);
+        Assert.Same(first, second);
+        var seen = new HashSet<Sprite>();
+        for (int i = 0; i < 12; i++)
+        {
+            _host.RunFor(Interval / 2);
+            seen.Add(image.Sprite!);
+        }
+        Assert.Equal(shorter.ToHashSet(), seen);
+
+        var other = new GameObject("other", ui: true).AddComponent<Image>();
+        var third = AnimationSheetManager.PlayAnimationFPS(other, longer, Fps, _runner, null, null, false, -1, LoopType.Restart, second);
+        Assert.NotSame(second, third);
+        Assert.True(second!.IsRunning);
+        _host.RunFor(Interval * 1.5);
+        Assert.Contains(image.Sprite!, shorter);
+        Assert.Same(longer[1], other.Sprite);
+    }
+
+    [Fact]
     public void A_new_animation_started_from_the_completion_keeps_running()
     {
         var next = new List<int>();
