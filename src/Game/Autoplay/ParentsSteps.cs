@@ -8,24 +8,17 @@ namespace Autoplay;
 /// <summary>
 /// What a curious child does besides digging: now and then takes a way out of the game (a cross-promo
 /// icon, the parents' button, a tap on a test ad's card) and meets the parental gate, which it answers
-/// wrongly or closes; and now and then leaves the beach alone long enough for the hints to show.
+/// wrongly or closes. It never passes the gate, so a run never leaves the game.
 /// </summary>
 public sealed class ParentsSteps : IAutoplaySteps
 {
     private const string HomeScene = "HomeScreen";
-    private const string GameplayScene = "Gameplay";
 
     // The test ad's card, away from its title and its close button.
     private static readonly Vector2 TestAdCard = new(960, 300);
 
     /// <summary>Chance, once per visit of the home screen and once per test ad, of trying a way out.</summary>
     public double WayOutChance { get; init; } = 0.3;
-
-    /// <summary>Chance per choice on the beach of resting for <see cref="RestSeconds"/>.</summary>
-    public double RestChance { get; init; } = 0.008;
-
-    /// <summary>Longer than the quiet spell after which the beach shows a hint.</summary>
-    public const float RestSeconds = 9.5f;
 
     private Scene? _homeRolled;
     private TestAdScreen? _adRolled;
@@ -47,14 +40,7 @@ public sealed class ParentsSteps : IAutoplaySteps
             return true;
         }
         if (LoadSceneManager.IsLoading || (Dialog.HasInstance && Dialog.Instance.IsOpenDialog)) return Nothing(out action);
-        switch (SceneManager.ActiveSceneName)
-        {
-            case HomeScene:
-                return Home(random, out action);
-            case GameplayScene:
-                return Beach(random, out action);
-        }
-        return Nothing(out action);
+        return SceneManager.ActiveSceneName == HomeScene ? Home(random, out action) : Nothing(out action);
     }
 
     private static bool Nothing(out AutoplayAction action)
@@ -103,17 +89,6 @@ public sealed class ParentsSteps : IAutoplaySteps
         if (ways.Count == 0) return Nothing(out action);
         if (AutoplayContext.ScreenPointOf(ways[random.Next(ways.Count)]) is not Vector2 p) return Nothing(out action);
         action = AutoplayAction.Tap(p);
-        return true;
-    }
-
-    private bool Beach(Random random, out AutoplayAction action)
-    {
-        var ui = GameplayUIManager.Instance;
-        if (ui == null || ui.blockArea is { ActiveInHierarchy: true } || LoadScreenZubo.Instance is { IsRunning: true }
-            || random.NextDouble() >= RestChance)
-            return Nothing(out action);
-        float dt = MathF.Max(Time.UnscaledDeltaTime, 1f / 240f);
-        action = AutoplayAction.Wait(Math.Min((int)MathF.Ceiling(RestSeconds / dt), 4000));
         return true;
     }
 }
