@@ -41,7 +41,7 @@ public sealed class MiniGameHomeTests
         Assert.Equal(-1, PuzzleGameManager.Instance!.Stage);
         Assert.False(LoadScreenZubo.Instance!.IsRunning);
         Assert.False(GameplayUIManager.Instance!.blockArea!.ActiveSelf);
-        Assert.Empty(host.Errors);
+        Assert.Empty(host.GameErrors());
 
         // The next game of the same kind opens at its first step.
         switch (game)

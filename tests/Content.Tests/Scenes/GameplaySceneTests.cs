@@ -480,7 +480,8 @@ public sealed class GameplaySceneTests : IDisposable
         var driver = new Autoplay.AutoplayDriver(3);
         var pauses = new List<long>();
         long idleStart = -1;
-        for (int i = 1; i <= 9600; i++)
+        // The first pause is due within two and a half minutes; four leave room for the scenes it waits out.
+        for (int i = 1; i <= 14400; i++)
         {
             driver.BeforeFrame();
             if (driver.LastIdleStart == i)

@@ -49,7 +49,7 @@ public sealed class HomeScreenTests : IDisposable
         _host.Frames(2);
         Assert.Equal(4, _host.Audio.CountPlays(SoundNames.PopUp));
         Assert.Equal(3, zubo.Reactions);
-        Assert.Empty(_host.Errors);
+        Assert.Empty(_host.GameErrors());
     }
 
     public static TheoryData<string, float, float, string> Props => new()
