@@ -36,6 +36,13 @@ public static class MemoryBench
                 double h = Measure(dir, headless: true, scene, frames);
                 Console.WriteLine($"headless peak MB: {h:0} ({where})");
             }
+            // A player's very first start draws and synthesises everything before the home screen.
+            foreach (bool headless in window ? new[] { false, true } : new[] { true })
+            {
+                string empty = Path.Combine(dir, "first-" + (headless ? "headless" : "window"));
+                double f = Measure(empty, headless, "HomeScreen", frames);
+                Console.WriteLine($"first start {(headless ? "headless" : "window")} peak MB: {f:0} (empty data folder, home screen)");
+            }
         }
         finally
         {

@@ -37,6 +37,23 @@ internal sealed class ContentBlob
     public float C { get; }
     public float D { get; }
 
+    /// <summary>Whether the bytes are held deflated.</summary>
+    public bool IsPacked => _compressed;
+
+    /// <summary>The bytes as held: deflated when <see cref="IsPacked"/>.</summary>
+    public ReadOnlyMemory<byte> Stored => _stored;
+
+    /// <summary>A blob made from fresh bytes that are deflated at once, so that the raw ones can go.</summary>
+    public static ContentBlob Pack(string name, int a, int b, float c, float d, byte[] data) =>
+        new(name, a, b, c, d, data.Length, Deflate(data), compressed: true);
+
+    public static byte[] Deflate(ReadOnlySpan<byte> data)
+    {
+        using var ms = new MemoryStream(data.Length / 4 + 64);
+        using (var z = new DeflateStream(ms, CompressionLevel.Fastest, leaveOpen: true)) z.Write(data);
+        return ms.ToArray();
+    }
+
     /// <summary>Length of the unpacked bytes.</summary>
     public int RawLength { get; }
 

@@ -44,7 +44,7 @@ internal static class ContentCache
     public static void Write(string path, byte[] key, IReadOnlyList<ContentBlob> blobs, bool compress)
     {
         var payloads = new byte[blobs.Count][];
-        Parallel.For(0, blobs.Count, i => payloads[i] = compress ? Deflate(blobs[i].Unpack()) : blobs[i].Unpack());
+        Parallel.For(0, blobs.Count, i => payloads[i] = Payload(blobs[i], compress));
 
         using var ms = new MemoryStream();
         using (var w = new BinaryWriter(ms, Encoding.UTF8, leaveOpen: true))
@@ -161,11 +161,11 @@ internal static class ContentCache
         return null;
     }
 
-    private static byte[] Deflate(byte[] data)
+    /// <summary>The bytes as the file keeps them; a blob already packed is written as it is.</summary>
+    private static byte[] Payload(ContentBlob blob, bool compress)
     {
-        using var ms = new MemoryStream(data.Length / 4 + 64);
-        using (var z = new DeflateStream(ms, CompressionLevel.Fastest, leaveOpen: true)) z.Write(data);
-        return ms.ToArray();
+        if (compress && blob.IsPacked) return blob.Stored.ToArray();
+        return compress ? ContentBlob.Deflate(blob.Unpack()) : blob.Unpack();
     }
 
 }

@@ -87,7 +87,23 @@ public sealed class RaylibAudioDevice : IAudioDevice
         foreach (var c in _clips) Raylib.UnloadSound(c.Sound);
         _clips.Clear();
         _disposed = true;
-        Raylib.CloseAudioDevice();
+        CloseDevice(CloseTimeout);
+    }
+
+    /// <summary>How long the quit waits for the sound device to close.</summary>
+    public static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(3);
+
+    /// <summary>
+    /// Closes the device on a worker and waits a bounded time: when the sound server went away during the
+    /// run, closing waits for ever on the mixer's thread, and the game could then never quit, not even on SIGTERM.
+    /// Everything worth keeping is saved before this point, so a device left open is only logged.
+    /// </summary>
+    private static void CloseDevice(TimeSpan timeout)
+    {
+        var closer = new Thread(Raylib.CloseAudioDevice) { IsBackground = true, Name = "Sound device close" };
+        closer.Start();
+        if (!closer.Join(timeout))
+            Log.Warning($"The sound device did not close within {timeout.TotalSeconds:0} s (its sound server may have gone away); quitting without it.");
     }
 
     private sealed class ClipSound

@@ -66,7 +66,27 @@ public static class CommandLine
             error.WriteLine("Zubo's Beach: " + OneLine(first.Message).TrimEnd('.') + ". See --help for the options.");
             return ExitBadOption;
         }
+        if (WithoutValue(parse) is string bare)
+        {
+            error.WriteLine($"Zubo's Beach: {bare} needs a value. See --help for the options.");
+            return ExitBadOption;
+        }
         return parse.Invoke();
+    }
+
+    /// <summary>An option that takes a value but was given once more without one ("--frames 5 --frames"), which the parser lets pass.</summary>
+    private static string? WithoutValue(ParseResult parse)
+    {
+        var tokens = parse.Tokens;
+        for (int i = 0; i < tokens.Count; i++)
+        {
+            if (tokens[i].Type != TokenType.Option) continue;
+            // Only the game's own options; help and version take no value.
+            var option = Array.Find(Table(), e => e.Option.Name == tokens[i].Value)?.Option;
+            if (option == null || option.ValueType == typeof(bool)) continue;
+            if (i + 1 == tokens.Count || tokens[i + 1].Type != TokenType.Argument) return option.Name;
+        }
+        return null;
     }
 
     private static Entry Bind<T>(Option<T> option, Func<GameOptions, T, GameOptions> apply) =>

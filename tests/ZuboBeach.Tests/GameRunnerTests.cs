@@ -159,9 +159,11 @@ public sealed class GameRunnerTests : IDisposable
     [InlineData("--data-dir", "")]
     [InlineData("--screenshot", " ")]
     [InlineData("--no-such-option", null)]
-    public void Bad_options_print_one_line_and_exit_1_before_anything_runs(string option, string? value)
+    [InlineData("--frames", "5", "--frames")]
+    [InlineData("--data-dir", "here", "--data-dir")]
+    public void Bad_options_print_one_line_and_exit_1_before_anything_runs(string option, string? value, string? again = null)
     {
-        var args = value == null ? new[] { option } : new[] { option, value };
+        var args = value == null ? new[] { option } : again == null ? new[] { option, value } : new[] { option, value, again };
         int code = CommandLine.Run(args, _ => throw new InvalidOperationException("must not run"), _stderr);
         Assert.Equal(CommandLine.ExitBadOption, code);
         var line = Assert.Single(StderrLines);

@@ -92,4 +92,57 @@ public sealed class WindowProcessTests : IDisposable
         var line = Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("is a file", line, StringComparison.Ordinal);
     }
+
+    /// <summary>The sound server ends while the game plays (its daemon restarted or killed): the game still quits.</summary>
+    [XvfbFact("pulseaudio")]
+    public void A_sound_server_that_goes_away_does_not_keep_the_game_from_quitting()
+    {
+        string socket = Path.Combine(_dir, "pulse");
+        var server = new System.Diagnostics.ProcessStartInfo("pulseaudio") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-n", "--daemonize=no", "--exit-idle-time=-1", "--use-pid-file=no", "-F", "/dev/null",
+                     "--load=module-null-sink sink_name=zubo", "--load=module-native-protocol-unix auth-anonymous=1 socket=" + socket })
+            server.ArgumentList.Add(a);
+        using var pulse = System.Diagnostics.Process.Start(server)!;
+        _ = pulse.StandardOutput.ReadToEndAsync();
+        _ = pulse.StandardError.ReadToEndAsync();
+        string log = Path.Combine(_dir, "log.txt");
+        try
+        {
+            Assert.True(SpinWait.SpinUntil(() => File.Exists(socket), TimeSpan.FromSeconds(20)), "the sound server did not start");
+            var env = new Dictionary<string, string?> { ["PULSE_SERVER"] = "unix:" + socket };
+            using var game = System.Diagnostics.Process.Start(GameProcess.StartInfo(new[] { "--frames", "400", "--data-dir", _dir }, env, underXvfb: true))!;
+            _ = game.StandardOutput.ReadToEndAsync();
+            _ = game.StandardError.ReadToEndAsync();
+            try
+            {
+                Assert.True(SpinWait.SpinUntil(() => ReadShared(log).Contains("Scene loaded: HomeScreen", StringComparison.Ordinal), TimeSpan.FromSeconds(60)), "the home screen never came");
+                Assert.DoesNotContain("No sound device", ReadShared(log), StringComparison.Ordinal);
+                pulse.Kill();
+                Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not quit after its sound server went away");
+                Assert.Equal(0, game.ExitCode);
+                Assert.Contains("Quit after 400 frames", ReadShared(log), StringComparison.Ordinal);
+            }
+            finally
+            {
+                if (!game.HasExited) game.Kill(entireProcessTree: true);
+            }
+        }
+        finally
+        {
+            if (!pulse.HasExited) pulse.Kill();
+        }
+    }
+
+    private static string ReadShared(string path)
+    {
+        try
+        {
+            using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return new StreamReader(s).ReadToEnd();
+        }
+        catch (IOException)
+        {
+            return "";
+        }
+    }
 }

@@ -26,7 +26,8 @@ internal static class ArtBaker
         Parallel.For(0, order.Length, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, k =>
         {
             var it = items[order[k]];
-            result[order[k]] = new ContentBlob(it.Name, it.Width, it.Height, it.PivotX, it.PivotY, ArtLibrary.Render(it));
+            // Packed at once: the raw pixels of every picture at the same time would be several times the game's memory.
+            result[order[k]] = ContentBlob.Pack(it.Name, it.Width, it.Height, it.PivotX, it.PivotY, ArtLibrary.Render(it));
         });
         return result;
     }

@@ -43,6 +43,8 @@ public sealed class LayeredSettings
         {
             var provider = _config.Providers.ElementAt(i);
             if (provider.TryGet(path, out var v) && v != null) return v.Length == 0 ? null : v;
+            // A file may also name the key flat, dots and all, as the README writes it.
+            if (provider.TryGet(key, out v) && v != null) return v.Length == 0 ? null : v;
             if (provider.GetChildKeys([], path).Any())
                 Log.Warning($"Setting \"{key}\" is an object or a list where a value belongs; it is ignored.");
         }

@@ -51,6 +51,8 @@ public sealed class LayeredSettingsTests : IDisposable
 
     [Theory]
     [InlineData("""{ "a": { "b": "busy" } }""", null, true)]
+    [InlineData("""{ "a.b": "busy" }""", null, true)]
+    [InlineData("""{ "a.b": 1 }""", null, false)]
     [InlineData("""{ "a": { "b": 1 } }""", null, false)]
     [InlineData("""{ "a": { "b": { "x": "Busy" } } }""", null, false)]
     [InlineData("""{ "a": { "b": [ "Busy" ] } }""", null, false)]

@@ -1,0 +1,48 @@
+using Xunit;
+
+namespace ZuboBeach.Tests;
+
+/// <summary>The art sheet and the sound export asked for together: both run, and a failing one still lets the other finish.</summary>
+public sealed class ToolProcessTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zubo-tests", "tools-" + Guid.NewGuid().ToString("N"));
+
+    public ToolProcessTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Both_tools_run_and_the_exit_code_tells_a_failure(bool sheetWritable)
+    {
+        // A sheet under a plain file cannot be written.
+        string blocker = Path.Combine(_dir, "blocker");
+        File.WriteAllText(blocker, "");
+        string sheet = sheetWritable ? Path.Combine(_dir, "sheet.png") : Path.Combine(blocker, "sheet.png");
+        string sounds = Path.Combine(_dir, "sounds");
+
+        var r = GameProcess.Run(new[] { "--art-sheet", sheet, "--export-sounds", sounds, "--data-dir", Path.Combine(_dir, "data"), "--log-level", "Warning" });
+
+        Assert.True(Directory.GetFiles(sounds, "*.wav").Length > 10, "the sounds were not exported: " + r.Stderr);
+        if (sheetWritable)
+        {
+            Assert.Equal(0, r.ExitCode);
+            Assert.True(new FileInfo(sheet).Length > 1000);
+        }
+        else
+        {
+            Assert.NotEqual(0, r.ExitCode);
+            Assert.Contains("art sheet", r.Stderr, StringComparison.Ordinal);
+        }
+    }
+}
