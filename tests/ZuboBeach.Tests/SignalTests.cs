@@ -53,7 +53,9 @@ public sealed class SignalTests : IDisposable
                 Thread.Sleep(50);
             }
             Assert.Equal(0, Kill(p.Id, signal));
-            Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not end on the signal; its log ends:\n" + LogTail());
+            // A headless fixed-step frame waits for the platform work that is due (a token file written
+            // and flushed, say), which a loaded machine's disk can hold up for a long while.
+            Assert.True(p.WaitForExit(TimeSpan.FromSeconds(90)), "the game did not end on the signal; its log ends:\n" + LogTail());
         }
         finally
         {

@@ -75,7 +75,7 @@ public sealed class WindowProcessTests : IDisposable
         // No sound server: the sound library looks for a card and, where there is none, complains.
         var env = new Dictionary<string, string?> { ["PULSE_SERVER"] = "unix:/nonexistent/pulse", ["ALSA_CARD"] = "NoSuchCard" };
         var r = GameProcess.Run(new[] { "--frames", "20", "--data-dir", _dir, "--log-level", "None" }, env, underXvfb: true);
-        Assert.Equal(0, r.ExitCode);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}; stderr: {r.Stderr}");
         Assert.DoesNotContain("ALSA lib", r.Stderr, StringComparison.Ordinal);
         Assert.Equal("", r.Stderr.Trim());
         Assert.Equal("", r.Stdout.Trim());
