@@ -7,6 +7,7 @@ using Engine.Platform;
 using Engine.Resources;
 using Engine.Storage;
 using Platform.Settings;
+using TestSupport;
 using Xunit;
 using Zett.Ads;
 using Zett.Ads.Format;
@@ -58,17 +59,7 @@ public sealed class HouseAdsTests : IAsyncLifetime
         ResourceStore.Register(VeskAdsConfig.AssetName, config);
     }
 
-    private bool Until(Func<bool> condition, int timeoutMs = 15000)
-    {
-        var deadline = Environment.TickCount64 + timeoutMs;
-        while (Environment.TickCount64 < deadline)
-        {
-            if (condition()) return true;
-            _host.Frame();
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
+    private bool Until(Func<bool> condition, int timeoutMs = 15000) => _host.RunUntilReal(condition, timeoutMs);
 
     private VeskAdsManager House => AdsManager.Instance.VeskAdsControl!;
 

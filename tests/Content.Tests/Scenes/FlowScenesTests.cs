@@ -8,6 +8,7 @@ using Engine.Platform;
 using Engine.Scenes;
 using Platform.Firebase;
 using Platform.Settings;
+using TestSupport;
 using Xunit;
 
 namespace Content.Tests.Scenes;
@@ -30,17 +31,7 @@ public sealed class FlowScenesTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     /// <summary>Frames with a little real time between them, for the platform's worker threads.</summary>
-    private bool RunUntil(Func<bool> condition, int timeoutMs = 5000)
-    {
-        var deadline = Environment.TickCount64 + timeoutMs;
-        while (Environment.TickCount64 < deadline)
-        {
-            if (condition()) return true;
-            _host.Frame();
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
+    private bool RunUntil(Func<bool> condition, int timeoutMs = 5000) => _host.RunUntilReal(condition, timeoutMs);
 
     private void BootToHome()
     {

@@ -7,6 +7,7 @@ using Engine.Platform;
 using Engine.Scenes;
 using Platform.Firebase;
 using Platform.Settings;
+using TestSupport;
 using Xunit;
 using Platform.Ads;
 using Zett.Ads;
@@ -138,17 +139,7 @@ public sealed class ParentsTests : IDisposable
 
     private static bool BannerDrawn() => AdsManager.Instance.AdmobControl.CurrentBannerView?.IsDrawn == true;
 
-    private bool RunUntilReal(Func<bool> condition, int timeoutMs = 5000)
-    {
-        var deadline = Environment.TickCount64 + timeoutMs;
-        while (Environment.TickCount64 < deadline)
-        {
-            if (condition()) return true;
-            _host.Frame();
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
+    private bool RunUntilReal(Func<bool> condition, int timeoutMs = 5000) => _host.RunUntilReal(condition, timeoutMs);
 
     [Fact]
     public void AFailedGateAsksANewQuestionTheNextTime()
