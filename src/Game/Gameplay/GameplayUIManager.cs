@@ -43,8 +43,8 @@ public class GameplayUIManager : Behaviour
     {
         if (!ReferenceEquals(Instance, this)) return;
         HomeBtn?.AddListener(GoHome);
-        NextBtn?.AddListener(() => BgMovementManager.Instance?.Move(false));
-        BackBtn?.AddListener(() => BgMovementManager.Instance?.Move(true));
+        NextBtn?.AddListener(() => Pan(false));
+        BackBtn?.AddListener(() => Pan(true));
         blockArea?.SetActive(false);
         AudioPlayer.MusicGlobalI.PlayBgMusic();
     }
@@ -54,6 +54,14 @@ public class GameplayUIManager : Behaviour
 
     /// <summary>Shows or hides the block area, when there is one.</summary>
     public static void Block(bool shown) => Instance?.blockArea?.SetActive(shown);
+
+    // A pan in the middle of a scripted sequence stops the character's walk to the tapped object and
+    // slides the beach under a running scene, so the arrows only work on the open beach.
+    private void Pan(bool back)
+    {
+        if (blockArea != null && blockArea.ActiveInHierarchy) return;
+        BgMovementManager.Instance?.Move(back);
+    }
 
     private static void GoHome()
     {
