@@ -27,11 +27,15 @@ internal static class CrossPromoStrip
         var promo = strip.AddComponent<CrossPromo>();
         promo.content = content.Transform;
         var icons = new Sprite?[PromoPainter.Packages.Length];
+        float middle = IconScreenPoint(0).X + (icons.Length - 1) * Spacing / 2f;
         for (int i = 0; i < icons.Length; i++)
         {
             icons[i] = ResourceStore.TryLoad<Sprite>(PromoPainter.Packages[i]);
             var p = IconScreenPoint(i);
-            var image = UiBuild.AtRight("Item " + i, content.Transform, null, UiBuild.FromScreen(p.X, p.Y), new Vector2(IconSize, IconSize));
+            // The row's middle keeps its share of the width and the icons their spacing: on a 4:3
+            // screen the row moves in less than the right edge does and stays clear of Play.
+            var image = UiBuild.AtShare("Item " + i, content.Transform, null, UiBuild.FromScreen(middle, p.Y), new Vector2(IconSize, IconSize));
+            image.GameObject.RectTransform!.AnchoredPosition += new Vector2(p.X - middle, 0);
             var item = image.GameObject.AddComponent<ItemCrossPromo>();
             item.icon = image;
             item.buttonIcon = image.GameObject.AddComponent<Button>();
