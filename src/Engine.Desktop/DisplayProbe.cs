@@ -11,6 +11,20 @@ public static unsafe class DisplayProbe
     /// <summary>Why no window can be opened here, in one line, or none when the display answers.</summary>
     public static string? Problem()
     {
+        var problem = Problem(out var held);
+        held?.Dispose();
+        return problem;
+    }
+
+    /// <summary>
+    /// As <see cref="Problem()"/>, and when the display answers, <paramref name="held"/> keeps that
+    /// connection open until it is disposed. A bare X server (Xvfb, say) resets itself when its last
+    /// client leaves and refuses connections meanwhile, so the probe must not be that last client
+    /// just before the window library connects: hold it until the window is open.
+    /// </summary>
+    public static string? Problem(out IDisposable? held)
+    {
+        held = null;
         if (!OperatingSystem.IsLinux()) return null;
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
@@ -27,16 +41,30 @@ public static unsafe class DisplayProbe
             var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(lib, "XCloseDisplay");
             // Null asks for the display in DISPLAY, exactly as the window library will.
             nint connection = open(null);
-            if (connection == 0) return $"the display \"{display}\" does not answer";
-            close(connection);
+            if (connection == 0)
+            {
+                NativeLibrary.Free(lib);
+                return $"the display \"{display}\" does not answer";
+            }
+            held = new Connection(lib, connection, close);
             return null;
         }
         catch (EntryPointNotFoundException)
         {
+            NativeLibrary.Free(lib);
             return "the X11 library (libX11.so.6) is unusable";
         }
-        finally
+    }
+
+    private sealed class Connection(nint lib, nint display, delegate* unmanaged<nint, int> close) : IDisposable
+    {
+        private bool _closed;
+
+        public void Dispose()
         {
+            if (_closed) return;
+            _closed = true;
+            close(display);
             NativeLibrary.Free(lib);
         }
     }
