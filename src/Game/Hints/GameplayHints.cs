@@ -182,7 +182,8 @@ public class GameplayHints : Behaviour
         var manager = GameplayManager.Instance;
         var camera = Camera.Main;
         if (movement?.digRect == null || manager == null || camera == null) return false;
-        float halfH = camera.OrthographicSize, halfW = halfH * 16f / 9f;
+        // The view is as wide as the window's shape makes it: narrower on a 4:3 tablet.
+        float halfH = camera.OrthographicSize, halfW = halfH * Camera.VisibleWidth / Camera.DesignHeight;
         var c = camera.Transform.Position;
         // Keep the hand clear of the screen's edges and buttons.
         float left = c.X - halfW * 0.8f, right = c.X + halfW * 0.8f, bottom = c.Y - halfH * 0.85f, top = c.Y + halfH * 0.6f;
