@@ -49,7 +49,8 @@ public sealed unsafe class DesktopWindow : IDisposable
     /// <summary>Opens the window or throws <see cref="DesktopStartupException"/> with a one-line reason.</summary>
     public static DesktopWindow Open(WindowOptions options)
     {
-        if (DisplayProbe.Problem() is string problem) throw new DesktopStartupException(problem, noDisplay: true);
+        using var display = DisplayProbe.Connect(out string? problem);
+        if (problem != null) throw new DesktopStartupException(problem, noDisplay: true);
         var window = new DesktopWindow(options.Unthrottled);
         // The glyphs are rasterised on a worker while the window and its GL context come up.
         var font = GlyphFont.PrepareAsync();
