@@ -54,7 +54,7 @@ internal static class GameProcess
     }
 
     /// <summary>GNU env can reset and ignore signals for the command it starts (coreutils 8.31 and later).</summary>
-    private static bool CanSetSignals { get; } = OperatingSystem.IsLinux() && EnvSetsSignals();
+    public static bool CanSetSignals { get; } = OperatingSystem.IsLinux() && EnvSetsSignals();
 
     private static bool EnvSetsSignals()
     {

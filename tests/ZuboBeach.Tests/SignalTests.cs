@@ -65,7 +65,7 @@ public sealed class SignalTests : IDisposable
     [Fact]
     public void A_hang_up_that_the_starter_ignores_leaves_the_game_playing()
     {
-        if (!OperatingSystem.IsLinux()) return;
+        if (!OperatingSystem.IsLinux() || !GameProcess.CanSetSignals) return;
         using var p = StartRecording(ignored: "HUP");
         try
         {
