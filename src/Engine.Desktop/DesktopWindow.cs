@@ -49,8 +49,9 @@ public sealed unsafe class DesktopWindow : IDisposable
     /// <summary>Opens the window or throws <see cref="DesktopStartupException"/> with a one-line reason.</summary>
     public static DesktopWindow Open(WindowOptions options)
     {
-        using var display = DisplayProbe.Connect(out string? problem);
-        if (problem != null) throw new DesktopStartupException(problem, noDisplay: true);
+        if (DisplayProbe.Problem(out var probe) is string problem) throw new DesktopStartupException(problem, noDisplay: true);
+        // The probe's connection stays until the window has its own, so the display server does not reset in between.
+        using var held = probe;
         var window = new DesktopWindow(options.Unthrottled);
         // The glyphs are rasterised on a worker while the window and its GL context come up.
         var font = GlyphFont.PrepareAsync();
