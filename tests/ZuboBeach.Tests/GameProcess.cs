@@ -9,15 +9,10 @@ internal static class GameProcess
 
     private static string GameDll => Path.Combine(AppContext.BaseDirectory, "ZuboBeach.dll");
 
-    public static ProcessStartInfo StartInfo(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool underXvfb = false)
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool underXvfb = false, string ignoredSignals = "")
     {
-        var info = new ProcessStartInfo(underXvfb ? "xvfb-run" : "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-            UseShellExecute = false,
-        };
+        var info = Command(underXvfb ? "xvfb-run" : "dotnet", ignoredSignals);
+        info.RedirectStandardInput = true;
         if (underXvfb)
         {
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) info.ArgumentList.Add(a);
@@ -33,6 +28,46 @@ internal static class GameProcess
             }
         }
         return info;
+    }
+
+    /// <summary>
+    /// A command started as a terminal starts it, with the stop signals in their default state. A test
+    /// run started under nohup or by a runner that ignores hang-ups hands that on to its children, and
+    /// the runtime rightly keeps an ignored signal ignored: the game would never see the signal sent.
+    /// </summary>
+    public static ProcessStartInfo Command(string exe, string ignored = "")
+    {
+        var info = new ProcessStartInfo(CanSetSignals ? "env" : exe)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (CanSetSignals)
+        {
+            var reset = string.Join(",", new[] { "HUP", "INT", "TERM" }.Where(s => !ignored.Split(',').Contains(s)));
+            info.ArgumentList.Add("--default-signal=" + reset);
+            if (ignored.Length > 0) info.ArgumentList.Add("--ignore-signal=" + ignored);
+            info.ArgumentList.Add(exe);
+        }
+        return info;
+    }
+
+    /// <summary>GNU env can reset and ignore signals for the command it starts (coreutils 8.31 and later).</summary>
+    public static bool CanSetSignals { get; } = OperatingSystem.IsLinux() && EnvSetsSignals();
+
+    private static bool EnvSetsSignals()
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("env") { ArgumentList = { "--default-signal=HUP", "true" }, RedirectStandardError = true, UseShellExecute = false })!;
+            _ = p.StandardError.ReadToEndAsync();
+            return p.WaitForExit(TimeSpan.FromSeconds(30)) && p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
     }
 
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool underXvfb = false, int timeoutSeconds = 120)

@@ -36,32 +36,20 @@ public sealed class SignalTests : IDisposable
     public void The_recording_survives_and_a_polite_signal_quits_normally(int signal, string? name)
     {
         if (!OperatingSystem.IsLinux()) return;
-        string script = Path.Combine(_dir, "taps.txt");
-        File.WriteAllLines(script, Enumerable.Range(1, 50).Select(i => $"{i * 0.2:0.0} tap {100 + i} 200"));
-        string record = Path.Combine(_dir, "rec.txt");
-        var info = GameProcess.StartInfo(new[] { "--headless", "--fixed-step", "--data-dir", _dir, "--input-script", script, "--record-input", record });
-        using var p = Process.Start(info)!;
-        _ = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
+        using var p = StartRecording();
         try
         {
-            var deadline = Stopwatch.StartNew();
-            while (Ups(record) < 2)
-            {
-                Assert.False(p.HasExited, "the game ended before it was signalled");
-                Assert.True(deadline.Elapsed < TimeSpan.FromSeconds(90), "nothing was recorded");
-                Thread.Sleep(50);
-            }
+            WaitForUps(p, 2);
+            Assert.False(Ignores(p.Id, signal), $"the game was started with signal {signal} ignored, so it cannot see it");
             Assert.Equal(0, Kill(p.Id, signal));
-            // A headless fixed-step frame waits for the platform work that is due (a token file written
-            // and flushed, say), which a loaded machine's disk can hold up for a long while.
-            Assert.True(p.WaitForExit(TimeSpan.FromSeconds(90)), "the game did not end on the signal; its log ends:\n" + LogTail());
+            Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not end on the signal; its log ends:\n" + LogTail());
         }
         finally
         {
             if (!p.HasExited) p.Kill(entireProcessTree: true);
         }
 
+        string record = Path.Combine(_dir, "rec.txt");
         var lines = File.ReadAllLines(record);
         Assert.StartsWith("#", lines[0], StringComparison.Ordinal);
         var recorded = InputScript.Parse(string.Join("\n", lines)).Actions;
@@ -71,6 +59,63 @@ public sealed class SignalTests : IDisposable
         string log = File.ReadAllText(Path.Combine(_dir, "log.txt"));
         Assert.Contains("Quitting on " + name, log, StringComparison.Ordinal);
         Assert.Contains("Quit after", log, StringComparison.Ordinal);
+    }
+
+    /// <summary>Started under nohup, the player asked for hang-ups to be ignored: the game keeps playing, and a polite kill still quits.</summary>
+    [Fact]
+    public void A_hang_up_that_the_starter_ignores_leaves_the_game_playing()
+    {
+        if (!OperatingSystem.IsLinux() || !GameProcess.CanSetSignals) return;
+        using var p = StartRecording(ignored: "HUP");
+        try
+        {
+            WaitForUps(p, 2);
+            // The ignore stays in place, so the kernel drops the hang-up before the game could see it.
+            Assert.True(Ignores(p.Id, SigHup), "the game took over a hang-up it was told to ignore");
+            Assert.Equal(0, Kill(p.Id, SigHup));
+            Assert.Equal(0, Kill(p.Id, SigTerm));
+            Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not end on SIGTERM; its log ends:\n" + LogTail());
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+        }
+        Assert.Equal(0, p.ExitCode);
+        string log = File.ReadAllText(Path.Combine(_dir, "log.txt"));
+        Assert.Contains("Quitting on SIGTERM", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("Quitting on SIGHUP", log, StringComparison.Ordinal);
+    }
+
+    /// <summary>The headless game playing fifty taps and recording them.</summary>
+    private Process StartRecording(string ignored = "")
+    {
+        string script = Path.Combine(_dir, "taps.txt");
+        File.WriteAllLines(script, Enumerable.Range(1, 50).Select(i => $"{i * 0.2:0.0} tap {100 + i} 200"));
+        string record = Path.Combine(_dir, "rec.txt");
+        var info = GameProcess.StartInfo(new[] { "--headless", "--fixed-step", "--data-dir", _dir, "--input-script", script, "--record-input", record }, ignoredSignals: ignored);
+        var p = Process.Start(info)!;
+        _ = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        return p;
+    }
+
+    private void WaitForUps(Process p, int count)
+    {
+        var deadline = Stopwatch.StartNew();
+        while (Ups(Path.Combine(_dir, "rec.txt")) < count)
+        {
+            Assert.False(p.HasExited, "the game ended before it was signalled");
+            Assert.True(deadline.Elapsed < TimeSpan.FromSeconds(90), "nothing was recorded");
+            Thread.Sleep(50);
+        }
+    }
+
+    /// <summary>Whether the process has the signal set to be ignored, as the kernel reports it.</summary>
+    private static bool Ignores(int pid, int signal)
+    {
+        var line = File.ReadLines($"/proc/{pid}/status").First(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        ulong mask = Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16);
+        return (mask & (1UL << (signal - 1))) != 0;
     }
 
     private string LogTail()

@@ -55,7 +55,7 @@ public sealed class WindowProcessTests : IDisposable
             wait $game
             """;
         string log = Path.Combine(_dir, "log.txt");
-        var info = new System.Diagnostics.ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = GameProcess.Command("xvfb-run");
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script, "click", "dotnet", Path.Combine(AppContext.BaseDirectory, "ZuboBeach.dll"), "--data-dir", _dir, "--mute" })
             info.ArgumentList.Add(a);
         info.Environment["LOG"] = log;

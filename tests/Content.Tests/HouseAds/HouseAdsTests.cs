@@ -315,12 +315,14 @@ public sealed class HouseAdsTests : IAsyncLifetime
         StartRun();
         var house = House;
         Assert.True(Until(() => house.ListAdAssets.Count == 3 && house.ListAdAssets[0]!.able && house.ListAdAssets[1]!.able));
+        // Every try is a real request, answered in real time: wait for the tries, not for a stretch of game time
+        // that a fast run of frames can use up before the server has answered.
+        Assert.True(Until(() => house.ListAdAssets[2]!.downloadBanner is { retryTurn: >= 3 }), "the banner is retried");
         _host.RunFor(30);
         var broken = house.ListAdAssets[2]!;
         Assert.False(broken.able);
         Assert.True(broken.checks[VeskAdsManager.AdAsset.IconCheck]);
         Assert.False(broken.checks[VeskAdsManager.AdAsset.BannerCheck] || broken.checks[VeskAdsManager.AdAsset.VideoCheck]);
-        Assert.True(broken.downloadBanner!.retryTurn >= 3, "the banner is retried");
         Assert.True(_host.LogContains("Download fail: banner"));
         Assert.True(_host.LogContains("Download video clip: the file is not a video"));
         Assert.False(FileLib.CheckFileOnDisk(ConstValue.GetVideoClipShortPath(2)));
