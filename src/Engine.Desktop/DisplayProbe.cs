@@ -8,19 +8,12 @@ namespace Engine.Desktop;
 /// </summary>
 public static unsafe class DisplayProbe
 {
-    /// <summary>Why no window can be opened here, in one line, or none when the display answers.</summary>
-    public static string? Problem()
-    {
-        var problem = Problem(out var held);
-        held?.Dispose();
-        return problem;
-    }
-
     /// <summary>
-    /// As <see cref="Problem()"/>, and when the display answers, <paramref name="held"/> keeps that
-    /// connection open until it is disposed. A bare X server (Xvfb, say) resets itself when its last
-    /// client leaves and refuses connections meanwhile, so the probe must not be that last client
-    /// just before the window library connects: hold it until the window is open.
+    /// Why no window can be opened here, in one line, or none when the display answers; then
+    /// <paramref name="held"/> keeps that connection open until it is disposed. A bare X server
+    /// (Xvfb, say) resets itself when its last client leaves and refuses connections meanwhile, so
+    /// the probe must not be that last client just before the window library connects: hold it
+    /// until the window is open.
     /// </summary>
     public static string? Problem(out IDisposable? held)
     {

@@ -11,8 +11,8 @@ namespace Autoplay;
 /// </summary>
 public sealed class GameSteps : IAutoplaySteps
 {
-    private const string HomeScene = "HomeScreen";
-    private const string GameplayScene = "Gameplay";
+    internal const string HomeScene = "HomeScreen";
+    internal const string GameplayScene = "Gameplay";
 
     // Taps stay clear of the Home, Back and Next buttons at the screen's edges and of the banner strip
     // along the bottom.

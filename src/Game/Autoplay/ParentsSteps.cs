@@ -12,8 +12,6 @@ namespace Autoplay;
 /// </summary>
 public sealed class ParentsSteps : IAutoplaySteps
 {
-    private const string HomeScene = "HomeScreen";
-
     // The test ad's card, away from its title and its close button.
     private static readonly Vector2 TestAdCard = new(960, 300);
 
@@ -40,7 +38,7 @@ public sealed class ParentsSteps : IAutoplaySteps
             return true;
         }
         if (LoadSceneManager.IsLoading || (Dialog.HasInstance && Dialog.Instance.IsOpenDialog)) return Nothing(out action);
-        return SceneManager.ActiveSceneName == HomeScene ? Home(random, out action) : Nothing(out action);
+        return SceneManager.ActiveSceneName == GameSteps.HomeScene ? Home(random, out action) : Nothing(out action);
     }
 
     private static bool Nothing(out AutoplayAction action)
@@ -58,7 +56,7 @@ public sealed class ParentsSteps : IAutoplaySteps
 
     private static AutoplayAction FailOrClose(ParentalGateDialog gate, Random random)
     {
-        // Taps wait until the gate has its question and its buttons in place.
+        // A gate whose answers are not in place yet can only be closed.
         if (gate.answers.Length == 0 || random.NextDouble() < 0.35)
         {
             if (AutoplayContext.ScreenPointOf(gate.closeBtn?.Transform) is Vector2 close) return AutoplayAction.Tap(close);

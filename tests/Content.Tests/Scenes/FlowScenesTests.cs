@@ -30,13 +30,10 @@ public sealed class FlowScenesTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    /// <summary>Frames with a little real time between them, for the platform's worker threads.</summary>
-    private bool RunUntil(Func<bool> condition, int timeoutMs = 5000) => _host.RunUntilReal(condition, timeoutMs);
-
     private void BootToHome()
     {
         _host.LoadScene(GameContent.BootScene);
-        Assert.True(RunUntil(() => SceneManager.ActiveSceneName == HomeScreenScene.Name));
+        Assert.True(_host.RunUntilReal(() => SceneManager.ActiveSceneName == HomeScreenScene.Name, 5000));
         _host.Frames(2);
     }
 

@@ -113,9 +113,9 @@ public sealed class ParentsTests : IDisposable
         PlatformSettings.Set(TestAdNetworkSettings.EventDelayKey, "1");
         foreach (var f in Enum.GetValues<TestAdFormat>()) PlatformSettings.Set(TestAdNetworkSettings.Key(f, "loadMs"), "1");
         var adapter = AdsManager.Instance.AdmobControl;
-        Assert.True(RunUntilReal(() => adapter.HasInter));
+        Assert.True(_host.RunUntilReal(() => adapter.HasInter, 5000));
         adapter.ShowInterstitial("home", null);
-        Assert.True(RunUntilReal(() => TestAdScreen.Current != null));
+        Assert.True(_host.RunUntilReal(() => TestAdScreen.Current != null, 5000));
 
         TapAndSettle(new Vector2(960, 300));
         Assert.Equal(1, TestAdScreen.Current!.Clicks);
@@ -138,8 +138,6 @@ public sealed class ParentsTests : IDisposable
     }
 
     private static bool BannerDrawn() => AdsManager.Instance.AdmobControl.CurrentBannerView?.IsDrawn == true;
-
-    private bool RunUntilReal(Func<bool> condition, int timeoutMs = 5000) => _host.RunUntilReal(condition, timeoutMs);
 
     [Fact]
     public void AFailedGateAsksANewQuestionTheNextTime()
@@ -169,7 +167,7 @@ public sealed class ParentsTests : IDisposable
     public void VolumesAndTheAdsSwitchSurviveARestart()
     {
         PlatformSettings.Set(ParentalGate.EnabledKey, "false");
-        Assert.True(RunUntilReal(BannerDrawn), "the home screen shows a banner while ads are on");
+        Assert.True(_host.RunUntilReal(BannerDrawn, 5000), "the home screen shows a banner while ads are on");
         TakeWayOut(Way.ParentsCorner);
         Assert.True(LeftTheGame(Way.ParentsCorner));
         var musicDown = Screen(new Vector2(ParentsTemplates.MinusX, ParentsTemplates.MusicRowY));
@@ -193,7 +191,7 @@ public sealed class ParentsTests : IDisposable
         Assert.Equal(3, ParentsSettings.MusicStep);
         Assert.Equal(1, ParentsSettings.SoundStep);
         Assert.True(AdsManager.Instance.IsRemovedAds);
-        RunUntilReal(() => BannerDrawn(), 1000);
+        _host.RunUntilReal(() => BannerDrawn(), 1000);
         Assert.False(BannerDrawn());
         var player = AudioPlayer.Instance;
         Assert.True(player.audioMixer[1]!.GetFloat(AudioPlayer.MusicVolParameter, out float music));
