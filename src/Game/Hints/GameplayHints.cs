@@ -42,6 +42,9 @@ public class GameplayHints : Behaviour
 
     public Vector3 LastHintPoint { get; private set; }
 
+    /// <summary>Whether the hand or a pulse is showing now.</summary>
+    public bool Showing => _handShown || _pulsing != null;
+
     protected override void Update()
     {
         if (AnyInput() || !IsQuiet())
@@ -77,9 +80,10 @@ public class GameplayHints : Behaviour
         if (TestAdScreen.Current != null) return false;
         if (Dialog.HasInstance && Dialog.Instance.IsOpenDialog) return false;
         var character = CharacterControl.Instance;
-        if (character == null) return false;
+        if (character?.Zubo == null) return false;
         if (character.IsDigging) return false;
-        var p = character.Transform.Position;
+        // Zubo itself walks; the controller's own object stays where the scene put it.
+        var p = character.Zubo.Transform.Position;
         bool still = Vector3.DistanceSquared(p, _lastZubo) < 1e-8f;
         _lastZubo = p;
         return still;
@@ -89,8 +93,11 @@ public class GameplayHints : Behaviour
     {
         var manager = GameplayManager.Instance;
         if (manager == null) return null;
-        foreach (var hole in manager.Holes)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var holes = manager.Holes;
+        for (int i = 0; i < holes.Count; i++)
         {
+            var hole = holes[i];
             if (!Exists(hole)) continue;
             var control = hole.GameObject.GetComponent<HoleControl>();
             var obj = control?.objInHole;
@@ -187,7 +194,7 @@ public class GameplayHints : Behaviour
         var c = camera.Transform.Position;
         // Keep the hand clear of the screen's edges and buttons.
         float left = c.X - halfW * 0.8f, right = c.X + halfW * 0.8f, bottom = c.Y - halfH * 0.85f, top = c.Y + halfH * 0.6f;
-        var z = CharacterControl.Instance?.Transform.Position ?? new Vector3(float.MaxValue);
+        var z = CharacterControl.Instance?.Zubo?.Transform.Position ?? new Vector3(float.MaxValue);
         var zubo = new Vector2(z.X, z.Y);
         float best = float.MaxValue;
         var digRect = movement.digRect;
