@@ -9,8 +9,9 @@ namespace Benchmarks;
 
 /// <summary>
 /// The beach in steady play: the real gameplay scene headless with 40 holes dug, Zubo walking to and
-/// fro, a crab walking off and the snail singing. Prints the mean update time of a frame (drawing
-/// excluded) and the bytes allocated per frame, beside an empty scene's frame in the same run.
+/// fro, a crab walking off and the snail singing. Once the frames have settled, prints the mean update
+/// time of a frame (drawing excluded) and the bytes allocated per frame, beside an empty scene's frame
+/// in the same run, and the state the frames were in (hints quiet, Zubo walking).
 /// `dotnet run -c Release --project bench/Benchmarks -- gameplay [--quick]`
 /// </summary>
 public static class GameplayBench
@@ -22,50 +23,104 @@ public static class GameplayBench
     {
         bool quick = args.Contains("--quick");
         int frames = quick ? 3000 : 20000;
-        bool collect = EngineLoop.CollectDrawList;
-        EngineLoop.CollectDrawList = false;
-        try
+        var empty = Measure(frames, beach: false);
+        var play = Measure(frames, beach: true);
+        double between = _betweenStartsBytes;
+        var (digs, perDig) = Digs();
+        Console.WriteLine($"{frames} frames of 1/60 s, drawing excluded, counted once {SettleBlocks} blocks of {BlockFrames} frames in a row agreed; times are the median block's");
+        Console.WriteLine($"empty scene frame us: {empty.Us:F2} (allocated bytes per frame: {empty.Bytes:F1}; settled after {empty.WarmFrames} frames)");
+        Console.WriteLine($"gameplay frame us: {play.Us:F2} (settled after {play.WarmFrames} frames)");
+        Console.WriteLine($"gameplay ratio to empty: {play.Us / empty.Us:F2}");
+        Console.WriteLine($"gameplay allocated bytes per frame: {play.Bytes:F1}");
+        Console.WriteLine($"gameplay state measured: hints quiet in {play.Quiet} of {frames} frames, Zubo walking in {play.Walking} of {frames} frames, {play.Holes} holes");
+        Console.WriteLine($"gameplay allocated bytes per frame inside one walk (no animation started): {between:F1}");
+        // A dig builds a hole and its buried object, so it allocates by nature; shown for scale.
+        Console.WriteLine($"gameplay allocated bytes per dig, tap to hole placed ({digs} digs): {perDig:F0}");
+        if (!empty.Settled || !play.Settled)
         {
-            var (emptyUs, emptyBytes) = Measure(frames, beach: false);
-            var (us, bytes) = Measure(frames, beach: true);
-            double between = _betweenStartsBytes;
-            var (digs, perDig) = Digs();
-            Console.WriteLine($"{frames} frames of 1/60 s, drawing excluded");
-            Console.WriteLine($"empty scene frame us: {emptyUs:F2} (allocated bytes per frame: {emptyBytes:F1})");
-            Console.WriteLine($"gameplay frame us: {us:F2}");
-            Console.WriteLine($"gameplay ratio to empty: {us / emptyUs:F2}");
-            Console.WriteLine($"gameplay allocated bytes per frame: {bytes:F1}");
-            Console.WriteLine($"gameplay allocated bytes per frame inside one walk (no animation started): {between:F1}");
-            // A dig builds a hole and its buried object, so it allocates by nature; shown for scale.
-            Console.WriteLine($"gameplay allocated bytes per dig, tap to hole placed ({digs} digs): {perDig:F0}");
-        }
-        finally
-        {
-            EngineLoop.CollectDrawList = collect;
+            Console.Error.WriteLine("gameplay: the frames did not settle within " + MaxWarmBlocks * BlockFrames + " frames");
+            return 1;
         }
         return 0;
     }
 
-    private static (double Us, double Bytes) Measure(int frames, bool beach)
+    // Warm-up in blocks: the figures count only once this many blocks in a row agree (the same bytes
+    // allocated, frame times close), so that they do not depend on when the JIT got round to the hot paths.
+    private const int BlockFrames = 300, SettleBlocks = 3, MaxWarmBlocks = 60;
+    private const double TimeAgreement = 0.15;
+
+    private readonly record struct Figures(double Us, double Bytes, int WarmFrames, bool Settled, int Quiet, int Walking, int Holes);
+
+    private static Figures Measure(int frames, bool beach)
     {
         using var host = new HeadlessHost(captureLog: false, seed: 7);
+        // The host's reset turns the draw list back on; this measures the update alone.
+        EngineLoop.CollectDrawList = false;
         GameContent.Install(host.DataFolder);
         SceneManager.Register("Empty", _ => new GameObject("Main Camera").AddComponent<Engine.Rendering.Camera>());
         host.LoadScene(beach ? "Gameplay" : "Empty");
         host.Frames(10);
-        Action? step = beach ? SetUpBeach(host) : null;
+        if (beach) SetUpBeach(host);
         host.Frames(600);
+        var (warm, settled) = Settle(host);
+        var hints = World.FindFirst<GameplayHints>();
+        var zubo = CharacterControl.Instance?.Zubo?.Transform;
+        var last = zubo?.Position ?? Vector3.Zero;
+        int quiet = 0, walking = 0;
+        // The headless host records every play for the tests; emptied (keeping its room) so that its
+        // growing list is not counted as the game's.
+        host.Audio.Clear();
+        // Timed in blocks, and the median block taken: a block that the machine's other work interrupted
+        // does not move the figure.
+        var blockUs = new List<double>(frames / BlockFrames + 1);
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        long t0 = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
         {
-            step?.Invoke();
             host.Frame();
+            // Plain field reads, so that watching the state costs the frame nothing.
+            if (hints != null && !hints.Showing) quiet++;
+            if (zubo != null)
+            {
+                var p = zubo.Position;
+                if (p != last) walking++;
+                last = p;
+            }
+            if ((i + 1) % BlockFrames != 0 && i + 1 != frames) continue;
+            long t1 = Stopwatch.GetTimestamp();
+            blockUs.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds * 1000.0 / ((i % BlockFrames) + 1));
+            t0 = t1;
         }
-        sw.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        int holes = GameplayManager.Instance?.Holes.Count ?? 0;
         if (beach) _betweenStartsBytes = InsideOneWalk(host);
-        return (sw.Elapsed.TotalMilliseconds * 1000.0 / frames, bytes / (double)frames);
+        return new Figures(GameProcesses.Median(blockUs), bytes / (double)frames, warm, settled, quiet, walking, holes);
+    }
+
+    /// <summary>Blocks of frames until the last few agree; the frames run and whether they settled.</summary>
+    private static (int Frames, bool Settled) Settle(HeadlessHost host)
+    {
+        var bytes = new long[MaxWarmBlocks];
+        var times = new double[MaxWarmBlocks];
+        for (int b = 0; b < MaxWarmBlocks; b++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            host.Frames(BlockFrames);
+            times[b] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            bytes[b] = GC.GetAllocatedBytesForCurrentThread() - b0;
+            if (b + 1 < SettleBlocks) continue;
+            bool agree = true;
+            double min = double.MaxValue, max = 0;
+            for (int k = b + 1 - SettleBlocks; k <= b; k++)
+            {
+                agree &= bytes[k] == bytes[b];
+                min = Math.Min(min, times[k]);
+                max = Math.Max(max, times[k]);
+            }
+            if (agree && max <= min * (1 + TimeAgreement)) return ((b + 1) * BlockFrames, true);
+        }
+        return (MaxWarmBlocks * BlockFrames, false);
     }
 
     private static double _betweenStartsBytes;
@@ -74,6 +129,7 @@ public static class GameplayBench
     private static (int, double) Digs()
     {
         using var host = new HeadlessHost(captureLog: false, seed: 7);
+        EngineLoop.CollectDrawList = false;
         GameContent.Install(host.DataFolder);
         host.LoadScene("Gameplay");
         host.Frames(10);
@@ -111,8 +167,8 @@ public static class GameplayBench
         return (GC.GetAllocatedBytesForCurrentThread() - bytes0) / 120.0;
     }
 
-    /// <summary>Digs the holes through the pointer, starts the crab and the snail, and returns the per-frame driver of Zubo's walks.</summary>
-    private static Action SetUpBeach(HeadlessHost host)
+    /// <summary>Digs the holes through the pointer, starts the crab and the snail, and sends Zubo walking to and fro.</summary>
+    private static void SetUpBeach(HeadlessHost host)
     {
         var manager = GameplayManager.Instance!;
         var character = CharacterControl.Instance!;
@@ -157,7 +213,6 @@ public static class GameplayBench
             character.MoveTo(toB ? b : a, walk);
         };
         walk();
-        return () => { };
     }
 
     private static void Tap(HeadlessHost host, GameplayManager manager, int kind)
