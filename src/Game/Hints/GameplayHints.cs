@@ -181,8 +181,11 @@ public class GameplayHints : Behaviour
         return camera == null ? Vector3.Zero : new Vector3(camera.Transform.Position.X, camera.Transform.Position.Y, 0f);
     }
 
+    // One area reader for every look, so a hint allocates nothing.
+    private RectDetect? _area;
+
     /// <summary>A point of a dig area, inside the camera's view, far enough from every hole.</summary>
-    private static bool TryOpenSpotInView(out Vector3 spot)
+    private bool TryOpenSpotInView(out Vector3 spot)
     {
         spot = default;
         var movement = BgMovementManager.Instance;
@@ -201,7 +204,9 @@ public class GameplayHints : Behaviour
         for (int i = 0; i < digRect.ChildCount; i++)
         {
             if (digRect.GetChild(i) is not RectTransform area) continue;
-            var r = new RectDetect(area).rect;
+            if (_area == null) _area = new RectDetect(area);
+            else _area.ChangeRect(area);
+            var r = _area.rect;
             float x0 = Math.Max(r.X, left), x1 = Math.Min(r.X + r.Width, right);
             float y0 = Math.Max(r.Y, bottom), y1 = Math.Min(r.Y + r.Height, top);
             if (x0 >= x1 || y0 >= y1) continue;
