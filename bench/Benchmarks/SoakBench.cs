@@ -64,9 +64,19 @@ public static class SoakBench
 
     private static (Dictionary<string, int> Counts, List<string> Problems, int Visits) OneRun(int seed, int frames, bool withServer)
     {
-        using var server = withServer ? HouseAdServerProcess.Start() : null;
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
         var problems = new List<string>();
+        HouseAdServerProcess? started = null;
+        try
+        {
+            if (withServer) started = HouseAdServerProcess.Start();
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            problems.Add("the house-ad server did not start: " + ex.Message);
+            return (counts, problems, 0);
+        }
+        using var server = started;
         using var host = new HeadlessHost(seed: seed);
         server?.WriteGameSettings(host.DataFolder);
         PlatformSettings.Set("messaging.tokenDelayMs", "10");
