@@ -27,9 +27,9 @@ public static class GameplayBench
         var play = Measure(frames, beach: true);
         double between = _betweenStartsBytes;
         var (digs, perDig) = Digs();
-        Console.WriteLine($"{frames} frames of 1/60 s, drawing excluded, {Settling.Description}; times are the median block's");
-        Console.WriteLine($"empty scene frame us: {empty.Us:F2} (allocated bytes per frame: {empty.Bytes:F1}; {Settled(empty)})");
-        Console.WriteLine($"gameplay frame us: {play.Us:F2} ({Settled(play)})");
+        Console.WriteLine($"{frames} frames of 1/60 s, drawing excluded, {Settling.Description}; times are the fastest block's (the median block's in brackets)");
+        Console.WriteLine($"empty scene frame us: {empty.Us:F2} ({empty.MedianUs:F2}; allocated bytes per frame: {empty.Bytes:F1}; {Settled(empty)})");
+        Console.WriteLine($"gameplay frame us: {play.Us:F2} ({play.MedianUs:F2}; {Settled(play)})");
         Console.WriteLine($"gameplay ratio to empty: {play.Us / empty.Us:F2}");
         Console.WriteLine($"gameplay allocated bytes per frame: {play.Bytes:F1}");
         Console.WriteLine($"gameplay state measured: hints quiet in {play.Quiet} of {frames} frames, Zubo walking in {play.Walking} of {frames} frames, {play.Holes} holes");
@@ -43,7 +43,7 @@ public static class GameplayBench
 
     private static string Settled(Figures f) => (f.Settled ? "settled after " : "not settled after ") + f.WarmFrames + " frames";
 
-    private readonly record struct Figures(double Us, double Bytes, int WarmFrames, bool Settled, int Quiet, int Walking, int Holes);
+    private readonly record struct Figures(double Us, double MedianUs, double Bytes, int WarmFrames, bool Settled, int Quiet, int Walking, int Holes);
 
     private static Figures Measure(int frames, bool beach)
     {
@@ -63,8 +63,8 @@ public static class GameplayBench
         var zubo = CharacterControl.Instance?.Zubo?.Transform;
         var last = zubo?.Position ?? Vector3.Zero;
         int quiet = 0, walking = 0;
-        // Timed in blocks, and the median block taken: a block that the machine's other work interrupted
-        // does not move the figure.
+        // Timed in blocks: the fastest block is the frame's own cost, the one the machine's other work
+        // interrupted least; the median is shown beside it.
         var blockUs = new List<double>(frames / Settling.BlockFrames + 1);
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
@@ -87,7 +87,7 @@ public static class GameplayBench
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         int holes = GameplayManager.Instance?.Holes.Count ?? 0;
         if (beach) _betweenStartsBytes = InsideOneWalk(host);
-        return new Figures(GameProcesses.Median(blockUs), bytes / (double)frames, warm, settled, quiet, walking, holes);
+        return new Figures(blockUs.Min(), GameProcesses.Median(blockUs), bytes / (double)frames, warm, settled, quiet, walking, holes);
     }
 
     private static double _betweenStartsBytes;
