@@ -7,6 +7,39 @@ internal static class GameProcesses
 {
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "ZuboBeach.dll");
 
+    /// <summary>
+    /// The arguments for dotnet that start the built game from this folder. The benchmark's build shares
+    /// one folder with the house-ad server, so the libraries the game shares with ASP.NET come from that
+    /// framework here: the game runs with its own settings plus that framework, and this folder's list of files.
+    /// </summary>
+    public static string[] GameCommand
+    {
+        get
+        {
+            lock (Gate)
+            {
+                _gameConfig ??= WriteGameConfig();
+                return new[] { "exec", "--runtimeconfig", _gameConfig, "--depsfile", Path.Combine(AppContext.BaseDirectory, "Benchmarks.deps.json"), GameDll };
+            }
+        }
+    }
+
+    private static readonly object Gate = new();
+    private static string? _gameConfig;
+
+    private static string WriteGameConfig()
+    {
+        var game = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "ZuboBeach.runtimeconfig.json")))!;
+        var bench = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Benchmarks.runtimeconfig.json")))!;
+        var options = game["runtimeOptions"]!.AsObject();
+        options.Remove("framework");
+        options["frameworks"] = bench["runtimeOptions"]!["frameworks"]!.DeepClone();
+        var path = Path.Combine(Path.GetTempPath(), "zubo-bench-game-" + Environment.ProcessId + ".runtimeconfig.json");
+        File.WriteAllText(path, game.ToJsonString());
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => File.Delete(path);
+        return path;
+    }
+
     /// <summary>A window needs xvfb-run when no display is set.</summary>
     public static bool NeedsXvfb => string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
@@ -20,13 +53,13 @@ internal static class GameProcesses
         return list;
     }
 
-    /// <summary>Starts dotnet with the arguments, its output redirected; under xvfb-run when asked.</summary>
-    public static Process Start(IEnumerable<string> dotnetArgs, bool underXvfb)
+    /// <summary>Starts dotnet (or <paramref name="program"/>) with the arguments, its output redirected; under xvfb-run when asked.</summary>
+    public static Process Start(IEnumerable<string> dotnetArgs, bool underXvfb, string program = "dotnet")
     {
-        var info = new ProcessStartInfo(underXvfb ? "xvfb-run" : "dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var info = new ProcessStartInfo(underXvfb ? "xvfb-run" : program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         if (underXvfb)
         {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet" }) info.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", program }) info.ArgumentList.Add(a);
         }
         foreach (var a in dotnetArgs) info.ArgumentList.Add(a);
         return Process.Start(info)!;
@@ -36,11 +69,11 @@ internal static class GameProcesses
     /// Runs <paramref name="measure"/> on a started process, once more when the process fails:
     /// xvfb-run's choice of a free display can race with other runs on the machine.
     /// </summary>
-    public static T WithRetry<T>(IEnumerable<string> dotnetArgs, bool underXvfb, Func<Process, T> measure)
+    public static T WithRetry<T>(IEnumerable<string> dotnetArgs, bool underXvfb, Func<Process, T> measure, string program = "dotnet")
     {
         for (int attempt = 0; ; attempt++)
         {
-            using var p = Start(dotnetArgs, underXvfb);
+            using var p = Start(dotnetArgs, underXvfb, program);
             var result = measure(p);
             p.WaitForExit();
             if (p.ExitCode == 0) return result;

@@ -9,8 +9,9 @@ namespace Benchmarks;
 
 /// <summary>
 /// The beach in steady play: the real gameplay scene headless with 40 holes dug, Zubo walking to and
-/// fro, a crab walking off and the snail singing. Prints the mean update time of a frame (drawing
-/// excluded) and the bytes allocated per frame, beside an empty scene's frame in the same run.
+/// fro, a crab walking off and the snail singing. Once the frames have settled, prints the mean update
+/// time of a frame (drawing excluded) and the bytes allocated per frame, beside an empty scene's frame
+/// in the same run, and the state the frames were in (hints quiet, Zubo walking).
 /// `dotnet run -c Release --project bench/Benchmarks -- gameplay [--quick]`
 /// </summary>
 public static class GameplayBench
@@ -22,50 +23,71 @@ public static class GameplayBench
     {
         bool quick = args.Contains("--quick");
         int frames = quick ? 3000 : 20000;
-        bool collect = EngineLoop.CollectDrawList;
-        EngineLoop.CollectDrawList = false;
-        try
-        {
-            var (emptyUs, emptyBytes) = Measure(frames, beach: false);
-            var (us, bytes) = Measure(frames, beach: true);
-            double between = _betweenStartsBytes;
-            var (digs, perDig) = Digs();
-            Console.WriteLine($"{frames} frames of 1/60 s, drawing excluded");
-            Console.WriteLine($"empty scene frame us: {emptyUs:F2} (allocated bytes per frame: {emptyBytes:F1})");
-            Console.WriteLine($"gameplay frame us: {us:F2}");
-            Console.WriteLine($"gameplay ratio to empty: {us / emptyUs:F2}");
-            Console.WriteLine($"gameplay allocated bytes per frame: {bytes:F1}");
-            Console.WriteLine($"gameplay allocated bytes per frame inside one walk (no animation started): {between:F1}");
-            // A dig builds a hole and its buried object, so it allocates by nature; shown for scale.
-            Console.WriteLine($"gameplay allocated bytes per dig, tap to hole placed ({digs} digs): {perDig:F0}");
-        }
-        finally
-        {
-            EngineLoop.CollectDrawList = collect;
-        }
+        var empty = Measure(frames, beach: false);
+        var play = Measure(frames, beach: true);
+        double between = _betweenStartsBytes;
+        var (digs, perDig) = Digs();
+        Console.WriteLine($"{frames} frames of 1/60 s, drawing excluded, {Settling.Description}; times are the fastest block's (the median block's in brackets)");
+        Console.WriteLine($"empty scene frame us: {empty.Us:F2} ({empty.MedianUs:F2}; allocated bytes per frame: {empty.Bytes:F1}; {Settled(empty)})");
+        Console.WriteLine($"gameplay frame us: {play.Us:F2} ({play.MedianUs:F2}; {Settled(play)})");
+        Console.WriteLine($"gameplay ratio to empty: {play.Us / empty.Us:F2}");
+        Console.WriteLine($"gameplay allocated bytes per frame: {play.Bytes:F1}");
+        Console.WriteLine($"gameplay state measured: hints quiet in {play.Quiet} of {frames} frames, Zubo walking in {play.Walking} of {frames} frames, {play.Holes} holes");
+        Console.WriteLine($"gameplay allocated bytes per frame inside one walk (no animation started): {between:F1}");
+        // A dig builds a hole and its buried object, so it allocates by nature; shown for scale.
+        Console.WriteLine($"gameplay allocated bytes per dig, tap to hole placed ({digs} digs): {perDig:F0}");
+        if (!empty.Settled || !play.Settled)
+            Console.WriteLine("note: the frames did not settle within " + Settling.MaxWarmBlocks * Settling.BlockFrames + " frames; the figures above may still move");
         return 0;
     }
 
-    private static (double Us, double Bytes) Measure(int frames, bool beach)
+    private static string Settled(Figures f) => (f.Settled ? "settled after " : "not settled after ") + f.WarmFrames + " frames";
+
+    private readonly record struct Figures(double Us, double MedianUs, double Bytes, int WarmFrames, bool Settled, int Quiet, int Walking, int Holes);
+
+    private static Figures Measure(int frames, bool beach)
     {
         using var host = new HeadlessHost(captureLog: false, seed: 7);
+        // The host's reset turns the draw list back on; this measures the update alone. Its recording
+        // sound device keeps a growing list of every play for the tests: a silent one is not counted.
+        EngineLoop.CollectDrawList = false;
+        Engine.Platform.Backends.Audio = new Engine.Audio.SilentAudioDevice();
         GameContent.Install(host.DataFolder);
         SceneManager.Register("Empty", _ => new GameObject("Main Camera").AddComponent<Engine.Rendering.Camera>());
         host.LoadScene(beach ? "Gameplay" : "Empty");
         host.Frames(10);
-        Action? step = beach ? SetUpBeach(host) : null;
+        if (beach) SetUpBeach(host);
         host.Frames(600);
+        var (warm, settled) = Settling.Settle(_ => host.Frame());
+        var hints = World.FindFirst<GameplayHints>();
+        var zubo = CharacterControl.Instance?.Zubo?.Transform;
+        var last = zubo?.Position ?? Vector3.Zero;
+        int quiet = 0, walking = 0;
+        // Timed in blocks: the fastest block is the frame's own cost, the one the machine's other work
+        // interrupted least; the median is shown beside it.
+        var blockUs = new List<double>(frames / Settling.BlockFrames + 1);
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        long t0 = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
         {
-            step?.Invoke();
             host.Frame();
+            // Plain field reads, so that watching the state costs the frame nothing.
+            if (hints != null && !hints.Showing) quiet++;
+            if (zubo != null)
+            {
+                var p = zubo.Position;
+                if (p != last) walking++;
+                last = p;
+            }
+            if ((i + 1) % Settling.BlockFrames != 0 && i + 1 != frames) continue;
+            long t1 = Stopwatch.GetTimestamp();
+            blockUs.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds * 1000.0 / ((i % Settling.BlockFrames) + 1));
+            t0 = t1;
         }
-        sw.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        int holes = GameplayManager.Instance?.Holes.Count ?? 0;
         if (beach) _betweenStartsBytes = InsideOneWalk(host);
-        return (sw.Elapsed.TotalMilliseconds * 1000.0 / frames, bytes / (double)frames);
+        return new Figures(blockUs.Min(), GameProcesses.Median(blockUs), bytes / (double)frames, warm, settled, quiet, walking, holes);
     }
 
     private static double _betweenStartsBytes;
@@ -74,6 +96,7 @@ public static class GameplayBench
     private static (int, double) Digs()
     {
         using var host = new HeadlessHost(captureLog: false, seed: 7);
+        EngineLoop.CollectDrawList = false;
         GameContent.Install(host.DataFolder);
         host.LoadScene("Gameplay");
         host.Frames(10);
@@ -111,8 +134,8 @@ public static class GameplayBench
         return (GC.GetAllocatedBytesForCurrentThread() - bytes0) / 120.0;
     }
 
-    /// <summary>Digs the holes through the pointer, starts the crab and the snail, and returns the per-frame driver of Zubo's walks.</summary>
-    private static Action SetUpBeach(HeadlessHost host)
+    /// <summary>Digs the holes through the pointer, starts the crab and the snail, and sends Zubo walking to and fro.</summary>
+    private static void SetUpBeach(HeadlessHost host)
     {
         var manager = GameplayManager.Instance!;
         var character = CharacterControl.Instance!;
@@ -157,7 +180,6 @@ public static class GameplayBench
             character.MoveTo(toB ? b : a, walk);
         };
         walk();
-        return () => { };
     }
 
     private static void Tap(HeadlessHost host, GameplayManager manager, int kind)

@@ -59,7 +59,7 @@ public static class MemoryBench
 
     private static double Measure(string dir, bool headless, string scene, int frames)
     {
-        var args = new List<string> { GameProcesses.GameDll, "--data-dir", dir, "--fixed-step", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--log-level", "Error", "--mute" };
+        var args = new List<string>(GameProcesses.GameCommand) { "--data-dir", dir, "--fixed-step", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--log-level", "Error", "--mute" };
         if (scene != "HomeScreen") args.AddRange(new[] { "--scene", scene });
         if (headless) args.Add("--headless");
         return Peak(args, underXvfb: !headless && GameProcesses.NeedsXvfb);

@@ -47,7 +47,7 @@ public static class MiniGamesBench
             return 1;
         }
 
-        Console.WriteLine($"{frames} frames of 1/60 s each, update only");
+        Console.WriteLine($"{frames} frames of 1/60 s each, update only, {Settling.Description}");
         Console.WriteLine($"beach frame us: {beach.Us:F2} (allocated bytes per frame: {beach.Bytes:F1})");
         Report("eggs", eggs, beach);
         Report("paper", paper, beach);
@@ -59,6 +59,8 @@ public static class MiniGamesBench
         Report("paper alone", paperAlone, covered);
         Report("puzzle alone", dragAlone, covered, " (dragging a piece)");
         Report("puzzle scratch alone", scratchAlone, covered, " (rubbing the scratch surface)");
+        if (_unsettled > 0)
+            Console.WriteLine($"note: {_unsettled} of the measurements did not settle within {Settling.MaxWarmBlocks * Settling.BlockFrames} frames; their figures may still move");
         return 0;
     }
 
@@ -77,19 +79,25 @@ public static class MiniGamesBench
     }
 
     private static string? Failure;
+    private static int _unsettled;
 
     private static (double Us, double Bytes) Measure(int frames, Action<HeadlessHost> prepare, Action<HeadlessHost, int>? step, Func<string?> check)
     {
         using var host = new HeadlessHost(captureLog: false);
+        // The host's reset turns the draw list back on; this measures the update alone. Its recording
+        // sound device keeps a growing list of every play for the tests: a silent one is not counted.
+        Engine.Core.EngineLoop.CollectDrawList = false;
+        Engine.Platform.Backends.Audio = new Engine.Audio.SilentAudioDevice();
         GameContent.Install(host.DataFolder);
         host.LoadScene("Gameplay");
         host.Frames(120);
         prepare(host);
-        // Warm up every path the measured frames take.
-        for (int i = 0; i < 300; i++) Step(host, step, i);
+        // Warm up every path the measured frames take, until the JIT has settled.
+        var (warm, settled) = Settling.Settle(i => Step(host, step, i));
+        if (!settled) _unsettled++;
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) Step(host, step, i);
+        for (int i = 0; i < frames; i++) Step(host, step, warm + i);
         sw.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         // A figure only counts when the game was really in the state it claims to measure.
@@ -114,9 +122,14 @@ public static class MiniGamesBench
 
     private static void Tap(HeadlessHost host, Engine.Core.Transform t) => host.TapWorld(t.Position);
 
+    // A game opens over the block area, as its buried object's scene shows it: the beach under it takes
+    // no touch and gives no hints while the game is played.
+    private static void CoverBeach() => GameplayUIManager.Block(true);
+
     private static void PrepareEggs(HeadlessHost host)
     {
         var game = EggGameManager.Instance!;
+        CoverBeach();
         game.StartGame(new[] { 0, 1, 2 });
         // Two eggs hatched, the third left closed: two animals loop for as long as one likes.
         for (int e = 0; e < 2; e++)
@@ -131,6 +144,7 @@ public static class MiniGamesBench
     private static void PreparePaper(HeadlessHost host)
     {
         var game = PaperGameManager.Instance!;
+        CoverBeach();
         game.SetupGame();
         game.StartGame();
         host.RunUntil(() => game.leaveImages[0].RaycastTarget, 5);
@@ -143,6 +157,7 @@ public static class MiniGamesBench
     private static void ToStage(HeadlessHost host, int stage)
     {
         var game = PuzzleGameManager.Instance!;
+        CoverBeach();
         game.StartGame();
         host.Frames(2);
         for (int i = 0; i < 5; i++)

@@ -50,9 +50,11 @@ public static partial class StartupBench
     /// <summary>Milliseconds from the game's process start to its "Scene loaded: HomeScreen" line.</summary>
     private static double Once(string dir, bool headless)
     {
-        var args = new List<string> { GameProcesses.GameDll, "--data-dir", dir, "--frames", "60", "--mute", "--log-level", "Debug" };
+        // The run goes on until the home screen is there (the boot splash waits for the platform's check,
+        // however long the machine takes), then it is asked to quit as a user's SIGTERM would.
+        var args = new List<string>(GameProcesses.GameCommand) { "--data-dir", dir, "--frames", "36000", "--mute", "--log-level", "Debug" };
         if (headless) args.Add("--headless");
-        string log = Output(args, underXvfb: !headless && GameProcesses.NeedsXvfb);
+        string log = UntilHome(args, underXvfb: !headless && GameProcesses.NeedsXvfb);
         var start = StartLine().Match(log);
         var boot = LoadedLine("Boot").Match(log);
         var home = LoadedLine("HomeScreen").Match(log);
@@ -60,6 +62,45 @@ public static partial class StartupBench
         // The start-up line comes right after the boot scene loaded; the log's clock gives the rest.
         return double.Parse(start.Groups[1].Value, CultureInfo.InvariantCulture) + (Stamp(home) - Stamp(boot)).TotalMilliseconds;
     }
+
+    private static readonly TimeSpan HomeTimeout = TimeSpan.FromSeconds(120);
+
+    /// <summary>The game's output up to its quit, sent SIGTERM once its home screen has loaded.</summary>
+    private static string UntilHome(List<string> gameArgs, bool underXvfb)
+    {
+        // A shell in front says which process is the game, under xvfb-run too, and then becomes it.
+        var wrapped = new List<string> { "-c", "echo \"game pid $$\" >&2; exec dotnet \"$@\"", "sh" };
+        wrapped.AddRange(gameArgs);
+        return GameProcesses.WithRetry(wrapped, underXvfb, p =>
+        {
+            var output = new System.Text.StringBuilder();
+            var pid = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+            var homeSeen = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            p.ErrorDataReceived += (_, e) =>
+            {
+                if (e.Data is { } line && line.StartsWith("game pid ", StringComparison.Ordinal) && int.TryParse(line[9..], out int id)) pid.TrySetResult(id);
+            };
+            p.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data == null) return;
+                lock (output) output.AppendLine(e.Data);
+                if (LoadedLine("HomeScreen").IsMatch(e.Data)) homeSeen.TrySetResult();
+            };
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            if (Task.WaitAny(new Task[] { homeSeen.Task, p.WaitForExitAsync() }, HomeTimeout) == 0 && pid.Task.IsCompleted)
+                Signal(pid.Task.Result, Sigterm);
+            else if (!p.HasExited)
+                p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            lock (output) return output.ToString();
+        }, program: "sh");
+    }
+
+    private const int Sigterm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Signal(int pid, int signal);
 
     private static TimeSpan Stamp(Match m) => TimeSpan.ParseExact(m.Groups[1].Value, @"hh\:mm\:ss\.fff", CultureInfo.InvariantCulture);
 

@@ -5,8 +5,8 @@ namespace Autoplay;
 
 /// <summary>
 /// Plays the game by itself through the real input pipeline: before each frame it moves the pointer
-/// for the gesture under way, or asks its step sources for the next one. The sources added through
-/// <see cref="AutoplaySteps"/> are asked first, then the game's own (ads, home screen, beach).
+/// for the gesture under way, or asks its step sources for the next one. The house ads' screens are
+/// asked first, then the sources added through <see cref="AutoplaySteps"/>, then the game's own (ads, home screen, beach).
 /// </summary>
 public sealed class AutoplayDriver
 {
@@ -18,7 +18,9 @@ public sealed class AutoplayDriver
     public AutoplayDriver(int seed)
     {
         _context = new AutoplayContext(seed);
+        // A house ad covers everything, mini-games included.
         _sources = AutoplaySteps.Create();
+        _sources.Insert(0, new HouseAdSteps());
         _sources.Add(new ParentsSteps());
         _sources.Add(new GameSteps());
     }

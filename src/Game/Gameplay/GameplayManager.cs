@@ -91,7 +91,12 @@ public class GameplayManager : Behaviour
         }
         hole.Show(0);
         if (GameTrace.Enabled)
-            GameTrace.Write("hole-placed", "x", position.X, "y", position.Y, "kind", obj?.Kind ?? "none");
+        {
+            // Also where it lies on the beach itself, which a pan does not change: the spacing of holes
+            // can then be checked from the trace alone.
+            var onBeach = position - HoleTrans.Position;
+            GameTrace.Write("hole-placed", [("x", position.X), ("y", position.Y), ("bx", onBeach.X), ("by", onBeach.Y), ("kind", obj?.Kind ?? "none")]);
+        }
     }
 
     /// <summary>Second stroke: the current hole opens.</summary>

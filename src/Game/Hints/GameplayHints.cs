@@ -42,6 +42,9 @@ public class GameplayHints : Behaviour
 
     public Vector3 LastHintPoint { get; private set; }
 
+    /// <summary>Whether the hand or a pulse is showing now.</summary>
+    public bool Showing => _handShown || _pulsing != null;
+
     protected override void Update()
     {
         if (AnyInput() || !IsQuiet())
@@ -77,9 +80,10 @@ public class GameplayHints : Behaviour
         if (TestAdScreen.Current != null) return false;
         if (Dialog.HasInstance && Dialog.Instance.IsOpenDialog) return false;
         var character = CharacterControl.Instance;
-        if (character == null) return false;
+        if (character?.Zubo == null) return false;
         if (character.IsDigging) return false;
-        var p = character.Transform.Position;
+        // Zubo itself walks; the controller's own object stays where the scene put it.
+        var p = character.Zubo.Transform.Position;
         bool still = Vector3.DistanceSquared(p, _lastZubo) < 1e-8f;
         _lastZubo = p;
         return still;
@@ -89,8 +93,11 @@ public class GameplayHints : Behaviour
     {
         var manager = GameplayManager.Instance;
         if (manager == null) return null;
-        foreach (var hole in manager.Holes)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var holes = manager.Holes;
+        for (int i = 0; i < holes.Count; i++)
         {
+            var hole = holes[i];
             if (!Exists(hole)) continue;
             var control = hole.GameObject.GetComponent<HoleControl>();
             var obj = control?.objInHole;
@@ -174,8 +181,11 @@ public class GameplayHints : Behaviour
         return camera == null ? Vector3.Zero : new Vector3(camera.Transform.Position.X, camera.Transform.Position.Y, 0f);
     }
 
+    // One area reader for every look, so a hint allocates nothing.
+    private RectDetect? _area;
+
     /// <summary>A point of a dig area, inside the camera's view, far enough from every hole.</summary>
-    private static bool TryOpenSpotInView(out Vector3 spot)
+    private bool TryOpenSpotInView(out Vector3 spot)
     {
         spot = default;
         var movement = BgMovementManager.Instance;
@@ -187,14 +197,16 @@ public class GameplayHints : Behaviour
         var c = camera.Transform.Position;
         // Keep the hand clear of the screen's edges and buttons.
         float left = c.X - halfW * 0.8f, right = c.X + halfW * 0.8f, bottom = c.Y - halfH * 0.85f, top = c.Y + halfH * 0.6f;
-        var z = CharacterControl.Instance?.Transform.Position ?? new Vector3(float.MaxValue);
+        var z = CharacterControl.Instance?.Zubo?.Transform.Position ?? new Vector3(float.MaxValue);
         var zubo = new Vector2(z.X, z.Y);
         float best = float.MaxValue;
         var digRect = movement.digRect;
         for (int i = 0; i < digRect.ChildCount; i++)
         {
             if (digRect.GetChild(i) is not RectTransform area) continue;
-            var r = new RectDetect(area).rect;
+            if (_area == null) _area = new RectDetect(area);
+            else _area.ChangeRect(area);
+            var r = _area.rect;
             float x0 = Math.Max(r.X, left), x1 = Math.Min(r.X + r.Width, right);
             float y0 = Math.Max(r.Y, bottom), y1 = Math.Min(r.Y + r.Height, top);
             if (x0 >= x1 || y0 >= y1) continue;

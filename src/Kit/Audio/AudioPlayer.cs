@@ -242,10 +242,12 @@ public class AudioPlayer : Behaviour
             if (onDone != null) StartRoutine(DelayCallMaster.WaitForFrame(onDone));
             return;
         }
-        var aud = TakeSource(channel);
-        aud.Source.Clip = clip;
         if (stopAll) StopList(current);
         if (!ignoreIfPlaying) StopByName(current, clip.Name);
+        // Taken after the stops, so that a clip cutting off its own earlier play (a wave over a wave)
+        // reuses that source instead of growing the pool.
+        var aud = TakeSource(channel);
+        aud.Source.Clip = clip;
         current.Add(aud);
 
         var source = aud.Source;

@@ -18,6 +18,7 @@ public class MusicPlayer : Behaviour
     public AudioClip? surfBed;
 
     private readonly List<Routine> _waveWaits = new();
+    private readonly Stack<Routine> _spareRoutines = new();
 
     public void PlayBgMusic()
     {
@@ -59,7 +60,11 @@ public class MusicPlayer : Behaviour
     /// change calls it, so that beach waves do not follow the player to another scene.</summary>
     public void StopWaveCycles()
     {
-        for (int i = 0; i < _waveWaits.Count; i++) _waveWaits[i].Stop();
+        for (int i = 0; i < _waveWaits.Count; i++)
+        {
+            _waveWaits[i].Stop();
+            _spareRoutines.Push(_waveWaits[i]);
+        }
         _waveWaits.Clear();
     }
 
@@ -78,14 +83,15 @@ public class MusicPlayer : Behaviour
     private void StartWaveCycle()
     {
         if (waveMusic == null) return;
-        // An ended cycle's handle and wait run the next one, so the waves of a long stay allocate nothing.
-        Routine? reuse = null;
+        // Ended cycles' handles are kept and run the next ones, so the waves of a long stay allocate
+        // nothing, however many cycles a track change adds or a cut-off wave ends.
         for (int i = _waveWaits.Count - 1; i >= 0; i--)
         {
             if (_waveWaits[i].IsRunning) continue;
-            reuse ??= _waveWaits[i];
+            _spareRoutines.Push(_waveWaits[i]);
             _waveWaits.RemoveAt(i);
         }
+        var reuse = _spareRoutines.Count > 0 ? _spareRoutines.Pop() : null;
         int wait = GameRandom.Range(5, 7);
         var ie = _waitPool.Count > 0 ? _waitPool.Pop() : new WaveWait(this);
         ie.Rent();

@@ -77,16 +77,65 @@ public class TutorialManager : Behaviour
     {
         StopPointer();
         if (pointer == null) return;
-        corou = StartRoutine(DelayCallMaster.WaitAndDoIE(delayTime, () =>
+        _from = startPos;
+        _to = endPos;
+        _pause = delayTime;
+        _afterRun = afterActive;
+        // The pause, its handle and the callbacks are kept, so a hand showing again and again allocates nothing.
+        _pauseThenRun ??= new PauseThenRun(this);
+        _pauseThenRun.Rent(delayTime);
+        corou = StartRoutine(_pauseThenRun, _spareRoutine);
+        _spareRoutine = corou;
+    }
+
+    private Vector3 _from, _to;
+    private float _pause;
+    private Action? _afterRun, _arrivedToRepeat;
+    private PauseThenRun? _pauseThenRun;
+    private Routine? _spareRoutine;
+
+    private void RunAfterPause()
+    {
+        corou = null;
+        pointer!.GameObject.SetActive(true);
+        Run(_from, _to, _arrivedToRepeat ??= ArrivedToRepeat);
+    }
+
+    private void ArrivedToRepeat()
+    {
+        var after = _afterRun;
+        StartPointer(_from, _to, _pause, _afterRun);
+        after?.Invoke();
+    }
+
+    /// <summary>Waits its pause on the game clock, then runs the hand once.</summary>
+    private sealed class PauseThenRun(TutorialManager owner) : System.Collections.IEnumerator
+    {
+        private int _step;
+        private float _seconds;
+
+        public object? Current { get; private set; }
+
+        public void Rent(float seconds)
         {
-            corou = null;
-            pointer.GameObject.SetActive(true);
-            Run(startPos, endPos, () =>
+            _seconds = seconds;
+            _step = 0;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            if (_step++ == 0)
             {
-                StartPointer(startPos, endPos, delayTime, afterActive);
-                afterActive?.Invoke();
-            });
-        }));
+                Current = Wait.Seconds(_seconds);
+                return true;
+            }
+            Current = null;
+            if (_step == 2) owner.RunAfterPause();
+            return false;
+        }
+
+        public void Reset() => _step = 0;
     }
 
     /// <summary>Stops the hand wherever it is and hides it.</summary>

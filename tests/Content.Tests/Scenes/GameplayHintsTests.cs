@@ -51,6 +51,34 @@ public sealed class GameplayHintsTests : IDisposable
     }
 
     [Fact]
+    public void WhileZuboWalksTheIdleTimeStandsStillAndStartsAgainWhenItStops()
+    {
+        // Zubo walks to and fro for longer than the idle delay, with nobody touching the screen.
+        var character = CharacterControl.Instance!;
+        bool right = true;
+        bool walking = true;
+        Action? walk = null;
+        walk = () =>
+        {
+            if (!walking) return;
+            right = !right;
+            character.ChangeDir(right);
+            character.MoveTo(new System.Numerics.Vector3(right ? 5f : -5f, -1f, 0f), walk);
+        };
+        walk();
+        for (int i = 0; i < (int)((GameplayHints.IdleDelay + 4) * 60); i++)
+        {
+            _host.Frame();
+            Assert.False(Hints.Showing, $"a hint showed {i} frames into the walk");
+        }
+        walking = false;
+        Assert.True(_host.RunUntil(() => !Engine.Tweening.Tweens.IsTweening(character.Zubo!.Transform), 10));
+        _host.RunFor(GameplayHints.IdleDelay - 0.5);
+        Assert.False(HandShown);
+        Assert.True(_host.RunUntil(() => HandShown, 2));
+    }
+
+    [Fact]
     public void FollowingTheHandDigsAndTheUntappedObjectPulsesButNeverWhileTheBlockAreaIsUp()
     {
         _host.RunFor(GameplayHints.IdleDelay + 0.5);

@@ -155,6 +155,28 @@ public sealed class GameplaySceneTests : IDisposable
     }
 
     [Fact]
+    public void TheTraceGivesEachHoleItsPlaceOnTheBeachWhichAPanDoesNotMove()
+    {
+        var first = Dig(Spot);
+        _host.Tap(GameplayScene.NextButtonScreenPoint);
+        _host.RunFor(0.5);
+        // The same screen spot after the pan is another place on the sand.
+        var second = Dig(Spot);
+        var placed = _trace.Where(l => l.Contains("\"event\":\"hole-placed\"", StringComparison.Ordinal))
+            .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement).ToList();
+        Assert.Equal(2, placed.Count);
+        Assert.Equal(placed[0].GetProperty("x").GetDouble(), placed[1].GetProperty("x").GetDouble(), 3);
+        foreach (var (hole, line) in new[] { (first, placed[0]), (second, placed[1]) })
+        {
+            var onBeach = hole.Transform.Position - Manager.HoleTrans!.Position;
+            Assert.Equal(onBeach.X, line.GetProperty("bx").GetDouble(), 3);
+            Assert.Equal(onBeach.Y, line.GetProperty("by").GetDouble(), 3);
+        }
+        double dx = placed[1].GetProperty("bx").GetDouble() - placed[0].GetProperty("bx").GetDouble();
+        Assert.True(Math.Abs(dx) >= GameplayManager.MinHoleDistance, $"the holes lie {dx:F2} apart on the beach");
+    }
+
+    [Fact]
     public void AfterAPanTheCharacterWalksBackIntoView()
     {
         _host.Drag(new Vector2(400, 800), new Vector2(1700, 800), 6);

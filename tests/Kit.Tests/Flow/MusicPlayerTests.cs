@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Scenes;
@@ -52,6 +53,28 @@ public sealed class MusicPlayerTests : IDisposable
         Assert.Equal(1, _host.Audio.PlayingCount("wave"));
         _host.RunFor(2);
         Assert.Equal(1, music.WaitingWaveCycles);
+    }
+
+    [Fact]
+    public void CyclesAddedByTrackChangesAndEndedByCutOffWavesAllocateNothingOnceWarm()
+    {
+        Engine.Platform.Backends.Audio = new SilentAudioDevice();
+        EngineLoop.CollectDrawList = false;
+        var music = AudioPlayer.MusicGlobalI;
+        // Track starts every 4 s add cycles faster than the 2-s waves end them: cycles come and go.
+        void Play(int rounds)
+        {
+            for (int i = 0; i < rounds; i++)
+            {
+                music.PlayBgMusic();
+                _host.RunFor(4);
+            }
+        }
+        Play(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Play(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(music.WaitingWaveCycles > 0);
     }
 
     [Fact]

@@ -78,6 +78,27 @@ public sealed class TutorialManagerTests : IDisposable
     }
 
     [Fact]
+    public void AHandShownOverAndOverAllocatesNothingOnceWarm()
+    {
+        EngineLoop.CollectDrawList = false;
+        int runs = 0;
+        Action counted = () => runs++;
+        // As the beach's hints use it: a few runs, stopped, started again after a quiet spell.
+        void Cycle()
+        {
+            TutorialManager.Instance.StartPointer(From, To, 0.5f, counted);
+            _host.RunFor(4.8);
+            TutorialManager.Instance.StopPointer();
+            _host.RunFor(1);
+        }
+        for (int i = 0; i < 5; i++) Cycle();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++) Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(30, runs);
+    }
+
+    [Fact]
     public void StartingAgainWhileTheHandMovesRestartsItFromTheStart()
     {
         TutorialManager.Instance.StartPointer(From, To, () => _log.Add("first"));
