@@ -128,7 +128,6 @@ public sealed unsafe class GlyphFont : IDisposable
                     Recs = prepared.Recs,
                     Glyphs = prepared.Glyphs,
                 };
-                Log.Debug("Texts use the font " + prepared.Path);
                 return new GlyphFont(font, ownsFont: true, premultiplied: true) { Source = prepared.Path };
             }
             Log.Warning($"The font {prepared.Path} could not be uploaded.");
