@@ -15,7 +15,8 @@ public static class BootScene
     {
         UiBuild.Camera();
         var canvas = UiBuild.Canvas("Boot Canvas", 0);
-        UiBuild.Backdrop("Background", canvas.Transform, ArtNames.HomeBackground);
+        // The whole splash takes a touch: one skips the rest of it.
+        UiBuild.Backdrop("Background", canvas.Transform, ArtNames.HomeBackground).RaycastTarget = true;
         var logo = UiBuild.At("Logo", canvas.Transform, ArtNames.HomeLogo, new Vector2(960, 600), new Vector2(1000, 440));
         logo.RaycastTarget = false;
         var splash = canvas.GameObject.AddComponent<BootSplash>();
@@ -25,6 +26,7 @@ public static class BootScene
         var init = new GameObject("Init").AddComponent<FirstSceneInit>();
         init.nextScene = NextScene;
         init.minimumShowSeconds = splash.TotalSeconds;
+        splash.init = init;
         // The ad network starts with the game, so the first loading screen already has an ad to offer.
         new GameObject("Ads").AddComponent<Zett.Ads.Bootstrap>();
     }
