@@ -21,14 +21,18 @@ internal static class GameProcesses
     }
 
     /// <summary>Starts dotnet with the arguments, its output redirected; under xvfb-run when asked.</summary>
-    public static Process Start(IEnumerable<string> dotnetArgs, bool underXvfb)
+    public static Process Start(IEnumerable<string> dotnetArgs, bool underXvfb) => Start(null, dotnetArgs, underXvfb);
+
+    /// <summary>Starts <paramref name="program"/> (dotnet when none) with the arguments, its output redirected; under xvfb-run when asked.</summary>
+    public static Process Start(string? program, IEnumerable<string> args, bool underXvfb)
     {
-        var info = new ProcessStartInfo(underXvfb ? "xvfb-run" : "dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        program ??= "dotnet";
+        var info = new ProcessStartInfo(underXvfb ? "xvfb-run" : program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         if (underXvfb)
         {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet" }) info.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", program }) info.ArgumentList.Add(a);
         }
-        foreach (var a in dotnetArgs) info.ArgumentList.Add(a);
+        foreach (var a in args) info.ArgumentList.Add(a);
         return Process.Start(info)!;
     }
 
@@ -36,11 +40,14 @@ internal static class GameProcesses
     /// Runs <paramref name="measure"/> on a started process, once more when the process fails:
     /// xvfb-run's choice of a free display can race with other runs on the machine.
     /// </summary>
-    public static T WithRetry<T>(IEnumerable<string> dotnetArgs, bool underXvfb, Func<Process, T> measure)
+    public static T WithRetry<T>(IEnumerable<string> dotnetArgs, bool underXvfb, Func<Process, T> measure) => WithRetry(null, dotnetArgs, underXvfb, measure);
+
+    /// <summary>The same for <paramref name="program"/> (dotnet when none).</summary>
+    public static T WithRetry<T>(string? program, IEnumerable<string> args, bool underXvfb, Func<Process, T> measure)
     {
         for (int attempt = 0; ; attempt++)
         {
-            using var p = Start(dotnetArgs, underXvfb);
+            using var p = Start(program, args, underXvfb);
             var result = measure(p);
             p.WaitForExit();
             if (p.ExitCode == 0) return result;

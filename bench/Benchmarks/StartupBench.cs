@@ -6,9 +6,10 @@ using Raylib_cs;
 namespace Benchmarks;
 
 /// <summary>
-/// Time from process start to the home screen with a warm cache, in the window (under Xvfb when there is no
-/// display) and headless; the baseline in the same run is a bare raylib window's time to its first frame.
-/// Each figure is the median of several fresh processes, timed by the game's own start-up line and log.
+/// Time from process start to the first frame and to the home screen with a warm cache, in the window (under Xvfb
+/// when there is no display) and headless, for the build that `dotnet run` makes and for the published native
+/// build that the release packages carry; the baseline in the same run is a bare raylib window's time to its
+/// first frame. Each figure is the median of several fresh processes, timed by the game's own start-up lines.
 /// </summary>
 public static partial class StartupBench
 {
@@ -17,22 +18,43 @@ public static partial class StartupBench
         if (args.Length >= 1 && args[0] == "--bare-window") return BareWindow();
         int rounds = args.Contains("--quick") ? 3 : 7;
         string dir = Path.Combine(Path.GetTempPath(), "zubo-startup-bench-" + Environment.ProcessId);
+        string published = Path.Combine(dir, "published");
         try
         {
-            Once(dir, headless: true);
+            string built = Path.Combine(dir, "built");
+            Dotnet("build", built);
+            Dotnet("publish", published, "-r", "linux-x64", "-p:PublishAot=true");
+            string exe = Path.Combine(published, "ZuboBeach");
+            string dll = Path.Combine(built, "ZuboBeach.dll");
+            string data = Path.Combine(dir, "data");
+            // Warm both caches (the two builds key their art alike, but each start checks its own).
+            Once(dll, data, headless: true);
+            Once(exe, data, headless: false);
             var bare = new List<double>();
             var window = new List<double>();
+            var windowFirst = new List<double>();
             var headless = new List<double>();
+            var pubHome = new List<double>();
+            var pubFirst = new List<double>();
             for (int r = 0; r < rounds; r++)
             {
-                bare.Add(double.Parse(Output(GameProcesses.Self("startup", "--bare-window"), GameProcesses.NeedsXvfb).Trim(), CultureInfo.InvariantCulture));
-                window.Add(Once(dir, headless: false));
-                headless.Add(Once(dir, headless: true));
+                bare.Add(double.Parse(Output(null, GameProcesses.Self("startup", "--bare-window"), GameProcesses.NeedsXvfb).Trim(), CultureInfo.InvariantCulture));
+                var w = Once(dll, data, headless: false);
+                window.Add(w.Home);
+                windowFirst.Add(w.FirstFrame);
+                headless.Add(Once(dll, data, headless: true).Home);
+                var p = Once(exe, data, headless: false);
+                pubHome.Add(p.Home);
+                pubFirst.Add(p.FirstFrame);
             }
+            double bareMs = GameProcesses.Median(bare);
             Console.WriteLine($"rounds {rounds}, cores {Environment.ProcessorCount}, load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
-            Console.WriteLine($"bare raylib window first frame ms: {GameProcesses.Median(bare):0}");
-            Console.WriteLine($"window home screen ms: {GameProcesses.Median(window):0} ({GameProcesses.Median(window) / GameProcesses.Median(bare):0.00} x the bare window)");
+            Console.WriteLine($"bare raylib window first frame ms: {bareMs:0}");
+            Console.WriteLine($"window first frame ms: {GameProcesses.Median(windowFirst):0} ({GameProcesses.Median(windowFirst) / bareMs:0.00} x the bare window; dotnet run's build)");
+            Console.WriteLine($"window home screen ms: {GameProcesses.Median(window):0} ({GameProcesses.Median(window) / bareMs:0.00} x the bare window; dotnet run's build)");
             Console.WriteLine($"headless home screen ms: {GameProcesses.Median(headless):0}");
+            Console.WriteLine($"first frame ratio to bare window: {GameProcesses.Median(pubFirst) / bareMs:0.00} (published build, {GameProcesses.Median(pubFirst):0} ms)");
+            Console.WriteLine($"home screen ms: {GameProcesses.Median(pubHome):0} (published build)");
         }
         finally
         {
@@ -47,18 +69,47 @@ public static partial class StartupBench
         return 0;
     }
 
-    /// <summary>Milliseconds from the game's process start to its "Scene loaded: HomeScreen" line.</summary>
-    private static double Once(string dir, bool headless)
+    /// <summary>Builds the game as `dotnet run` does ("build"), or publishes it as the release packages do.</summary>
+    private static void Dotnet(string verb, string output, params string[] extra)
     {
-        var args = new List<string> { GameProcesses.GameDll, "--data-dir", dir, "--frames", "60", "--mute", "--log-level", "Debug" };
+        string project = Path.Combine(RepositoryRoot(), "src", "ZuboBeach");
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { verb, project, "-c", "Release", "-o", output, "-nologo", "-v", "quiet" }.Concat(extra))
+            info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var err = p.StandardError.ReadToEndAsync();
+        string outText = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException(verb + " of the game failed:\n" + outText + err.GetAwaiter().GetResult());
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "ZuboBeach.sln"))) return d.FullName;
+        throw new InvalidOperationException("the benchmark does not run from a checkout of the game");
+    }
+
+    private readonly record struct Start(double FirstFrame, double Home);
+
+    /// <summary>Milliseconds from the game's process start to its first frame (window only) and its "Scene loaded: HomeScreen" line;
+    /// <paramref name="game"/> is the built dll (run by dotnet) or the published executable.</summary>
+    private static Start Once(string game, string dir, bool headless)
+    {
+        bool dll = game.EndsWith(".dll", StringComparison.Ordinal);
+        var args = new List<string> { "--data-dir", dir, "--frames", "240", "--mute", "--log-level", "Debug" };
+        if (dll) args.Insert(0, game);
         if (headless) args.Add("--headless");
-        string log = Output(args, underXvfb: !headless && GameProcesses.NeedsXvfb);
+        string log = Output(dll ? null : game, args, underXvfb: !headless && GameProcesses.NeedsXvfb);
         var start = StartLine().Match(log);
         var boot = LoadedLine("Boot").Match(log);
         var home = LoadedLine("HomeScreen").Match(log);
         if (!start.Success || !boot.Success || !home.Success) throw new InvalidOperationException("the run did not reach the home screen:\n" + log);
+        var first = FirstFrameLine().Match(log);
+        if (!headless && !first.Success) throw new InvalidOperationException("the run did not say when its first frame came:\n" + log);
         // The start-up line comes right after the boot scene loaded; the log's clock gives the rest.
-        return double.Parse(start.Groups[1].Value, CultureInfo.InvariantCulture) + (Stamp(home) - Stamp(boot)).TotalMilliseconds;
+        double homeMs = double.Parse(start.Groups[1].Value, CultureInfo.InvariantCulture) + (Stamp(home) - Stamp(boot)).TotalMilliseconds;
+        return new Start(first.Success ? double.Parse(first.Groups[1].Value, CultureInfo.InvariantCulture) : 0, homeMs);
     }
 
     private static TimeSpan Stamp(Match m) => TimeSpan.ParseExact(m.Groups[1].Value, @"hh\:mm\:ss\.fff", CultureInfo.InvariantCulture);
@@ -66,10 +117,13 @@ public static partial class StartupBench
     [GeneratedRegex(@"Start-up: .*\((\d+) ms since the process started\)")]
     private static partial Regex StartLine();
 
+    [GeneratedRegex(@"First frame shown \((\d+) ms since the process started\)")]
+    private static partial Regex FirstFrameLine();
+
     private static Regex LoadedLine(string scene) => new(@"^(\d\d:\d\d:\d\d\.\d\d\d) \[info\] Scene loaded: " + scene + "$", RegexOptions.Multiline);
 
-    private static string Output(IEnumerable<string> dotnetArgs, bool underXvfb) =>
-        GameProcesses.WithRetry(dotnetArgs, underXvfb, p =>
+    private static string Output(string? program, IEnumerable<string> args, bool underXvfb) =>
+        GameProcesses.WithRetry(program, args, underXvfb, p =>
         {
             var err = p.StandardError.ReadToEndAsync();
             string output = p.StandardOutput.ReadToEnd();

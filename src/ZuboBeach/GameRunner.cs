@@ -338,6 +338,7 @@ public sealed class GameRunner
             if (frameClock != null) Engine.Hosting.HeadlessHost.AdvanceClock(frameClock, ref frameClockSeconds, delta);
             EngineLoop.RunFrame(delta);
             FramesRun++;
+            if (FramesRun == 1 && _window != null) Log.Debug($"First frame shown ({StartupTimes.SinceProcessStart():0} ms since the process started)");
 
             if (_options.Frames is int max && FramesRun >= max) break;
             if (Application.QuitRequested || _interrupted) break;
