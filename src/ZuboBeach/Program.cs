@@ -8,7 +8,8 @@ public static class Program
 
     private static int Start(GameOptions options)
     {
-        var runner = new GameRunner(options, Console.Error, Content.GameContent.Install, Content.GameContent.BootScene, Content.GameContent.Preload);
+        var runner = new GameRunner(options, Console.Error, Content.GameContent.Install, Content.GameContent.BootScene, Content.GameContent.Preload,
+            Content.GameContent.ColdStartStill);
         try
         {
             if (options.ExportIcons is string icons) return Content.Tools.IconTool.Write(icons, Console.Out);
