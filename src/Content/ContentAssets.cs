@@ -67,6 +67,18 @@ public static class ContentAssets
             Log.Warning("No data folder for the content cache; using the temporary folder");
             cacheFolder = Path.Combine(Path.GetTempPath(), "zubo-content-" + Environment.ProcessId);
         }
+        try
+        {
+            return LoadLocked(cacheFolder, library, artVersion, soundVersion, reuseLoaded, out report);
+        }
+        finally
+        {
+            BakeProgress.Decided();
+        }
+    }
+
+    private static LoadedContent LoadLocked(string cacheFolder, ContentLibrary library, string artVersion, string soundVersion, bool reuseLoaded, out InstallReport report)
+    {
         lock (Gate)
         {
             if (!_hooked)
@@ -145,6 +157,19 @@ public static class ContentAssets
             return blobs;
         }
         fromCache = false;
+        BakeProgress.Starting(count);
+        try
+        {
+            return Bake(kind, path, key, count, check, bake, problem);
+        }
+        finally
+        {
+            BakeProgress.Finished();
+        }
+    }
+
+    private static ContentBlob[] Bake(CacheKind kind, string path, byte[] key, int count, Func<int, ContentBlob, string?> check, Func<ContentBlob[]> bake, string? problem)
+    {
         bool folderInTheWay = problem == "a folder, not a file";
         if (folderInTheWay)
             Log.Warning($"{kind.Title} cache {path} is a folder, not a file; {kind.Redo} on every start until it is moved away");
@@ -152,7 +177,7 @@ public static class ContentAssets
             Log.Warning($"{kind.Title} cache {problem}; {kind.Redo} again");
         else
             Log.Info($"{char.ToUpperInvariant(kind.Redo[0])}{kind.Redo[1..]} (cache {problem})");
-        blobs = bake();
+        var blobs = bake();
         if (!folderInTheWay && TryWrite(path, key, blobs, kind.Compress))
         {
             // The freshly made bytes are let go: they are taken packed from the file, as every later start does.

@@ -14,7 +14,14 @@ public static class GameContent
     public static string BootScene => Scenes.BootScene.Name;
 
     /// <summary>Starts loading the art and sound ahead of <see cref="Install"/>, on a worker.</summary>
-    public static void Preload(string dataFolder) => ContentAssets.Preload(dataFolder);
+    public static Task Preload(string dataFolder) => ContentAssets.Preload(dataFolder);
+
+    /// <summary>
+    /// On a start that must first make its art or sounds (no cache yet, or a stale one), the boot splash as a still
+    /// picture with the making's progress, for the window to show meanwhile; none when the content comes from the cache.
+    /// </summary>
+    public static Engine.Rendering.StartupStill? ColdStartStill() =>
+        BakeProgress.Making(TimeSpan.FromSeconds(2)) ? Scenes.BootScene.Still(() => BakeProgress.Fraction) : null;
 
     public static void Install(string dataFolder)
     {

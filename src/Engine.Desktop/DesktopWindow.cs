@@ -5,6 +5,8 @@ using Engine.Platform;
 using Engine.Rendering;
 using Raylib_cs;
 using EngineColor = Engine.Mathematics.Color;
+using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace Engine.Desktop;
 
@@ -195,6 +197,67 @@ public sealed unsafe class DesktopWindow : IDisposable
     /// <summary>The next presented frame is also saved as a PNG.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
+    private RlTexture[]? _still;
+
+    /// <summary>Shows one frame of the start-up still with its progress bar; its pictures are uploaded on first use.</summary>
+    public void ShowStill(StartupStill still)
+    {
+        if (!_open) return;
+        UpdateScreenFacts();
+        _still ??= Array.ConvertAll(still.Layers.ToArray(), Upload);
+        var box = Letterbox;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RlColor.Black);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        for (int i = 0; i < _still.Length; i++)
+        {
+            var layer = still.Layers[i];
+            var b = layer.Bounds;
+            if (layer.CoverScreen)
+            {
+                float grow = Math.Max(1f, box.VisibleWidth / Camera.DesignWidth);
+                float cx = b.X + b.Width / 2f, cy = b.Y + b.Height / 2f;
+                b = new System.Drawing.RectangleF(cx - b.Width * grow / 2f, cy - b.Height * grow / 2f, b.Width * grow, b.Height * grow);
+            }
+            var at = box.DesignToWindow(new Vector2(b.X, b.Y));
+            Raylib.DrawTexturePro(_still[i], new Rectangle(0, 0, layer.Width, layer.Height),
+                new Rectangle(at.X, at.Y, b.Width * box.Scale, b.Height * box.Scale), Vector2.Zero, 0f, RlColor.White);
+        }
+        DrawProgress(box, Math.Clamp(still.Progress(), 0f, 1f));
+        Raylib.EndBlendMode();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Lets the still's pictures go once the game's own frames take over.</summary>
+    public void ReleaseStill()
+    {
+        if (_still == null) return;
+        foreach (var t in _still) Raylib.UnloadTexture(t);
+        _still = null;
+    }
+
+    // A soft rounded bar low on the screen: sand-coloured track, a sunny fill, the game's brown outline.
+    private static void DrawProgress(Letterbox box, float done)
+    {
+        const float width = 560f, height = 40f, top = 960f;
+        var at = box.DesignToWindow(new Vector2((Camera.DesignWidth - width) / 2f, top));
+        float w = width * box.Scale, h = height * box.Scale, edge = Math.Max(2f, 5f * box.Scale);
+        Raylib.DrawRectangleRounded(new Rectangle(at.X - edge, at.Y - edge, w + 2 * edge, h + 2 * edge), 1f, 16, new RlColor(74, 42, 30, 255));
+        Raylib.DrawRectangleRounded(new Rectangle(at.X, at.Y, w, h), 1f, 16, new RlColor(255, 243, 214, 255));
+        if (done > 0f) Raylib.DrawRectangleRounded(new Rectangle(at.X, at.Y, Math.Max(h, w * done), h), 1f, 16, new RlColor(255, 167, 38, 255));
+    }
+
+    private static RlTexture Upload(StartupStill.Layer layer)
+    {
+        fixed (byte* p = layer.Pixels)
+        {
+            var image = new Image { Data = p, Width = layer.Width, Height = layer.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return texture;
+        }
+    }
+
     /// <summary>Draws one frame and shows it (the engine loop's present hook).</summary>
     public void Present(DrawList list)
     {
@@ -271,6 +334,7 @@ public sealed unsafe class DesktopWindow : IDisposable
 
     public void Dispose()
     {
+        ReleaseStill();
         if (!_open) return;
         _rawClicks?.Dispose();
         _rawClicks = null;

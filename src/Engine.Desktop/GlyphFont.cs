@@ -18,22 +18,6 @@ public sealed unsafe class GlyphFont : IDisposable
     private const float LineHeightFactor = 1.2f;
     private const int LookupSize = 0x2200;
 
-    /// <summary>Rounded friendly faces first, then plain ones; relative paths are beside the executable.</summary>
-    private static IEnumerable<string> Candidates()
-    {
-        yield return "Fonts/Comfortaa-Bold.ttf";
-        yield return "/usr/share/fonts/truetype/comfortaa/Comfortaa-Bold.ttf";
-        yield return "/usr/share/fonts/truetype/quicksand/Quicksand-Bold.ttf";
-        yield return "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
-        yield return "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf";
-        string system = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
-        if (system.Length > 0)
-        {
-            yield return Path.Combine(system, "segoeuib.ttf");
-            yield return Path.Combine(system, "arialbd.ttf");
-        }
-    }
-
     private Font _font;
     private readonly bool _ownsFont;
     private readonly int[] _lookup = new int[LookupSize];
@@ -90,9 +74,8 @@ public sealed unsafe class GlyphFont : IDisposable
     private static Prepared? Prepare()
     {
         var codepoints = Codepoints();
-        foreach (var candidate in Candidates())
+        foreach (var path in FontFiles.Candidates())
         {
-            string path = System.IO.Path.IsPathRooted(candidate) ? candidate : System.IO.Path.Combine(AppContext.BaseDirectory, candidate);
             if (!File.Exists(path)) continue;
             byte[] data;
             try

@@ -35,6 +35,7 @@ public static class CommandLine
         Bind(Flag("--autoplay", "Play by itself with simulated taps and drags until --frames (repeatable with --seed)"), (o, v) => o with { Autoplay = v }),
         Bind(Text("--art-sheet", "Write a PNG sheet of every sprite of the game and exit", "FILE"), (o, v) => o with { ArtSheet = v }),
         Bind(Text("--export-sounds", "Write every sound of the game as a WAV file into DIR and exit", "DIR"), (o, v) => o with { ExportSounds = v }),
+        Bind(Text("--export-icons", "Write the game's icon as PNG files of every desktop size into DIR and exit", "DIR"), (o, v) => o with { ExportIcons = v }),
     ];
 
     /// <summary>The root command; its action hands the parsed options to <paramref name="run"/> and returns its exit code.</summary>

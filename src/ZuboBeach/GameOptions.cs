@@ -35,4 +35,7 @@ public sealed record GameOptions
 
     /// <summary>Write every sound as a WAV file into this folder and exit.</summary>
     public string? ExportSounds { get; init; }
+
+    /// <summary>Write the icon's PNG files into this folder, then exit.</summary>
+    public string? ExportIcons { get; init; }
 }

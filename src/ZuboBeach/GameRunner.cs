@@ -27,7 +27,8 @@ public sealed class GameRunner
     private readonly GameOptions _options;
     private readonly TextWriter _error;
     private readonly Action<string> _install;
-    private readonly Action<string>? _preload;
+    private readonly Func<string, Task>? _preload;
+    private readonly Func<Engine.Rendering.StartupStill?>? _coldStartStill;
     private readonly string _bootScene;
     private ManualClock? _frameClock;
     private DesktopWindow? _window;
@@ -35,6 +36,7 @@ public sealed class GameRunner
     private InputRecorder? _recorder;
     private Autoplay.AutoplayDriver? _autoplay;
     private bool _screenshotWarned;
+    private bool _firstFrameLogged;
     private volatile bool _interrupted;
     private PosixSignal? _interruptedBy;
     private readonly ManualResetEventSlim _interruptWait = new();
@@ -43,8 +45,11 @@ public sealed class GameRunner
     /// <param name="install">Registers the game's content; given the data folder.</param>
     /// <param name="bootScene">The scene to start in unless --scene names another.</param>
     /// <param name="preload">Starts the content's heavy loading on a worker while the window opens; optional.</param>
-    public GameRunner(GameOptions options, TextWriter error, Action<string> install, string bootScene, Action<string>? preload = null)
+    /// <param name="coldStartStill">What the window shows while that loading still has to make the content; none when it need not.</param>
+    public GameRunner(GameOptions options, TextWriter error, Action<string> install, string bootScene, Func<string, Task>? preload = null,
+        Func<Engine.Rendering.StartupStill?>? coldStartStill = null)
     {
+        _coldStartStill = coldStartStill;
         GameIdentity.Apply();
         _options = options;
         _error = error;
@@ -143,7 +148,7 @@ public sealed class GameRunner
             return ExitStartupError;
         }
         Log.Info($"Zubo's Beach starting{(_options.Headless ? " headless" : "")}; data in {dataDir}");
-        _preload?.Invoke(dataDir);
+        var preloading = _preload?.Invoke(dataDir);
 
         FfmpegVideoBackend? video = null;
         // Ctrl+C, a terminal closing or a polite kill quit through the normal path, so that data is saved.
@@ -222,9 +227,15 @@ public sealed class GameRunner
                 EngineLoop.CollectDrawList = false;
             }
 
+            _startup.Mark("window");
+            if (_window != null && preloading is { IsCompleted: false } && _coldStartStill?.Invoke() is { } still)
+            {
+                ShowStillWhile(still, preloading);
+                _startup.Mark("splash while the content was made");
+                if (_interrupted || _window.ShouldClose) return QuitDuringStart();
+            }
             try
             {
-                _startup.Mark("window");
                 _install(dataDir);
                 _startup.Mark("content");
             }
@@ -284,6 +295,27 @@ public sealed class GameRunner
         }
     }
 
+    /// <summary>A first start draws its art for a moment: the window shows the splash with its progress meanwhile.</summary>
+    private void ShowStillWhile(Engine.Rendering.StartupStill still, Task making)
+    {
+        Log.Debug("Showing the splash while the content is made");
+        bool first = true;
+        while (!making.IsCompleted && !_interrupted && !_window!.ShouldClose)
+        {
+            _window.ShowStill(still);
+            if (first) Log.Debug($"First frame shown ({StartupTimes.SinceProcessStart():0} ms since the process started)");
+            first = false;
+        }
+        _window!.ReleaseStill();
+        _firstFrameLogged = true;
+    }
+
+    private int QuitDuringStart()
+    {
+        Log.Info(_interruptedBy is PosixSignal signal ? $"Quitting on {signal} during the start." : "Quitting during the start.");
+        return ExitOk;
+    }
+
     private static void TraceSceneLoaded(Scene scene) => GameTrace.Write("scene-loaded", "scene", scene.Name);
 
     /// <summary>One line for the player on standard error; the log file gets it too, with the exception's details.</summary>
@@ -338,6 +370,7 @@ public sealed class GameRunner
             if (frameClock != null) Engine.Hosting.HeadlessHost.AdvanceClock(frameClock, ref frameClockSeconds, delta);
             EngineLoop.RunFrame(delta);
             FramesRun++;
+            if (FramesRun == 1 && _window != null && !_firstFrameLogged) Log.Debug($"First frame shown ({StartupTimes.SinceProcessStart():0} ms since the process started)");
 
             if (_options.Frames is int max && FramesRun >= max) break;
             if (Application.QuitRequested || _interrupted) break;

@@ -8,9 +8,11 @@ public static class Program
 
     private static int Start(GameOptions options)
     {
-        var runner = new GameRunner(options, Console.Error, Content.GameContent.Install, Content.GameContent.BootScene, Content.GameContent.Preload);
+        var runner = new GameRunner(options, Console.Error, Content.GameContent.Install, Content.GameContent.BootScene, Content.GameContent.Preload,
+            Content.GameContent.ColdStartStill);
         try
         {
+            if (options.ExportIcons is string icons) return Content.Tools.IconTool.Write(icons, Console.Out);
             if (options.ArtSheet == null && options.ExportSounds == null) return runner.Run();
             // Both tools may be asked for at once; each runs, and the first failure decides the exit code.
             int code = GameRunner.ExitOk;

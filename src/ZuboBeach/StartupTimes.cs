@@ -24,7 +24,7 @@ public sealed class StartupTimes
 
     public override string ToString() => _text.ToString() + string.Create(CultureInfo.InvariantCulture, $" ({_last:0} ms since the process started)");
 
-    private static double SinceProcessStart()
+    public static double SinceProcessStart()
     {
         using var self = Process.GetCurrentProcess();
         return (DateTime.UtcNow - self.StartTime.ToUniversalTime()).TotalMilliseconds;

@@ -81,6 +81,28 @@ public sealed class WindowProcessTests : IDisposable
         Assert.Equal("", r.Stdout.Trim());
     }
 
+    /// <summary>A first start makes its art before the boot scene can run: the window shows the splash meanwhile, a later start does not need to.</summary>
+    [XvfbFact]
+    public void A_first_start_shows_the_splash_while_its_art_is_made_and_a_warm_one_goes_straight_to_the_boot_scene()
+    {
+        string Log() => File.ReadAllText(Path.Combine(_dir, "log.txt"));
+        var args = new[] { "--frames", "5", "--data-dir", _dir, "--mute", "--log-level", "Debug" };
+        var first = GameProcess.Run(args, underXvfb: true);
+        Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}; stderr: {first.Stderr}");
+        string log = Log();
+        int still = log.IndexOf("Showing the splash while the content is made", StringComparison.Ordinal);
+        int shown = log.IndexOf("First frame shown", StringComparison.Ordinal);
+        int boot = log.IndexOf("Scene loaded: Boot", StringComparison.Ordinal);
+        Assert.True(still >= 0 && shown > still && boot > shown, log);
+
+        File.Delete(Path.Combine(_dir, "log.txt"));
+        var warm = GameProcess.Run(args, underXvfb: true);
+        Assert.True(warm.ExitCode == 0, $"exit {warm.ExitCode}; stderr: {warm.Stderr}");
+        log = Log();
+        Assert.DoesNotContain("Showing the splash", log, StringComparison.Ordinal);
+        Assert.True(log.IndexOf("Scene loaded: Boot", StringComparison.Ordinal) < log.IndexOf("First frame shown", StringComparison.Ordinal), log);
+    }
+
     [XvfbFact]
     public void A_screenshot_that_cannot_be_written_stops_the_start_with_one_line()
     {

@@ -28,6 +28,7 @@ internal static class ArtBaker
             var it = items[order[k]];
             // Packed at once: the raw pixels of every picture at the same time would be several times the game's memory.
             result[order[k]] = ContentBlob.Pack(it.Name, it.Width, it.Height, it.PivotX, it.PivotY, ArtLibrary.Render(it));
+            BakeProgress.ItemDone();
         });
         return result;
     }

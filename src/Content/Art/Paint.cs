@@ -5,6 +5,18 @@ namespace Content.Art;
 /// <summary>Shared brushes and shapes of the cartoon style: gradient fills under a thick warm outline.</summary>
 internal static class Paint
 {
+    private static SKTypeface? _bold;
+
+    /// <summary>The bold face that the game's texts use (the shipped one first), so that lettering drawn into the
+    /// art matches the texts on screen on every machine.</summary>
+    public static SKTypeface Bold()
+    {
+        if (_bold != null) return _bold;
+        string? file = Engine.Rendering.FontFiles.First();
+        _bold = (file != null ? SKTypeface.FromFile(file) : null) ?? SKTypeface.FromFamilyName("DejaVu Sans", SKFontStyle.Bold) ?? SKTypeface.CreateDefault();
+        return _bold;
+    }
+
     public static readonly SKColor Outline = new(0x4A, 0x2A, 0x1E);
     public static readonly SKColor White = SKColors.White;
 

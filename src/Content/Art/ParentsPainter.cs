@@ -88,7 +88,7 @@ internal static class ParentsPainter
             Paint.Blob(c, track, on ? Paint.Hex(0x8CEB5A) : Paint.Hex(0xD5D5D5), on ? Paint.Hex(0x2E9E2E) : Paint.Hex(0x9E9E9E), 6);
         float kx = on ? w - m - r : m + r, ky = h / 2f;
         Paint.OvalBlob(c, kx, ky, r * 0.86f, r * 0.86f, SKColors.White, Paint.Hex(0xE6E6E6), 6);
-        using var font = new SKFont(SKTypeface.FromFamilyName("DejaVu Sans", SKFontStyle.Bold), r * 0.8f);
+        using var font = new SKFont(Paint.Bold(), r * 0.8f);
         using var ink = Paint.Fill(on ? Paint.Hex(0x2E7D32) : Paint.Hex(0x757575));
         c.DrawText("AD", kx, ky + r * 0.28f, SKTextAlign.Center, font, ink);
         if (!on) Paint.Line(c, kx - r * 0.55f, ky + r * 0.55f, kx + r * 0.55f, ky - r * 0.55f, Paint.Hex(0xE53935), r * 0.16f);

@@ -22,6 +22,7 @@ internal static class SoundBaker
             var samples = item.Generate();
             Finish(samples, item.TargetRmsDb, item.Shape);
             result[i] = new ContentBlob(item.Name, 1, Synth.Rate, 0, 0, ToPcm16(samples));
+            BakeProgress.ItemDone();
         });
         return result;
     }

@@ -71,7 +71,7 @@ public static class ArtSheetTool
         using var surface = SKSurface.Create(info);
         var c = surface.Canvas;
         c.Clear(new SKColor(0x3A, 0x3F, 0x4B));
-        using var typeface = LoadTypeface();
+        var typeface = Paint.Bold();
         using var font = new SKFont(typeface, 15);
         using var label = new SKPaint { IsAntialias = true, Color = SKColors.White };
         using var checker = new SKPaint { Color = new SKColor(0x4A, 0x50, 0x5E) };
@@ -88,6 +88,4 @@ public static class ArtSheetTool
 
     private static bool IsFrame(string name) => name.Length > 3 && char.IsDigit(name[^1]) && name[^3] == '/';
 
-    private static SKTypeface LoadTypeface() =>
-        SKFontManager.Default.MatchFamily("DejaVu Sans") ?? SKFontManager.Default.MatchFamily("Arial") ?? SKTypeface.CreateDefault();
 }

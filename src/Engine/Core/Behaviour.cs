@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Engine.Routines;
 
@@ -8,8 +9,12 @@ namespace Engine.Core;
 /// A component with a lifecycle: Awake when created, OnEnable, Start once before its first update,
 /// Update, LateUpdate, OnDisable, OnDestroy. Only the calls a type overrides are scheduled.
 /// </summary>
+// Keeps every subclass's methods in a trimmed build: the frame loop skips types that do not override Update.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Behaviour : Component
 {
+    private const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private bool _enabled = true;
 
     internal bool Awoken;
@@ -79,7 +84,7 @@ public abstract class Behaviour : Component
         public bool HasUpdate;
         public bool HasLateUpdate;
 
-        public static LifecycleFlags For(Type t)
+        public static LifecycleFlags For([DynamicallyAccessedMembers(Methods)] Type t)
         {
             lock (Cache)
             {
@@ -94,7 +99,7 @@ public abstract class Behaviour : Component
             }
         }
 
-        private static bool Overrides(Type t, string name)
+        private static bool Overrides([DynamicallyAccessedMembers(Methods)] Type t, string name)
         {
             var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
             return m != null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);

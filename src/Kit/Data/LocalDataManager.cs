@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Engine.Core;
 using Engine.Diagnostics;
 using Zett.Common;
@@ -12,8 +13,6 @@ public class LocalDataManager
     public const string AssetName = "Data manager";
     public const string DataFileName = "/dt.zett";
 
-    private static readonly JsonSerializerOptions EngineJson = new() { IncludeFields = true };
-
     private static LocalDataManager? _instance;
 
     public UserData userData = new();
@@ -21,6 +20,7 @@ public class LocalDataManager
     static LocalDataManager()
     {
         Statics.RegisterReset(() => _instance = null);
+        JsonTool.AddTypes(KitJsonTypes.Default);
     }
 
     public static LocalDataManager Instance
@@ -33,7 +33,7 @@ public class LocalDataManager
     }
 
     /// <summary>The user data as it is stored: compact JSON by member name, then indented.</summary>
-    public static string ToStoredJson(UserData data) => JsonTool.FormatJson(JsonSerializer.Serialize(data, EngineJson));
+    public static string ToStoredJson(UserData data) => JsonTool.FormatJson(JsonSerializer.Serialize(data, KitJsonTypes.Default.UserData));
 
     private static void Setup()
     {
@@ -87,4 +87,11 @@ public class LocalDataManager
         record.SetupDefault();
         BinaryDataManager<LocalData>.SaveData(record);
     }
+}
+
+/// <summary>The user data's records, described at build time so that every kind of build stores them alike.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(UserData))]
+internal sealed partial class KitJsonTypes : JsonSerializerContext
+{
 }

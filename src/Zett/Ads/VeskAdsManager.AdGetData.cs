@@ -32,7 +32,7 @@ public partial class VeskAdsManager
         }
 
         /// <summary>The server sends "code" as a number; it is kept as its text.</summary>
-        private sealed class CodeText : JsonConverter<string>
+        internal sealed class CodeText : JsonConverter<string>
         {
             public override string Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => reader.TokenType switch
             {

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Engine.Diagnostics;
 using Engine.Platform;
 
@@ -23,7 +24,22 @@ public static class JsonTool
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         Converters = { new TextFromAnyScalar() },
+        TypeInfoResolver = new KnownTypes(),
     };
+
+    // Record types that code generated at build time describes; a published native build has no other way in.
+    private static readonly List<IJsonTypeInfoResolver> Known = [ZettJsonTypes.Default];
+
+    /// <summary>Adds the build-time descriptions (a <see cref="JsonSerializerContext"/>) of another assembly's
+    /// records. Only described records are read and written, so that a native build, which has no reflection,
+    /// behaves like every other; any other type is refused like text that is not JSON of it (logged, default).</summary>
+    public static void AddTypes(IJsonTypeInfoResolver types)
+    {
+        lock (Known)
+        {
+            if (!Known.Contains(types)) Known.Add(types);
+        }
+    }
 
     /// <summary>Pretty-prints JSON text in one pass: breaks after openers and commas, before closers,
     /// one blank after colons, nothing inside strings. Blanks already in the text are kept.</summary>
@@ -96,7 +112,8 @@ public static class JsonTool
     {
         try
         {
-            return FormatJson(JsonSerializer.Serialize(obj, obj?.GetType() ?? typeof(object), Options));
+            if (obj == null) return "null";
+            return FormatJson(JsonSerializer.Serialize(obj, Options.GetTypeInfo(obj.GetType())));
         }
         catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
@@ -115,7 +132,7 @@ public static class JsonTool
         }
         try
         {
-            return JsonSerializer.Deserialize<T>(st, Options);
+            return JsonSerializer.Deserialize(st, (JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T)));
         }
         catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
@@ -176,6 +193,21 @@ public static class JsonTool
     {
         var text = LoadJson(path);
         return text == null ? default : DeserializeObject<T>(text);
+    }
+
+    private sealed class KnownTypes : IJsonTypeInfoResolver
+    {
+        public JsonTypeInfo? GetTypeInfo(Type type, JsonSerializerOptions options)
+        {
+            IJsonTypeInfoResolver[] known;
+            lock (Known) known = Known.ToArray();
+            foreach (var resolver in known)
+            {
+                var info = resolver.GetTypeInfo(type, options);
+                if (info != null) return info;
+            }
+            return null;
+        }
     }
 
     /// <summary>

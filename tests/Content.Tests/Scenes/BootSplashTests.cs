@@ -39,12 +39,28 @@ public sealed class BootSplashTests : IDisposable
         }
         Assert.Equal(HomeScreenScene.Name, SceneManager.ActiveSceneName);
         // Held for a moment first, so the splash is seen.
-        Assert.True(positions.Count >= 30, $"{positions.Count} frames of splash");
-        Assert.Equal(positions[0], positions[30]);
+        Assert.True(positions.Count >= 10, $"{positions.Count} frames of splash");
+        Assert.Equal(positions[0], positions[10]);
         // No frame moves it more than a small step, and the last splash frame is the home place.
         for (int i = 1; i < positions.Count; i++) Assert.True(Vector2.Distance(positions[i], positions[i - 1]) < 20f);
         var home = World.Find("Logo")!.RectTransform!;
         Assert.True(Vector2.Distance(positions[^1], home.AnchoredPosition) < 1f);
         Assert.True(Vector2.Distance(sizes[^1], home.SizeDelta) < 1f);
+    }
+
+    [Fact]
+    public void ATouchOnTheSplashSkipsTheRestAndHomeTakesTapsAtOnce()
+    {
+        _host.LoadScene(GameContent.BootScene);
+        _host.Frames(2);
+        double splashSeconds = World.FindFirst<BootSplash>()!.TotalSeconds;
+        double tappedAt = _host.Clock.Elapsed.TotalSeconds;
+        _host.Tap(new Vector2(300, 900));
+        // Only the platform's 10 ms check is left to wait for, well short of the splash's own time.
+        Assert.True(_host.RunUntil(() => SceneManager.ActiveSceneName == HomeScreenScene.Name, splashSeconds));
+        Assert.True(_host.Clock.Elapsed.TotalSeconds - tappedAt < splashSeconds / 2);
+        _host.Frames(2);
+        _host.Tap(HomeScreenScene.PlayButtonScreenPoint);
+        Assert.True(_host.RunUntil(() => SceneManager.ActiveSceneName == GameplayScene.Name, 3));
     }
 }

@@ -1,14 +1,17 @@
 using Engine.Hosting;
 using Engine.Platform;
 using Engine.Resources;
+using System.Text.Json.Serialization;
 using Xunit;
 
 namespace Zett.Tests.General;
 
-public sealed class JsonToolTests : IDisposable
+public sealed partial class JsonToolTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
     private readonly string _oldDataPath = Application.DataPath;
+
+    public JsonToolTests() => JsonTool.AddTypes(TestRecords.Default);
 
     public void Dispose()
     {
@@ -61,6 +64,26 @@ public sealed class JsonToolTests : IDisposable
     public sealed class Inner
     {
         public bool on;
+    }
+
+    public sealed class Unknown
+    {
+        public int n;
+    }
+
+    [JsonSourceGenerationOptions(IncludeFields = true)]
+    [JsonSerializable(typeof(Record))]
+    [JsonSerializable(typeof(int))]
+    internal sealed partial class TestRecords : JsonSerializerContext
+    {
+    }
+
+    [Fact]
+    public void RecordsThatNoContextDescribesAreRefusedLikeBadText()
+    {
+        Assert.Null(JsonTool.DeserializeObject<Unknown>("{\"n\":1}"));
+        Assert.Equal(string.Empty, JsonTool.SerializeObject(new Unknown()));
+        Assert.Equal(2, _host.Errors.Count(e => e.Message.Contains(nameof(Unknown), StringComparison.Ordinal)));
     }
 
     [Fact]
