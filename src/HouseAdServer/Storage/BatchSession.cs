@@ -11,14 +11,25 @@ namespace HouseAdServer.Storage;
 public sealed class BatchSession : IAsyncDisposable
 {
     private readonly DbConnection _connection;
+    private readonly bool _isPostgres;
+    // SQLite: the transaction's own statements, prepared once like the upserts (the provider's
+    // transaction object would parse "BEGIN" and "COMMIT" again for every batch).
+    private readonly DbCommand? _begin, _commit, _rollback;
     private readonly DbCommand _device;
     private readonly DbCommand _count;
     private readonly DbParameter _dId, _dToken, _dCountry, _dRegion, _dGame, _dScreen, _dOs, _dType, _dAt;
     private readonly DbParameter _cDevice, _cAd, _cDay, _cCounts, _cImpressions, _cClicks;
 
-    private BatchSession(DbConnection connection)
+    private BatchSession(DbConnection connection, bool isPostgres)
     {
         _connection = connection;
+        _isPostgres = isPostgres;
+        if (!isPostgres)
+        {
+            _begin = HouseAdStore.Command(connection, null, "BEGIN IMMEDIATE");
+            _commit = HouseAdStore.Command(connection, null, "COMMIT");
+            _rollback = HouseAdStore.Command(connection, null, "ROLLBACK");
+        }
         _device = HouseAdStore.Command(connection, null, """
             INSERT INTO devices (device_id, fb_token, country_code, region_code, game_store_id, screen_resolution, os_system, device_type, updated_at)
             VALUES (@id, @token, @country, @region, @game, @screen, @os, @type, @at)
@@ -54,7 +65,7 @@ public sealed class BatchSession : IAsyncDisposable
 
     internal static async Task<BatchSession> PrepareAsync(DbConnection connection, bool isPostgres, CancellationToken ct)
     {
-        var s = new BatchSession(connection);
+        var s = new BatchSession(connection, isPostgres);
         // PostgreSQL keeps prepared statements per connection, outside any transaction; SQLite
         // prepares on first use inside one and keeps the statement while the text stays the same.
         if (isPostgres)
@@ -71,7 +82,36 @@ public sealed class BatchSession : IAsyncDisposable
     /// </summary>
     public async Task WriteAsync(IReadOnlyList<DeviceRow> devices, IReadOnlyList<KeyValuePair<CountKey, CountDelta>> counts, string updatedAt, CancellationToken ct = default)
     {
-        await using var tx = await _connection.BeginTransactionAsync(ct).ConfigureAwait(false);
+        if (_isPostgres)
+        {
+            await using var tx = await _connection.BeginTransactionAsync(ct).ConfigureAwait(false);
+            await UpsertAsync(tx, devices, counts, updatedAt, ct).ConfigureAwait(false);
+            await tx.CommitAsync(ct).ConfigureAwait(false);
+            return;
+        }
+        await _begin!.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+        try
+        {
+            await UpsertAsync(null, devices, counts, updatedAt, ct).ConfigureAwait(false);
+            await _commit!.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+        }
+        catch
+        {
+            try
+            {
+                await _rollback!.ExecuteNonQueryAsync(CancellationToken.None).ConfigureAwait(false);
+            }
+            catch (DbException)
+            {
+                // Already rolled back by SQLite itself; the session is dropped by the caller anyway.
+            }
+            throw;
+        }
+    }
+
+    private async Task UpsertAsync(DbTransaction? tx, IReadOnlyList<DeviceRow> devices, IReadOnlyList<KeyValuePair<CountKey, CountDelta>> counts,
+        string updatedAt, CancellationToken ct)
+    {
         _device.Transaction = tx;
         _count.Transaction = tx;
         _dAt.Value = updatedAt;
@@ -99,7 +139,6 @@ public sealed class BatchSession : IAsyncDisposable
             _cClicks.Value = delta.Clicks;
             await _count.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
         }
-        await tx.CommitAsync(ct).ConfigureAwait(false);
     }
 
     private static DbParameter Typed(DbCommand cmd, string name, DbType type)
@@ -118,6 +157,10 @@ public sealed class BatchSession : IAsyncDisposable
     {
         await _device.DisposeAsync().ConfigureAwait(false);
         await _count.DisposeAsync().ConfigureAwait(false);
+        foreach (var c in new[] { _begin, _commit, _rollback })
+        {
+            if (c != null) await c.DisposeAsync().ConfigureAwait(false);
+        }
         await _connection.DisposeAsync().ConfigureAwait(false);
     }
 }
