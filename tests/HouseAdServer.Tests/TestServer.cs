@@ -79,7 +79,7 @@ public sealed class TestServer : IAsyncDisposable
         var app = await HouseAdApp.BuildAsync(builder);
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        return new TestServer(app, folder, PostgresConnection, schema, address, args.ToArray());
+        return new TestServer(app, folder, PostgresConnection, schema, address, args.ToArray()) { PostgresConnectionString = postgres };
     }
 
     /// <summary>A fresh schema of the test database; whoever made it drops it with <see cref="DropSchemaAsync"/>.</summary>
@@ -103,6 +103,9 @@ public sealed class TestServer : IAsyncDisposable
     }
 
     public IServiceProvider Services => _app.Services;
+
+    /// <summary>The connection string this server was given, its schema included; null on SQLite.</summary>
+    public string? PostgresConnectionString { get; private init; }
 
     public string CommandUrl(string command, string? token = Token, string? query = null) =>
         BaseUrl + "/api/v1/" + command + "/?access_token=" + Uri.EscapeDataString(token ?? "") + query;
