@@ -73,6 +73,12 @@ public sealed class BatchSession : IAsyncDisposable
             await s._device.PrepareAsync(ct).ConfigureAwait(false);
             await s._count.PrepareAsync(ct).ConfigureAwait(false);
         }
+        else
+        {
+            // The WAL is copied back into the file by HouseAdStore.CheckpointAsync on another
+            // connection, so that its flush to disk never holds up a commit here.
+            await HouseAdStore.ExecAsync(connection, null, "PRAGMA wal_autocheckpoint=0", ct).ConfigureAwait(false);
+        }
         return s;
     }
 

@@ -169,6 +169,17 @@ public sealed class HouseAdStore : IAsyncDisposable
         }
     }
 
+    /// <summary>
+    /// SQLite: copies what the WAL holds back into the database file, as far as it can without
+    /// waiting for the writer. Nothing to do on PostgreSQL.
+    /// </summary>
+    public async Task CheckpointAsync(CancellationToken ct = default)
+    {
+        if (IsPostgres) return;
+        await using var c = await ConnectAsync(ct).ConfigureAwait(false);
+        await ExecAsync(c, null, "PRAGMA wal_checkpoint(PASSIVE)", ct).ConfigureAwait(false);
+    }
+
     /// <summary>Whether the database answers a query that needs the schema; for the health check.</summary>
     public async Task<bool> PingAsync(CancellationToken ct = default)
     {

@@ -21,6 +21,11 @@ public sealed class StoreWriter : BackgroundService
     private readonly TimeProvider _clock;
     private readonly Channel<Item> _queue = Channel.CreateUnbounded<Item>(new UnboundedChannelOptions { SingleReader = true });
     private BatchSession? _session;
+    // The writer's connection leaves checkpoints to this task (a few hundred batches make about the
+    // thousand WAL pages after which SQLite would checkpoint by itself).
+    private const int BatchesPerCheckpoint = 300;
+    private Task _checkpoint = Task.CompletedTask;
+    private int _sinceCheckpoint;
 
     // The day text of the last post, so that a post does not format it again.
     private DayText _today = new(-1, "");
@@ -107,6 +112,7 @@ public sealed class StoreWriter : BackgroundService
         }
         finally
         {
+            await _checkpoint.ConfigureAwait(false);
             if (_session != null) await _session.DisposeAsync().ConfigureAwait(false);
             _session = null;
         }
@@ -122,6 +128,11 @@ public sealed class StoreWriter : BackgroundService
                 _session ??= await _store.OpenBatchSessionAsync().ConfigureAwait(false);
                 await _session.WriteAsync(devices, counts, updatedAt).ConfigureAwait(false);
                 _metrics.Batch(true, posts);
+                if (++_sinceCheckpoint >= BatchesPerCheckpoint && _checkpoint.IsCompleted)
+                {
+                    _sinceCheckpoint = 0;
+                    _checkpoint = Task.Run(CheckpointAsync);
+                }
                 return null;
             }
             catch (Exception ex)
@@ -141,6 +152,19 @@ public sealed class StoreWriter : BackgroundService
                 _metrics.Error("storage");
                 return ex;
             }
+        }
+    }
+
+    private async Task CheckpointAsync()
+    {
+        try
+        {
+            await _store.CheckpointAsync().ConfigureAwait(false);
+        }
+        catch (Exception ex)
+        {
+            // The next one catches up; the WAL only grows meanwhile.
+            _log.LogWarning("Checkpoint of the SQLite file failed: {Error}", ex.Message);
         }
     }
 
