@@ -76,8 +76,10 @@ public sealed class BatchSession : IAsyncDisposable
         else
         {
             // The WAL is copied back into the file by HouseAdStore.CheckpointAsync on another
-            // connection, so that its flush to disk never holds up a commit here.
-            await HouseAdStore.ExecAsync(connection, null, "PRAGMA wal_autocheckpoint=0", ct).ConfigureAwait(false);
+            // connection, so that its flush to disk does not hold up a commit here. Those cannot
+            // always let the WAL start over while commits keep coming, so past 4000 pages (16 MB)
+            // this connection checkpoints by itself, which bounds the file.
+            await HouseAdStore.ExecAsync(connection, null, "PRAGMA wal_autocheckpoint=4000", ct).ConfigureAwait(false);
         }
         return s;
     }
