@@ -73,16 +73,34 @@ public sealed class OperatorTests
         return ((IPEndPoint)l.LocalEndpoint).Port;
     }
 
-    [Fact]
-    public async Task Healthz_answers_200_while_the_database_is_there_and_503_once_it_is_gone()
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task Healthz_answers_200_while_the_database_is_there_and_503_once_it_is_gone(string storage)
     {
-        await using var server = await TestServer.StartAsync("sqlite");
-        using (var ok = await server.Http.GetAsync(server.BaseUrl + "/healthz"))
-            Assert.Equal(HttpStatusCode.OK, ok.StatusCode);
-        foreach (var f in Directory.GetFiles(server.Folder, "houseads.db*")) File.Delete(f);
-        Directory.CreateDirectory(Path.Combine(server.Folder, "houseads.db"));
-        using var gone = await server.Http.GetAsync(server.BaseUrl + "/healthz");
-        Assert.Equal(HttpStatusCode.ServiceUnavailable, gone.StatusCode);
+        // On PostgreSQL the test owns the schema, so that it can take it away under the server.
+        var schema = storage == "postgres" ? await TestServer.NewSchemaAsync() : null;
+        try
+        {
+            await using var server = await TestServer.StartAsync(storage, sharedSchema: schema);
+            using (var ok = await server.Http.GetAsync(server.BaseUrl + "/healthz"))
+                Assert.Equal(HttpStatusCode.OK, ok.StatusCode);
+            if (schema != null)
+            {
+                await TestServer.DropSchemaAsync(schema);
+            }
+            else
+            {
+                foreach (var f in Directory.GetFiles(server.Folder, "houseads.db*")) File.Delete(f);
+                Directory.CreateDirectory(Path.Combine(server.Folder, "houseads.db"));
+            }
+            using var gone = await server.Http.GetAsync(server.BaseUrl + "/healthz");
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, gone.StatusCode);
+        }
+        finally
+        {
+            if (schema != null) await TestServer.DropSchemaAsync(schema);
+        }
     }
 
     [Fact]

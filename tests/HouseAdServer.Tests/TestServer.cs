@@ -98,7 +98,7 @@ public sealed class TestServer : IAsyncDisposable
     {
         await using var c = new NpgsqlConnection(PostgresConnection);
         await c.OpenAsync();
-        await using var cmd = new NpgsqlCommand("DROP SCHEMA " + schema + " CASCADE", c);
+        await using var cmd = new NpgsqlCommand("DROP SCHEMA IF EXISTS " + schema + " CASCADE", c);
         await cmd.ExecuteNonQueryAsync();
     }
 
