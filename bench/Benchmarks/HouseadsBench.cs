@@ -86,19 +86,39 @@ public static class HouseadsBench
             await LoadAsync(baseUrl, "ad-impression", 200);
             long before = (await store.ReadStatsAsync()).Sum(s => s.Impressions);
 
-            var baseline = await LoadAsync(baseUrl, "ad-get", perClient);
-            var impressions = await LoadAsync(baseUrl, "ad-impression", perClient);
+            // Rounds in turn, the order swapped every round, so that the machine's load, which moves
+            // over seconds on a shared machine, falls on both commands alike.
+            const int Rounds = 6;
+            int perRound = Math.Max(1, perClient / Rounds);
+            var baselineRounds = new List<Load>();
+            var impressionRounds = new List<Load>();
+            for (int round = 0; round < Rounds; round++)
+            {
+                if (round % 2 == 0)
+                {
+                    baselineRounds.Add(await LoadAsync(baseUrl, "ad-get", perRound));
+                    impressionRounds.Add(await LoadAsync(baseUrl, "ad-impression", perRound));
+                }
+                else
+                {
+                    impressionRounds.Add(await LoadAsync(baseUrl, "ad-impression", perRound));
+                    baselineRounds.Add(await LoadAsync(baseUrl, "ad-get", perRound));
+                }
+            }
+            var baseline = Load.Sum(baselineRounds);
+            var impressions = Load.Sum(impressionRounds);
+            perClient = perRound * Rounds;
             long recorded = (await store.ReadStatsAsync()).Sum(s => s.Impressions) - before;
             long sent = (long)Clients * perClient;
             long lost = sent - Math.Min(recorded, impressions.Ok);
 
-            Console.WriteLine($"clients: {Clients}, posts per client: {perClient}, storage: SQLite (fresh file)");
+            Console.WriteLine($"clients: {Clients}, posts per client: {perClient} in {Rounds} alternating rounds, storage: SQLite (fresh file)");
             Console.WriteLine($"baseline ad-get: {baseline.PerSecond:0} posts per second, p99 {baseline.P99Ms:0.00} ms");
             Console.WriteLine($"house-ad posts per second: {impressions.PerSecond:0}");
             Console.WriteLine($"house-ad p99 ms: {impressions.P99Ms:0.00}");
             Console.WriteLine($"house-ad lost posts: {lost}");
-            Console.WriteLine($"impression posts against the baseline: {impressions.PerSecond / baseline.PerSecond:0.00} x the rate, "
-                + $"{impressions.P99Ms / baseline.P99Ms:0.00} x the p99");
+            Console.WriteLine($"house-ad post rate ratio to ad-get: {impressions.PerSecond / baseline.PerSecond:0.00}");
+            Console.WriteLine($"house-ad p99 ratio to ad-get: {impressions.P99Ms / baseline.P99Ms:0.00}");
             return lost == 0 ? 0 : 1;
         }
         finally
@@ -115,7 +135,16 @@ public static class HouseadsBench
         }
     }
 
-    private readonly record struct Load(double PerSecond, double P99Ms, long Ok);
+    private readonly record struct Load(double PerSecond, double P99Ms, long Ok, double Seconds, long Posts)
+    {
+        /// <summary>The rounds as one run: posts over time, the worst round's p99.</summary>
+        public static Load Sum(List<Load> rounds)
+        {
+            double seconds = rounds.Sum(r => r.Seconds);
+            long posts = rounds.Sum(r => r.Posts);
+            return new Load(posts / seconds, rounds.Max(r => r.P99Ms), rounds.Sum(r => r.Ok), seconds, posts);
+        }
+    }
 
     private static async Task<Load> LoadAsync(string baseUrl, string command, int perClient)
     {
@@ -147,6 +176,6 @@ public static class HouseadsBench
         double seconds = clock.Elapsed.TotalSeconds;
         Array.Sort(latencies);
         double p99 = latencies[(int)Math.Min(latencies.Length - 1, Math.Ceiling(latencies.Length * 0.99) - 1)];
-        return new Load(latencies.Length / seconds, p99, ok);
+        return new Load(latencies.Length / seconds, p99, ok, seconds, latencies.Length);
     }
 }

@@ -2,8 +2,10 @@ using System.Text.Json;
 using HouseAdServer.Protocol;
 using HouseAdServer.Storage;
 using Microsoft.AspNetCore.Diagnostics;
+using Microsoft.Extensions.Diagnostics.HealthChecks;
 using Microsoft.Extensions.FileProviders;
 using Microsoft.Extensions.Options;
+using OpenTelemetry.Metrics;
 
 namespace HouseAdServer;
 
@@ -12,8 +14,32 @@ public static class HouseAdApp
 {
     public const string DefaultUrl = "http://127.0.0.1:5080";
 
-    /// <summary>The server's own folder: settings, seed, pictures and the SQLite file are found beside the program.</summary>
+    /// <summary>The server's own folder: settings, seed and pictures are found beside the program.</summary>
     public static string BaseFolder => AppContext.BaseDirectory;
+
+    /// <summary>
+    /// Where the server keeps what it writes: `--data-dir`, else the HouseAds:DataDir setting, else
+    /// the per-user data folder's "houseads", so that Debug and Release builds share one database.
+    /// </summary>
+    public static string DataFolder(IConfiguration configuration)
+    {
+        var given = configuration["data-dir"];
+        if (string.IsNullOrWhiteSpace(given)) given = configuration[HouseAdSettings.Section + ":DataDir"];
+        if (!string.IsNullOrWhiteSpace(given)) return Path.GetFullPath(given);
+        var user = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(user))
+            throw new InvalidOperationException("there is no per-user data folder (HOME is not set): give one with --data-dir");
+        return Path.Combine(user, "houseads");
+    }
+
+    /// <summary>The section's settings with the data folder resolved, for the commands that run without the web host.</summary>
+    public static HouseAdSettings Settings(IConfiguration configuration)
+    {
+        var settings = new HouseAdSettings();
+        configuration.GetSection(HouseAdSettings.Section).Bind(settings);
+        settings.DataDir = DataFolder(configuration);
+        return settings;
+    }
 
     public static WebApplicationBuilder CreateBuilder(string[] args)
     {
@@ -31,20 +57,29 @@ public static class HouseAdApp
         builder.Logging.AddFilter("Microsoft.AspNetCore.Routing", LogLevel.Warning);
         builder.Logging.AddFilter("Microsoft.AspNetCore.Http.Result", LogLevel.Warning);
         builder.Logging.AddFilter("Microsoft.AspNetCore.HttpLogging", LogLevel.None);
+        // A failed start is reported by the program in one line; the host would log it again with its stack.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
+        var dataDir = DataFolder(builder.Configuration);
         builder.Services.Configure<HouseAdSettings>(builder.Configuration.GetSection(HouseAdSettings.Section));
+        builder.Services.PostConfigure<HouseAdSettings>(s => s.DataDir = dataDir);
+        builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton(sp => Store(sp.GetRequiredService<IOptions<HouseAdSettings>>().Value));
-        builder.Services.AddSingleton(sp =>
-        {
-            var s = sp.GetRequiredService<IOptions<HouseAdSettings>>().Value;
-            return AdCatalog.Load(InFolder(s.SeedFile), s.PublicBaseUrl);
-        });
+        // Paths of the server's own files stay paths here; each ad list makes them absolute (PublicBase).
+        builder.Services.AddSingleton(sp => AdCatalog.Load(InFolder(sp.GetRequiredService<IOptions<HouseAdSettings>>().Value.SeedFile), ""));
         builder.Services.AddSingleton(sp => new AccessTokens(sp.GetRequiredService<IOptions<HouseAdSettings>>().Value.AccessTokens));
+        builder.Services.AddSingleton<PublicBase>();
+        builder.Services.AddSingleton<UnknownAds>();
+        builder.Services.AddSingleton<HouseAdMetrics>();
         builder.Services.AddSingleton<StoreWriter>();
         builder.Services.AddHostedService(sp => sp.GetRequiredService<StoreWriter>());
+        builder.Services.AddHealthChecks().AddCheck<StorageHealthCheck>("storage");
+        builder.Services.AddOpenTelemetry().WithMetrics(m => m
+            .AddMeter(HouseAdMetrics.MeterName)
+            .AddPrometheusExporter());
         return builder;
     }
 
-    public static HouseAdStore Store(HouseAdSettings s) => HouseAdStore.Open(s, BaseFolder);
+    public static HouseAdStore Store(HouseAdSettings s) => HouseAdStore.Open(s, s.DataDir.Length > 0 ? s.DataDir : BaseFolder);
 
     public static string InFolder(string path) => Path.IsPathRooted(path) ? path : Path.Combine(BaseFolder, path);
 
@@ -62,10 +97,11 @@ public static class HouseAdApp
             log.LogWarning("{Key} must be from 1024 to 16777216 (got {Value}); using {Default}", "HouseAds:MaxBodyBytes", s.MaxBodyBytes, defaults.MaxBodyBytes);
             s.MaxBodyBytes = defaults.MaxBodyBytes;
         }
-        if (!Uri.TryCreate(s.PublicBaseUrl, UriKind.Absolute, out var u) || (u.Scheme != "http" && u.Scheme != "https"))
+        s.PublicBaseUrl ??= "";
+        if (s.PublicBaseUrl.Length > 0 && (!Uri.TryCreate(s.PublicBaseUrl, UriKind.Absolute, out var u) || (u.Scheme != "http" && u.Scheme != "https")))
         {
-            log.LogWarning("{Key} must be an absolute http or https address (got \"{Value}\"); using {Default}", "HouseAds:PublicBaseUrl", s.PublicBaseUrl, defaults.PublicBaseUrl);
-            s.PublicBaseUrl = defaults.PublicBaseUrl;
+            log.LogWarning("{Key} must be an absolute http or https address or empty (got \"{Value}\"); following the listening address", "HouseAds:PublicBaseUrl", s.PublicBaseUrl);
+            s.PublicBaseUrl = "";
         }
     }
 
@@ -77,8 +113,15 @@ public static class HouseAdApp
         Validate(app.Services.GetRequiredService<IOptions<HouseAdSettings>>().Value, log);
         var store = app.Services.GetRequiredService<HouseAdStore>();
         var catalog = app.Services.GetRequiredService<AdCatalog>();
-        await store.MigrateAsync();
-        await store.SaveAdsAsync(catalog.Ads);
+        try
+        {
+            await store.MigrateAsync();
+            await store.SaveAdsAsync(catalog.Ads);
+        }
+        catch (Exception ex) when (ex is System.Data.Common.DbException or IOException or UnauthorizedAccessException or TimeoutException)
+        {
+            throw new StorageUnavailableException(store.Description, ex);
+        }
         log.LogInformation("Serving {Count} house ads from {Store}", catalog.Ads.Count, store.Description);
         if (app.Services.GetRequiredService<AccessTokens>().IsEmpty)
             log.LogWarning("No access token is configured ({Section}:AccessTokens): every command is refused", HouseAdSettings.Section);
@@ -103,6 +146,8 @@ public static class HouseAdApp
         {
             app.UseStaticFiles(new StaticFileOptions { FileProvider = new PhysicalFileProvider(app.Environment.WebRootPath) });
         }
+        app.MapHealthChecks("/healthz");
+        app.MapPrometheusScrapingEndpoint("/metrics");
         HouseAdEndpoints.Map(app);
         return app;
     }

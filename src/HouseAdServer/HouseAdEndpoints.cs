@@ -29,7 +29,21 @@ public static class HouseAdEndpoints
     private static IResult Fail(int status, string message) => Results.Json(new Answer(status, message), statusCode: status);
 
     private static async Task<IResult> Handle(string command, HttpContext http, AccessTokens tokens, AdCatalog catalog,
-        StoreWriter writer, IOptions<HouseAdSettings> options, ILoggerFactory logs)
+        StoreWriter writer, IOptions<HouseAdSettings> options, ILoggerFactory logs, HouseAdMetrics metrics, PublicBase publicBase,
+        UnknownAds unknownAds)
+    {
+        var result = await AnswerAsync(command, http, tokens, catalog, writer, options, logs, metrics, publicBase, unknownAds);
+        // Only the five commands are named: a path from outside must not grow the metric's series.
+        var name = command is Token or AdGet or AdCount or AdImpression or AdClick ? command : "other";
+        int status = result is IStatusCodeHttpResult { StatusCode: int code } ? code : 200;
+        metrics.Request(name, status);
+        if (status is >= 400 and < 500) metrics.Error("refused");
+        return result;
+    }
+
+    private static async Task<IResult> AnswerAsync(string command, HttpContext http, AccessTokens tokens, AdCatalog catalog,
+        StoreWriter writer, IOptions<HouseAdSettings> options, ILoggerFactory logs, HouseAdMetrics metrics, PublicBase publicBase,
+        UnknownAds unknownAds)
     {
         var settings = options.Value;
         // The token is checked before anything else and never written anywhere.
@@ -71,7 +85,7 @@ public static class HouseAdEndpoints
                 case AdGet:
                 {
                     if (!TryGameId(post, out int game)) return Fail(400, "game_store_id is not a number");
-                    return Results.Json(new AdGetAnswer(200, settings.AdCount, catalog.ForGame(game)));
+                    return Results.Json(new AdGetAnswer(200, settings.AdCount, PublicBase.Apply(catalog.ForGame(game), publicBase.For(http.Request))));
                 }
                 default:
                 {
@@ -79,7 +93,7 @@ public static class HouseAdEndpoints
                     int ad = 0;
                     if (adText.Length > 0 && !int.TryParse(adText, NumberStyles.None, CultureInfo.InvariantCulture, out ad))
                         return Fail(400, "ad_id is not a number");
-                    await writer.CountAsync(kind!.Value, post.device_id, ad, DateTime.UtcNow);
+                    await writer.CountAsync(kind!.Value, post.device_id, unknownAds.Resolve(ad, command));
                     return Results.Json(new Answer(200, "OK"));
                 }
             }
@@ -87,6 +101,7 @@ public static class HouseAdEndpoints
         catch (Exception ex) when (ex is not OperationCanceledException)
         {
             logs.CreateLogger("HouseAdServer").LogError("Command {Command} could not be stored: {Error}", command, ex.Message);
+            metrics.Error("unstored");
             return Fail(503, "Storage unavailable");
         }
     }

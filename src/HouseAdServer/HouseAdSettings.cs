@@ -8,14 +8,23 @@ public sealed class HouseAdSettings
     /// <summary>Access tokens the games send; empty means every request is refused.</summary>
     public string[] AccessTokens { get; set; } = Array.Empty<string>();
 
-    /// <summary>Base of the absolute picture and video URLs handed out in the ad list.</summary>
-    public string PublicBaseUrl { get; set; } = "http://127.0.0.1:5080";
+    /// <summary>
+    /// Base of the absolute picture and video URLs handed out in the ad list; empty follows the
+    /// address the server listens on.
+    /// </summary>
+    public string PublicBaseUrl { get; set; } = "";
 
     /// <summary>PostgreSQL connection string; when empty the embedded SQLite file is used.</summary>
     public string? PostgresConnection { get; set; }
 
-    /// <summary>The SQLite file, relative to the server's folder unless rooted.</summary>
-    public string SqlitePath { get; set; } = "data/houseads.db";
+    /// <summary>The SQLite file, relative to the data folder unless rooted.</summary>
+    public string SqlitePath { get; set; } = "houseads.db";
+
+    /// <summary>
+    /// The server's data folder: `--data-dir` on the command line, else the per-user data folder's
+    /// "houseads"; `--data-dir` wins over this setting.
+    /// </summary>
+    public string DataDir { get; set; } = "";
 
     /// <summary>The JSON file of ads loaded at start, relative to the server's folder unless rooted.</summary>
     public string SeedFile { get; set; } = "ads.seed.json";

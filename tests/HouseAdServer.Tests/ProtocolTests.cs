@@ -34,9 +34,9 @@ public sealed class ProtocolTests
             foreach (var member in new[] { "icon", "banner", "video_url" })
             {
                 var url = ad.GetProperty(member).GetString()!;
-                Assert.StartsWith("http://127.0.0.1:5080/ads/", url);
-                // The public base URL is a setting; the same file is served by this instance under its own port.
-                using var response = await server.Http.GetAsync(server.BaseUrl + new Uri(url).AbsolutePath);
+                // With no public base URL set, the links follow the address the server listens on.
+                Assert.StartsWith(server.BaseUrl + "/ads/", url);
+                using var response = await server.Http.GetAsync(url);
                 Assert.Equal(HttpStatusCode.OK, response.StatusCode);
                 Assert.True((await response.Content.ReadAsByteArrayAsync()).Length > 1000);
             }
@@ -168,7 +168,7 @@ public sealed class ProtocolTests
             extra: new[] { "--HouseAds:AdCount=-4", "--HouseAds:MaxBodyBytes=5", "--HouseAds:PublicBaseUrl=ftp://files" });
         var (_, answer) = await server.PostAsync("ad-get", TestServer.Device("d"));
         Assert.Equal(3, answer.GetProperty("ad_count").GetInt32());
-        Assert.StartsWith("http://127.0.0.1:5080/", answer.GetProperty("data")[0].GetProperty("icon").GetString());
+        Assert.StartsWith(server.BaseUrl + "/", answer.GetProperty("data")[0].GetProperty("icon").GetString());
         Assert.Equal(200, (await server.PostAsync("token", TestServer.Device("d"))).Status);
         foreach (var key in new[] { "HouseAds:AdCount", "HouseAds:MaxBodyBytes", "HouseAds:PublicBaseUrl" })
             Assert.Contains(logs.Lines, l => l.Contains(key));

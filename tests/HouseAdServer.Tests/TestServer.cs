@@ -21,13 +21,11 @@ public sealed class TestServer : IAsyncDisposable
     private readonly WebApplication _app;
     private readonly string _folder;
     private readonly string? _schema;
-    private readonly string? _postgres;
 
     private TestServer(WebApplication app, string folder, string? postgres, string? schema, string baseUrl, string[] args)
     {
         _app = app;
         _folder = folder;
-        _postgres = postgres;
         _schema = schema;
         BaseUrl = baseUrl;
         Args = args;
@@ -42,8 +40,13 @@ public sealed class TestServer : IAsyncDisposable
 
     public static string? PostgresConnection => Environment.GetEnvironmentVariable(PostgresVariable) is { Length: > 0 } s ? s : null;
 
-    /// <summary>Starts a server on "sqlite" or "postgres"; the latter skips the test when no database is configured.</summary>
-    public static async Task<TestServer> StartAsync(string storage, string? seedJson = null, Action<WebApplicationBuilder>? configure = null, string? folder = null, params string[] extra)
+    /// <summary>
+    /// Starts a server on "sqlite" or "postgres"; the latter skips the test when no database is
+    /// configured. With <paramref name="sharedSchema"/> it joins that schema (made by <see cref="NewSchemaAsync"/>)
+    /// instead of making its own, as a second instance of one deployment.
+    /// </summary>
+    public static async Task<TestServer> StartAsync(string storage, string? seedJson = null, Action<WebApplicationBuilder>? configure = null, string? folder = null,
+        string? sharedSchema = null, params string[] extra)
     {
         folder ??= Path.Combine(Path.GetTempPath(), "houseads-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -53,6 +56,7 @@ public sealed class TestServer : IAsyncDisposable
             "--environment=Production",
             "--HouseAds:AccessTokens:0=" + Token,
             "--HouseAds:SqlitePath=" + Path.Combine(folder, "houseads.db"),
+            "--data-dir=" + folder,
             "--Logging:LogLevel:Default=Warning",
         };
         if (seedJson != null)
@@ -65,14 +69,8 @@ public sealed class TestServer : IAsyncDisposable
         if (storage == "postgres")
         {
             Skip.If(PostgresConnection == null, PostgresVariable + " is not set");
-            schema = "t_" + Guid.NewGuid().ToString("N");
-            await using (var c = new NpgsqlConnection(PostgresConnection))
-            {
-                await c.OpenAsync();
-                await using var cmd = new NpgsqlCommand("CREATE SCHEMA " + schema, c);
-                await cmd.ExecuteNonQueryAsync();
-            }
-            postgres = new NpgsqlConnectionStringBuilder(PostgresConnection) { SearchPath = schema }.ConnectionString;
+            if (sharedSchema == null) schema = await NewSchemaAsync();
+            postgres = new NpgsqlConnectionStringBuilder(PostgresConnection) { SearchPath = sharedSchema ?? schema }.ConnectionString;
             args.Add("--HouseAds:PostgresConnection=" + postgres);
         }
         args.AddRange(extra);
@@ -81,8 +79,33 @@ public sealed class TestServer : IAsyncDisposable
         var app = await HouseAdApp.BuildAsync(builder);
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        return new TestServer(app, folder, PostgresConnection, schema, address, args.ToArray());
+        return new TestServer(app, folder, PostgresConnection, schema, address, args.ToArray()) { PostgresConnectionString = postgres };
     }
+
+    /// <summary>A fresh schema of the test database; whoever made it drops it with <see cref="DropSchemaAsync"/>.</summary>
+    public static async Task<string> NewSchemaAsync()
+    {
+        Skip.If(PostgresConnection == null, PostgresVariable + " is not set");
+        var schema = "t_" + Guid.NewGuid().ToString("N");
+        await using var c = new NpgsqlConnection(PostgresConnection);
+        await c.OpenAsync();
+        await using var cmd = new NpgsqlCommand("CREATE SCHEMA " + schema, c);
+        await cmd.ExecuteNonQueryAsync();
+        return schema;
+    }
+
+    public static async Task DropSchemaAsync(string schema)
+    {
+        await using var c = new NpgsqlConnection(PostgresConnection);
+        await c.OpenAsync();
+        await using var cmd = new NpgsqlCommand("DROP SCHEMA IF EXISTS " + schema + " CASCADE", c);
+        await cmd.ExecuteNonQueryAsync();
+    }
+
+    public IServiceProvider Services => _app.Services;
+
+    /// <summary>The connection string this server was given, its schema included; null on SQLite.</summary>
+    public string? PostgresConnectionString { get; private init; }
 
     public string CommandUrl(string command, string? token = Token, string? query = null) =>
         BaseUrl + "/api/v1/" + command + "/?access_token=" + Uri.EscapeDataString(token ?? "") + query;
@@ -115,13 +138,7 @@ public sealed class TestServer : IAsyncDisposable
         Http.Dispose();
         await _app.StopAsync();
         await _app.DisposeAsync();
-        if (_schema != null)
-        {
-            await using var c = new NpgsqlConnection(_postgres);
-            await c.OpenAsync();
-            await using var cmd = new NpgsqlCommand("DROP SCHEMA " + _schema + " CASCADE", c);
-            await cmd.ExecuteNonQueryAsync();
-        }
+        if (_schema != null) await DropSchemaAsync(_schema);
         if (KeepFolder) return;
         try
         {

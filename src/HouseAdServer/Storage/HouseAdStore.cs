@@ -15,9 +15,14 @@ public sealed class HouseAdStore : IAsyncDisposable
 
     private readonly DbDataSource _source;
 
-    private HouseAdStore(DbDataSource source, bool isPostgres, string description)
+    // SQLite only: the health check opens the file afresh, without creating it, so that a file
+    // deleted under a pooled connection shows as gone.
+    private readonly string? _pingConnectionString;
+
+    private HouseAdStore(DbDataSource source, bool isPostgres, string description, string? pingConnectionString = null)
     {
         _source = source;
+        _pingConnectionString = pingConnectionString;
         IsPostgres = isPostgres;
         Description = description;
     }
@@ -31,13 +36,29 @@ public sealed class HouseAdStore : IAsyncDisposable
     {
         if (!string.IsNullOrWhiteSpace(settings.PostgresConnection))
         {
-            var builder = new NpgsqlConnectionStringBuilder(settings.PostgresConnection);
+            NpgsqlConnectionStringBuilder builder;
+            try
+            {
+                builder = new NpgsqlConnectionStringBuilder(settings.PostgresConnection);
+            }
+            catch (ArgumentException ex)
+            {
+                // The builder's message names the keyword, never a value.
+                throw new InvalidOperationException("HouseAds:PostgresConnection is not a valid connection string: " + ex.Message, ex);
+            }
             var source = NpgsqlDataSource.Create(builder.ConnectionString);
             return new HouseAdStore(source, true, $"PostgreSQL database \"{builder.Database}\" on {builder.Host}:{builder.Port}");
         }
         var path = Path.IsPathRooted(settings.SqlitePath) ? settings.SqlitePath : Path.Combine(baseFolder, settings.SqlitePath);
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        try
+        {
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new StorageUnavailableException("SQLite file " + Path.GetFullPath(path), ex);
+        }
         var sqlite = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -45,7 +66,8 @@ public sealed class HouseAdStore : IAsyncDisposable
             Pooling = true,
             DefaultTimeout = 30,
         };
-        return new HouseAdStore(new SqliteSource(sqlite.ConnectionString), false, "SQLite file " + Path.GetFullPath(path));
+        var ping = new SqliteConnectionStringBuilder(sqlite.ConnectionString) { Mode = SqliteOpenMode.ReadWrite, Pooling = false, DefaultTimeout = 3 };
+        return new HouseAdStore(new SqliteSource(sqlite.ConnectionString), false, "SQLite file " + Path.GetFullPath(path), ping.ConnectionString);
     }
 
     private async Task<DbConnection> ConnectAsync(CancellationToken ct)
@@ -132,71 +154,48 @@ public sealed class HouseAdStore : IAsyncDisposable
         await tx.CommitAsync(ct).ConfigureAwait(false);
     }
 
-    /// <summary>Writes a batch of registrations and count increments in one transaction.</summary>
-    public async Task WriteAsync(IReadOnlyCollection<DeviceRow> devices, IReadOnlyDictionary<CountKey, CountDelta> counts, CancellationToken ct = default)
+    /// <summary>A connection of its own for the writer, kept open with its statements prepared.</summary>
+    public async Task<BatchSession> OpenBatchSessionAsync(CancellationToken ct = default)
     {
+        var c = await ConnectAsync(ct).ConfigureAwait(false);
+        try
+        {
+            return await BatchSession.PrepareAsync(c, IsPostgres, ct).ConfigureAwait(false);
+        }
+        catch
+        {
+            await c.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// SQLite: copies what the WAL holds back into the database file, as far as it can without
+    /// waiting for the writer. Nothing to do on PostgreSQL.
+    /// </summary>
+    public async Task CheckpointAsync(CancellationToken ct = default)
+    {
+        if (IsPostgres) return;
         await using var c = await ConnectAsync(ct).ConfigureAwait(false);
-        await using var tx = await c.BeginTransactionAsync(ct).ConfigureAwait(false);
-        if (devices.Count > 0)
+        await ExecAsync(c, null, "PRAGMA wal_checkpoint(PASSIVE)", ct).ConfigureAwait(false);
+    }
+
+    /// <summary>Whether the database answers a query that needs the schema; for the health check.</summary>
+    public async Task<bool> PingAsync(CancellationToken ct = default)
+    {
+        try
         {
-            await using var cmd = Command(c, tx, """
-                INSERT INTO devices (device_id, fb_token, country_code, region_code, game_store_id, screen_resolution, os_system, device_type, updated_at)
-                VALUES (@id, @token, @country, @region, @game, @screen, @os, @type, @at)
-                ON CONFLICT (device_id) DO UPDATE SET
-                    fb_token = excluded.fb_token, country_code = excluded.country_code, region_code = excluded.region_code,
-                    game_store_id = excluded.game_store_id, screen_resolution = excluded.screen_resolution,
-                    os_system = excluded.os_system, device_type = excluded.device_type, updated_at = excluded.updated_at
-                """);
-            var pId = Param(cmd, "@id", "");
-            var pToken = Param(cmd, "@token", "");
-            var pCountry = Param(cmd, "@country", "");
-            var pRegion = Param(cmd, "@region", "");
-            var pGame = Param(cmd, "@game", 0);
-            var pScreen = Param(cmd, "@screen", "");
-            var pOs = Param(cmd, "@os", "");
-            var pType = Param(cmd, "@type", "");
-            var pAt = Param(cmd, "@at", DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ssZ"));
-            foreach (var d in devices)
-            {
-                pId.Value = d.DeviceId;
-                pToken.Value = d.FbToken;
-                pCountry.Value = d.CountryCode;
-                pRegion.Value = d.RegionCode;
-                pGame.Value = d.GameStoreId;
-                pScreen.Value = d.ScreenResolution;
-                pOs.Value = d.OsSystem;
-                pType.Value = d.DeviceType;
-                await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
-            }
+            await using var c = _pingConnectionString != null ? new SqliteConnection(_pingConnectionString) : _source.CreateConnection();
+            await c.OpenAsync(ct).ConfigureAwait(false);
+            await using var cmd = Command(c, null, "SELECT COUNT(*) FROM schema_version");
+            await cmd.ExecuteScalarAsync(ct).ConfigureAwait(false);
+            return true;
         }
-        if (counts.Count > 0)
+        catch (Exception ex) when (ex is DbException or InvalidOperationException or IOException or TimeoutException
+            or System.Net.Sockets.SocketException or UnauthorizedAccessException or OperationCanceledException)
         {
-            await using var cmd = Command(c, tx, """
-                INSERT INTO ad_counts (device_id, ad_id, day, counts, impressions, clicks)
-                VALUES (@device, @ad, @day, @counts, @impressions, @clicks)
-                ON CONFLICT (device_id, ad_id, day) DO UPDATE SET
-                    counts = ad_counts.counts + excluded.counts,
-                    impressions = ad_counts.impressions + excluded.impressions,
-                    clicks = ad_counts.clicks + excluded.clicks
-                """);
-            var pDevice = Param(cmd, "@device", "");
-            var pAd = Param(cmd, "@ad", 0);
-            var pDay = Param(cmd, "@day", "");
-            var pCounts = Param(cmd, "@counts", 0L);
-            var pImpressions = Param(cmd, "@impressions", 0L);
-            var pClicks = Param(cmd, "@clicks", 0L);
-            foreach (var (key, delta) in counts)
-            {
-                pDevice.Value = key.DeviceId;
-                pAd.Value = key.AdId;
-                pDay.Value = key.Day;
-                pCounts.Value = delta.Counts;
-                pImpressions.Value = delta.Impressions;
-                pClicks.Value = delta.Clicks;
-                await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
-            }
+            return false;
         }
-        await tx.CommitAsync(ct).ConfigureAwait(false);
     }
 
     /// <summary>Totals per ad, the ad 0 (shows that were not house ads) included.</summary>
@@ -234,7 +233,7 @@ public sealed class HouseAdStore : IAsyncDisposable
             r.GetString(5), r.GetString(6), r.GetString(7));
     }
 
-    private static DbCommand Command(DbConnection c, DbTransaction? tx, string sql)
+    internal static DbCommand Command(DbConnection c, DbTransaction? tx, string sql)
     {
         var cmd = c.CreateCommand();
         cmd.CommandText = sql;
@@ -242,7 +241,7 @@ public sealed class HouseAdStore : IAsyncDisposable
         return cmd;
     }
 
-    private static DbParameter Param(DbCommand cmd, string name, object value)
+    internal static DbParameter Param(DbCommand cmd, string name, object value)
     {
         var p = cmd.CreateParameter();
         p.ParameterName = name;
@@ -251,7 +250,7 @@ public sealed class HouseAdStore : IAsyncDisposable
         return p;
     }
 
-    private static async Task ExecAsync(DbConnection c, DbTransaction? tx, string sql, CancellationToken ct)
+    internal static async Task ExecAsync(DbConnection c, DbTransaction? tx, string sql, CancellationToken ct)
     {
         await using var cmd = Command(c, tx, sql);
         await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
