@@ -2,6 +2,7 @@ using System.Collections;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
+using Engine.Core;
 using Engine.Diagnostics;
 
 namespace Engine.Web;
@@ -143,8 +144,14 @@ public sealed class WebRequest : IEnumerator, IDisposable
             Publish(new Outcome(WebRequestResult.ConnectionError, 0, "Invalid request header: " + ex.Message, null, null));
             return this;
         }
-        var limits = new Limits(TimeoutSeconds, TotalTimeoutSeconds, MaxBodyBytes);
-        _ = Task.Run(() => RunAsync(message, limits));
+        // The time-outs run on the host's clock like every other wait, and count from the send.
+        var clock = HostClock.Provider;
+        var idleSpan = TimeoutSeconds > 0 ? TimeSpan.FromSeconds(TimeoutSeconds) : System.Threading.Timeout.InfiniteTimeSpan;
+        var idle = new CancellationTokenSource(idleSpan, clock);
+        var total = new CancellationTokenSource(
+            TotalTimeoutSeconds > 0 ? TimeSpan.FromSeconds(TotalTimeoutSeconds) : System.Threading.Timeout.InfiniteTimeSpan, clock);
+        var limits = new Limits(TimeoutSeconds, TotalTimeoutSeconds, MaxBodyBytes, idleSpan);
+        _ = Task.Run(() => RunAsync(message, limits, idle, total));
         return this;
     }
 
@@ -187,16 +194,14 @@ public sealed class WebRequest : IEnumerator, IDisposable
         return m;
     }
 
-    private readonly record struct Limits(float IdleSeconds, float TotalSeconds, long MaxBody);
+    private readonly record struct Limits(float IdleSeconds, float TotalSeconds, long MaxBody, TimeSpan IdleSpan);
 
-    private async Task RunAsync(HttpRequestMessage message, Limits limits)
+    private async Task RunAsync(HttpRequestMessage message, Limits limits, CancellationTokenSource idleSource, CancellationTokenSource totalSource)
     {
         long maxBody = limits.MaxBody;
-        using var idle = new CancellationTokenSource();
-        using var total = new CancellationTokenSource();
-        var idleSpan = limits.IdleSeconds > 0 ? TimeSpan.FromSeconds(limits.IdleSeconds) : System.Threading.Timeout.InfiniteTimeSpan;
-        idle.CancelAfter(idleSpan);
-        if (limits.TotalSeconds > 0) total.CancelAfter(TimeSpan.FromSeconds(limits.TotalSeconds));
+        using var idle = idleSource;
+        using var total = totalSource;
+        var idleSpan = limits.IdleSpan;
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(idle.Token, total.Token, _abort.Token);
         var token = linked.Token;
         // Every chunk that arrives restarts the idle time-out.
