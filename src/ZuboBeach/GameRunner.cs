@@ -284,7 +284,7 @@ public sealed class GameRunner
         }
     }
 
-    private static void TraceSceneLoaded(Scene scene) => GameTrace.Write("scene-loaded", "scene", scene.Name);
+    private static void TraceSceneLoaded(Scene scene) => GameTrace.Write(TraceEvents.SceneLoaded, "scene", scene.Name);
 
     /// <summary>One line for the player on standard error; the log file gets it too, with the exception's details.</summary>
     private int Fail(string message, Exception? ex = null)

@@ -91,7 +91,7 @@ public class GameplayManager : Behaviour
         }
         hole.Show(0);
         if (GameTrace.Enabled)
-            GameTrace.Write("hole-placed", "x", position.X, "y", position.Y, "kind", obj?.Kind ?? "none");
+            GameTrace.Write(TraceEvents.HolePlaced, "x", position.X, "y", position.Y, "kind", obj?.Kind ?? "none");
     }
 
     /// <summary>Second stroke: the current hole opens.</summary>
@@ -99,7 +99,7 @@ public class GameplayManager : Behaviour
     {
         if (_currentHole == null) return;
         _currentHole.Show(1);
-        if (GameTrace.Enabled) GameTrace.Write("hole-opened");
+        if (GameTrace.Enabled) GameTrace.Write(TraceEvents.HoleOpened);
     }
 
     /// <summary>The dig is over: the current hole's object becomes tappable.</summary>

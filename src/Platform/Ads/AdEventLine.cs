@@ -36,7 +36,8 @@ internal sealed class AdEventLine
             lock (_gate)
             {
                 // One thread raises at a time, head first; a later event that is due waits for the head.
-                if (_draining || _queue.Count == 0 || !_queue.Peek().Due) return;
+                // An event of a host that has ended is dropped, so that it holds up nothing of the next.
+                if (_draining || _queue.Count == 0 || !(_queue.Peek().Due || _queue.Peek().Ended)) return;
                 next = _queue.Dequeue();
                 _draining = true;
             }
@@ -57,6 +58,8 @@ internal sealed class AdEventLine
         private volatile bool _due;
 
         public bool Due => _due;
+
+        public bool Ended => lifetime.IsCancellationRequested;
 
         public void Arm(TimeSpan delay)
         {

@@ -78,7 +78,7 @@ public sealed class TestAdScreen : Behaviour
         screen._rewardSeconds = TestAdNetworkSettings.RewardSeconds;
         screen.PauseGame();
         _current = screen;
-        if (GameTrace.Enabled) GameTrace.Write("ad_screen_open", "kind", title, "rewarded", rewarded);
+        if (GameTrace.Enabled) GameTrace.Write(TraceEvents.AdScreenOpen, "kind", title, "rewarded", rewarded);
         screen.Refresh();
         return screen;
     }
@@ -96,7 +96,7 @@ public sealed class TestAdScreen : Behaviour
             _close.SetActive(true);
             // Where to tap, for tools that play the game through its pointer.
             if (GameTrace.Enabled)
-                GameTrace.Write("ad_close_ready", "x", CloseButtonScreenPoint.X, "y", CloseButtonScreenPoint.Y);
+                GameTrace.Write(TraceEvents.AdCloseReady, "x", CloseButtonScreenPoint.X, "y", CloseButtonScreenPoint.Y);
         }
         if (_countdown == null || _earned) return;
         if (_elapsed >= _rewardSeconds)
@@ -134,7 +134,7 @@ public sealed class TestAdScreen : Behaviour
         _onClosed = null;
         if (ReferenceEquals(_current, this)) _current = null;
         Destroy(GameObject);
-        if (GameTrace.Enabled) GameTrace.Write("ad_screen_closed", "earned", _earned);
+        if (GameTrace.Enabled) GameTrace.Write(TraceEvents.AdScreenClosed, "earned", _earned);
         onClosed?.Invoke(_earned);
     }
 

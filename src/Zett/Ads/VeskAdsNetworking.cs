@@ -196,7 +196,7 @@ public static partial class VeskAdsNetworking
     private static void Finish(string cmd, bool ok, string text, string token, Action<bool, string>? onComplete, bool error)
     {
         if (error) AdsManager.LogError(ConstValue.VeskAds, Scrub(text, token));
-        if (GameTrace.Enabled) GameTrace.Write("houseads-post", [("command", cmd), ("ok", ok)]);
+        if (GameTrace.Enabled) GameTrace.Write(TraceEvents.HouseAdsPost, [("command", cmd), ("ok", ok)]);
         onComplete?.Invoke(ok, text);
     }
 

@@ -510,12 +510,10 @@ public sealed class GameplaySceneTests : IDisposable
         using var host = new HeadlessHost(seed: seed);
         PlatformSettings.Set("messaging.tokenDelayMs", "10");
         GameContent.Install(host.DataFolder);
-        // The ad network's own events come from its worker threads, on their own timing; the game's are compared.
+        // The ad network's events are compared too; only the house-ad posts keep real network timing.
         GameTrace.Listener = line =>
         {
-            if (!line.Contains("\"event\":\"ad", StringComparison.Ordinal) && !line.Contains("\"event\":\"houseads", StringComparison.Ordinal)
-                && !line.Contains("\"event\":\"house_ad", StringComparison.Ordinal))
-                trace.Add(line);
+            if (!line.Contains("\"event\":\"" + TraceEvents.HouseAdsPost + "\"", StringComparison.Ordinal)) trace.Add(line);
         };
         host.LoadScene(GameplayScene.Name);
         var driver = new Autoplay.AutoplayDriver(seed);

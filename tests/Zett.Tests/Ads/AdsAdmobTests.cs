@@ -331,9 +331,9 @@ public sealed class AdsAdmobTests : IDisposable
         _kit.Manager.DestroyBanner();
         _kit.Host.Frame();
         // The test ad screen's own lines; the manager's ad-shown and ad-closed are checked below.
-        lines.RemoveAll(l => l.Contains("\"event\":\"ad-", StringComparison.Ordinal));
+        lines.RemoveAll(l => l.Contains("\"event\":\"ad-shown\"", StringComparison.Ordinal) || l.Contains("\"event\":\"ad-closed\"", StringComparison.Ordinal));
         var events = lines.Select(l => JsonDocument.Parse(l).RootElement).Select(e => e.GetProperty("event").GetString() + (e.TryGetProperty("drawn", out var d) ? ":" + d.GetBoolean() : "")).ToArray();
-        Assert.Equal(new[] { "ad_banner:True", "ad_screen_open", "ad_close_ready", "ad_screen_closed", "ad_banner:False" }, events);
+        Assert.Equal(new[] { "ad-banner:True", "ad-screen-open", "ad-close-ready", "ad-screen-closed", "ad-banner:False" }, events);
         var ready = JsonDocument.Parse(lines[2]).RootElement;
         Assert.Equal(TestAdScreen.CloseButtonScreenPoint, new Vector2(ready.GetProperty("x").GetSingle(), ready.GetProperty("y").GetSingle()));
     }
@@ -344,7 +344,7 @@ public sealed class AdsAdmobTests : IDisposable
         var lines = new List<string>();
         Engine.Diagnostics.GameTrace.Listener = line =>
         {
-            if (line.Contains("\"event\":\"ad-", StringComparison.Ordinal)) lines.Add(line);
+            if (line.Contains("\"event\":\"ad-shown\"", StringComparison.Ordinal) || line.Contains("\"event\":\"ad-closed\"", StringComparison.Ordinal)) lines.Add(line);
         };
         _kit.Ready(a => a.HasInter);
         _kit.Manager.ShowInterstitial("", null);
