@@ -22,25 +22,17 @@ public sealed class AdsAdmobTests : IDisposable
         PlatformSettings.Set(TestAdNetworkSettings.Key(format, "fillPercent"), "0");
 
     /// <summary>
-    /// Steps big frames; after a load has started, the next frame moves the host clock past the
-    /// network's load time, and the worker's answer is awaited before going on.
+    /// Steps big frames; the network's answer to a load has come by the frame after the host clock
+    /// passed its load time. Gives up after three hours of game time.
     /// </summary>
     private List<(string Text, double At)> Schedule(string title, int requests, float frame = 0.25f)
     {
         var seen = new List<(string, double)>();
         int logged = 0;
-        bool loading = false;
-        var deadline = Environment.TickCount64 + 60_000;
-        while (seen.Count(e => e.Item1.StartsWith("Request starting", StringComparison.Ordinal)) < requests && Environment.TickCount64 < deadline)
+        for (int step = 0; step < 3 * 3600 / frame; step++)
         {
-            int failures = _kit.Count("OnAdFailedToLoad");
+            if (seen.Count(e => e.Item1.StartsWith("Request starting", StringComparison.Ordinal)) >= requests) break;
             _kit.Host.Step(frame);
-            if (loading)
-            {
-                // The answer may already have been drained in that frame.
-                SpinWait.SpinUntil(() => _kit.Adapter.PendingCallbacks > 0 || _kit.Count("OnAdFailedToLoad") > failures, 2000);
-                loading = false;
-            }
             var entries = _kit.Host.LogEntries;
             for (; logged < entries.Count; logged++)
             {
@@ -48,9 +40,7 @@ public sealed class AdsAdmobTests : IDisposable
                 string head = "[" + title + "]:</color> ";
                 int i = m.IndexOf(head, StringComparison.Ordinal);
                 if (i < 0) continue;
-                var text = m[(i + head.Length)..];
-                seen.Add((text, Time.RealtimeAsDouble));
-                if (text.StartsWith("Request starting", StringComparison.Ordinal)) loading = true;
+                seen.Add((m[(i + head.Length)..], Time.RealtimeAsDouble));
             }
         }
         return seen;
