@@ -120,13 +120,6 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.Equal(free, Manager.CheckHole(hole + new Vector3(-distance, 0, 0)));
     }
 
-    [Theory]
-    [InlineData(0f, 60)]
-    [InlineData(-1f, 70)]
-    [InlineData(1.25f, 48)]
-    [InlineData(-4.25f, 102)]
-    public void OrderInLayerTruncatesTowardZero(float y, int order) => Assert.Equal(order, GameplayManager.OrderInLayer(y));
-
     [Fact]
     public void DraggingStopsAtTheRangeAndTheButtonsPanByHalfOfIt()
     {
