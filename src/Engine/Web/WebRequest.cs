@@ -20,6 +20,9 @@ public sealed class WebRequest : IEnumerator, IDisposable
     /// <summary>Cap on a whole request, so that a trickle cannot hold one for ever; long enough for a video on a slow line.</summary>
     public const float DefaultTotalTimeoutSeconds = 30 * 60f;
 
+    /// <summary>How the error text of a request that reached no server begins (refused, unreachable, unknown host).</summary>
+    public const string CannotConnectError = "Cannot connect to destination host";
+
     /// <summary>Larger bodies are refused so a hostile server cannot exhaust memory.</summary>
     public const long DefaultMaxBodyBytes = 256L * 1024 * 1024;
 
@@ -257,7 +260,7 @@ public sealed class WebRequest : IEnumerator, IDisposable
         }
         catch (HttpRequestException ex) when (code == 0)
         {
-            var what = ex.InnerException is System.Net.Sockets.SocketException ? "Cannot connect to destination host" : "No valid answer";
+            var what = ex.InnerException is System.Net.Sockets.SocketException ? CannotConnectError : "No valid answer";
             Publish(new Outcome(WebRequestResult.ConnectionError, 0, what + ": " + ex.Message, null, null));
         }
         catch (Exception ex) when (ex is HttpRequestException or IOException)
