@@ -332,9 +332,11 @@ public sealed class AdsAdmobTests : IDisposable
     public void TheTraceRecordsEachNetworkAdsOpeningAndClosingWithItsReward()
     {
         var lines = new List<string>();
+        var screens = new List<string>();
         Engine.Diagnostics.GameTrace.Listener = line =>
         {
             if (line.Contains("\"event\":\"ad-shown\"", StringComparison.Ordinal) || line.Contains("\"event\":\"ad-closed\"", StringComparison.Ordinal)) lines.Add(line);
+            else if (line.Contains("\"event\":\"ad-screen-open\"", StringComparison.Ordinal)) screens.Add(JsonDocument.Parse(line).RootElement.GetProperty("format").GetString()!);
         };
         _kit.Ready(a => a.HasInter);
         _kit.Manager.ShowInterstitial("", null);
@@ -356,6 +358,8 @@ public sealed class AdsAdmobTests : IDisposable
             "ad-shown interstitial network", "ad-closed interstitial network False",
             "ad-shown rewarded network", "ad-closed rewarded network True",
         }, seen);
+        // The network's own screens name the formats with the same words.
+        Assert.Equal(new[] { "interstitial", "rewarded" }, screens);
     }
 
     [Fact]
