@@ -341,7 +341,8 @@ public sealed class GameRunner
 
             if (_options.Frames is int max && FramesRun >= max) break;
             if (Application.QuitRequested || _interrupted) break;
-            if (frameClock == null && _window == null) Pace(clock, t);
+            // A frame clock that ran ahead of a real server would time its requests out at once.
+            if (_window == null && (frameClock == null || Engine.Web.WebRequest.Pending > 0)) Pace(clock, t);
         }
     }
 

@@ -54,6 +54,31 @@ public sealed class RepeatableTraceProcessTests : IDisposable
         Assert.Equal(first.Length, second.Length);
     }
 
+    [Fact]
+    public void WhileAServerIsSlowToAnswerTheFramesKeepToRealTimeSoItsTimeOutMeansSilence()
+    {
+        // Each answer takes 1.5 s of real time, well inside the 5-s time-out of the house-ad posts;
+        // frames racing ahead on their own clock would time the requests out first.
+        using var server = new TestSupport.LoopbackHttpServer();
+        server.RespondJson("/ip-lookup", new { countryCode = "NL", region = "NH" }, delayMs: 1500);
+        server.RespondJson("/api/v1/token/", new { code = 200 }, delayMs: 1500);
+        var env = new Dictionary<string, string?>
+        {
+            ["ZUBO_GAME_VESKADS_DEVURL"] = server.Url("/api/v1"),
+            ["ZUBO_GAME_VESKADS_IPLOOKUPURL"] = server.Url("/ip-lookup"),
+            ["ZUBO_GAME_VESKADS_REQUESTTIMEOUTSECONDS"] = "5",
+        };
+        var data = Path.Combine(_dir, "slow");
+        var trace = Path.Combine(_dir, "slow.jsonl");
+        var result = GameProcess.Run(
+            ["--headless", "--fixed-step", "--frames", "3000", "--data-dir", data, "--trace", trace], env, timeoutSeconds: 120);
+        Assert.True(result.ExitCode == 0, result.Stderr);
+
+        var log = File.ReadAllText(Path.Combine(data, "log.txt"));
+        Assert.DoesNotContain("Request timeout", log);
+        Assert.Contains(File.ReadAllLines(trace), l => l.Contains($"\"event\":\"{TraceEvents.HouseAdsPost}\",\"command\":\"token\",\"ok\":true", StringComparison.Ordinal));
+    }
+
     private static int ClosedPort()
     {
         var listener = new TcpListener(IPAddress.Loopback, 0);

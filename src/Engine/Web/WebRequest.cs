@@ -37,6 +37,15 @@ public sealed class WebRequest : IEnumerator, IDisposable
         Timeout = System.Threading.Timeout.InfiniteTimeSpan,
     };
 
+    private static int s_pending;
+    private int _counted;
+
+    /// <summary>
+    /// Requests sent whose outcome has not come yet. A host whose clock runs ahead of real time keeps
+    /// to real time while there are any, so that a time-out still means a silent server.
+    /// </summary>
+    public static int Pending => Volatile.Read(ref s_pending);
+
     private readonly List<KeyValuePair<string, string>> _headers = new();
     private readonly CancellationTokenSource _abort = new();
     private Outcome? _outcome;
@@ -154,6 +163,8 @@ public sealed class WebRequest : IEnumerator, IDisposable
         var total = new CancellationTokenSource(
             TotalTimeoutSeconds > 0 ? TimeSpan.FromSeconds(TotalTimeoutSeconds) : System.Threading.Timeout.InfiniteTimeSpan, clock);
         var limits = new Limits(TimeoutSeconds, TotalTimeoutSeconds, MaxBodyBytes, idleSpan);
+        Interlocked.Exchange(ref _counted, 1);
+        Interlocked.Increment(ref s_pending);
         _ = Task.Run(() => RunAsync(message, limits, idle, total));
         return this;
     }
@@ -304,7 +315,11 @@ public sealed class WebRequest : IEnumerator, IDisposable
     }
 
     /// <summary>The first outcome wins (an abort may race the worker's answer).</summary>
-    private void Publish(Outcome o) => Interlocked.CompareExchange(ref _outcome, o, null);
+    private void Publish(Outcome o)
+    {
+        if (Interlocked.CompareExchange(ref _outcome, o, null) == null && Interlocked.Exchange(ref _counted, 0) == 1)
+            Interlocked.Decrement(ref s_pending);
+    }
 
     // A routine yields the request itself and resumes on the first frame after it is done.
     object? IEnumerator.Current => null;
