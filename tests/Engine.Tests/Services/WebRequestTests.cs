@@ -128,6 +128,22 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public void A_host_that_keeps_real_time_while_requests_are_out_does_not_time_out_a_slow_answer()
+    {
+        _server.RespondText("/late", 200, "late", delayMs: 400);
+        var req = WebRequest.Get(_server.Url("/late"));
+        req.TimeoutSeconds = 1f;
+        _host.KeepRealTimeWhileRequestsPending = true;
+        int before = WebRequest.Pending;
+        req.SendWebRequest();
+        Assert.Equal(before + 1, WebRequest.Pending);
+        // Frames as fast as they come: without the pacing, one second of them passes in a few milliseconds.
+        Assert.True(_host.RunUntil(() => req.IsDone, 10));
+        Assert.Equal(WebRequestResult.Success, req.Result);
+        Assert.Equal(before, WebRequest.Pending);
+    }
+
+    [Fact]
     public void A_slow_body_that_keeps_arriving_outlasts_the_idle_time_out()
     {
         // The server's chunks come in real time, so the time-out must count real time too.
