@@ -106,7 +106,7 @@ public static class SoakBench
         int checkAt = -1, visits = 0;
         SceneManager.SceneLoaded += scene =>
         {
-            GameTrace.Write("scene-loaded", "scene", scene.Name);
+            GameTrace.Write(TraceEvents.SceneLoaded, "scene", scene.Name);
             if (scene.Name == "Gameplay") checkAt = Time.FrameCount + 2;
         };
         var driver = new AutoplayDriver(seed);

@@ -316,7 +316,7 @@ public sealed class GameRunner
         return ExitOk;
     }
 
-    private static void TraceSceneLoaded(Scene scene) => GameTrace.Write("scene-loaded", "scene", scene.Name);
+    private static void TraceSceneLoaded(Scene scene) => GameTrace.Write(TraceEvents.SceneLoaded, "scene", scene.Name);
 
     /// <summary>One line for the player on standard error; the log file gets it too, with the exception's details.</summary>
     private int Fail(string message, Exception? ex = null)
@@ -374,7 +374,8 @@ public sealed class GameRunner
 
             if (_options.Frames is int max && FramesRun >= max) break;
             if (Application.QuitRequested || _interrupted) break;
-            if (frameClock == null && _window == null) Pace(clock, t);
+            // A frame clock that ran ahead of a real server would time its requests out at once.
+            if (_window == null && (frameClock == null || Engine.Web.WebRequest.Pending > 0)) Pace(clock, t);
         }
     }
 

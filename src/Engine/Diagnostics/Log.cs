@@ -4,7 +4,8 @@ namespace Engine.Diagnostics;
 
 /// <summary>
 /// The engine's log: console, an optional file in the data folder, and an optional capture list for tests.
-/// Colour markup in messages is part of the text and is kept.
+/// Colour markup in messages is part of the text and is kept in the file; the terminal shows it as
+/// colours, or not at all when the output is not a terminal.
 /// </summary>
 public static class Log
 {
@@ -47,11 +48,7 @@ public static class Log
             if (level >= MinimumLevel && level != LogLevel.None)
             {
                 string line = Format(entry);
-                if (ConsoleEnabled)
-                {
-                    if (level >= LogLevel.Warning) Console.Error.WriteLine(line);
-                    else Console.WriteLine(line);
-                }
+                if (ConsoleEnabled && t_fileOnly == 0) WriteConsole(level, line);
                 try
                 {
                     if (_file != null)
@@ -67,6 +64,41 @@ public static class Log
             }
         }
         Logged?.Invoke(entry);
+    }
+
+    private static void WriteConsole(LogLevel level, string line)
+    {
+        bool toError = level >= LogLevel.Warning;
+        var text = ConsoleMarkup.Render(line, toError ? ColoursOnError : ColoursOnOutput);
+        if (toError) Console.Error.WriteLine(text);
+        else Console.WriteLine(text);
+    }
+
+    private static bool ColoursOnOutput => _coloursOnOutput ??= ConsoleMarkup.ColoursOn(standardError: false);
+
+    private static bool ColoursOnError => _coloursOnError ??= ConsoleMarkup.ColoursOn(standardError: true);
+
+    private static bool? _coloursOnOutput, _coloursOnError;
+
+    [ThreadStatic]
+    private static int t_fileOnly;
+
+    /// <summary>
+    /// Until disposed, this thread's lines go to the file (and the capture) but not to the terminal:
+    /// for failures the terminal has already been told about once.
+    /// </summary>
+    public static FileOnlyScope FileOnly()
+    {
+        t_fileOnly++;
+        return default;
+    }
+
+    public readonly struct FileOnlyScope : IDisposable
+    {
+        public void Dispose()
+        {
+            if (t_fileOnly > 0) t_fileOnly--;
+        }
     }
 
     private static string Format(LogEntry e) =>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
@@ -5,6 +6,7 @@ using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Platform;
 using Engine.Scenes;
+using Engine.Web;
 
 namespace Engine.Hosting;
 
@@ -73,11 +75,37 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Loads a registered scene at once.</summary>
     public void LoadScene(string name) => SceneManager.LoadSceneImmediate(name);
 
+    /// <summary>
+    /// While a web request is on its way, each frame takes at least its own length of real time, so
+    /// that the host's clock cannot outrun a real server and time its answer out (a soak against a
+    /// running server). Off by default: tests step the clock as fast as they like.
+    /// </summary>
+    public bool KeepRealTimeWhileRequestsPending { get; set; }
+
+    private long _stepStamp;
+
     /// <summary>One frame of the given real length, after the background work due by its end.</summary>
     public void Step(double seconds)
     {
+        if (KeepRealTimeWhileRequestsPending) KeepPace(seconds);
         AdvanceClock(Clock, ref _clockSeconds, seconds);
         EngineLoop.RunFrame(seconds);
+    }
+
+    private void KeepPace(double seconds)
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (_stepStamp != 0 && WebRequest.Pending > 0 && seconds > 0)
+        {
+            var wait = TimeSpan.FromSeconds(seconds) - Stopwatch.GetElapsedTime(_stepStamp, now);
+            if (wait > TimeSpan.Zero)
+            {
+                using var never = new ManualResetEventSlim(false);
+                never.Wait(wait);
+                now = Stopwatch.GetTimestamp();
+            }
+        }
+        _stepStamp = now;
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
+using Engine.Core;
 using Engine.Diagnostics;
 
 namespace Engine.Web;
@@ -19,6 +20,9 @@ public sealed class WebRequest : IEnumerator, IDisposable
     /// <summary>Cap on a whole request, so that a trickle cannot hold one for ever; long enough for a video on a slow line.</summary>
     public const float DefaultTotalTimeoutSeconds = 30 * 60f;
 
+    /// <summary>How the error text of a request that reached no server begins (refused, unreachable, unknown host).</summary>
+    public const string CannotConnectError = "Cannot connect to destination host";
+
     /// <summary>Larger bodies are refused so a hostile server cannot exhaust memory.</summary>
     public const long DefaultMaxBodyBytes = 256L * 1024 * 1024;
 
@@ -32,6 +36,15 @@ public sealed class WebRequest : IEnumerator, IDisposable
         // Each request enforces its own time-out.
         Timeout = System.Threading.Timeout.InfiniteTimeSpan,
     };
+
+    private static int s_pending;
+    private int _counted;
+
+    /// <summary>
+    /// Requests sent whose outcome has not come yet. A host whose clock runs ahead of real time keeps
+    /// to real time while there are any, so that a time-out still means a silent server.
+    /// </summary>
+    public static int Pending => Volatile.Read(ref s_pending);
 
     private readonly List<KeyValuePair<string, string>> _headers = new();
     private readonly CancellationTokenSource _abort = new();
@@ -143,8 +156,16 @@ public sealed class WebRequest : IEnumerator, IDisposable
             Publish(new Outcome(WebRequestResult.ConnectionError, 0, "Invalid request header: " + ex.Message, null, null));
             return this;
         }
-        var limits = new Limits(TimeoutSeconds, TotalTimeoutSeconds, MaxBodyBytes);
-        _ = Task.Run(() => RunAsync(message, limits));
+        // The time-outs run on the host's clock like every other wait, and count from the send.
+        var clock = HostClock.Provider;
+        var idleSpan = TimeoutSeconds > 0 ? TimeSpan.FromSeconds(TimeoutSeconds) : System.Threading.Timeout.InfiniteTimeSpan;
+        var idle = new CancellationTokenSource(idleSpan, clock);
+        var total = new CancellationTokenSource(
+            TotalTimeoutSeconds > 0 ? TimeSpan.FromSeconds(TotalTimeoutSeconds) : System.Threading.Timeout.InfiniteTimeSpan, clock);
+        var limits = new Limits(TimeoutSeconds, TotalTimeoutSeconds, MaxBodyBytes, idleSpan);
+        Interlocked.Exchange(ref _counted, 1);
+        Interlocked.Increment(ref s_pending);
+        _ = Task.Run(() => RunAsync(message, limits, idle, total));
         return this;
     }
 
@@ -187,16 +208,14 @@ public sealed class WebRequest : IEnumerator, IDisposable
         return m;
     }
 
-    private readonly record struct Limits(float IdleSeconds, float TotalSeconds, long MaxBody);
+    private readonly record struct Limits(float IdleSeconds, float TotalSeconds, long MaxBody, TimeSpan IdleSpan);
 
-    private async Task RunAsync(HttpRequestMessage message, Limits limits)
+    private async Task RunAsync(HttpRequestMessage message, Limits limits, CancellationTokenSource idleSource, CancellationTokenSource totalSource)
     {
         long maxBody = limits.MaxBody;
-        using var idle = new CancellationTokenSource();
-        using var total = new CancellationTokenSource();
-        var idleSpan = limits.IdleSeconds > 0 ? TimeSpan.FromSeconds(limits.IdleSeconds) : System.Threading.Timeout.InfiniteTimeSpan;
-        idle.CancelAfter(idleSpan);
-        if (limits.TotalSeconds > 0) total.CancelAfter(TimeSpan.FromSeconds(limits.TotalSeconds));
+        using var idle = idleSource;
+        using var total = totalSource;
+        var idleSpan = limits.IdleSpan;
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(idle.Token, total.Token, _abort.Token);
         var token = linked.Token;
         // Every chunk that arrives restarts the idle time-out.
@@ -252,7 +271,7 @@ public sealed class WebRequest : IEnumerator, IDisposable
         }
         catch (HttpRequestException ex) when (code == 0)
         {
-            var what = ex.InnerException is System.Net.Sockets.SocketException ? "Cannot connect to destination host" : "No valid answer";
+            var what = ex.InnerException is System.Net.Sockets.SocketException ? CannotConnectError : "No valid answer";
             Publish(new Outcome(WebRequestResult.ConnectionError, 0, what + ": " + ex.Message, null, null));
         }
         catch (Exception ex) when (ex is HttpRequestException or IOException)
@@ -296,7 +315,11 @@ public sealed class WebRequest : IEnumerator, IDisposable
     }
 
     /// <summary>The first outcome wins (an abort may race the worker's answer).</summary>
-    private void Publish(Outcome o) => Interlocked.CompareExchange(ref _outcome, o, null);
+    private void Publish(Outcome o)
+    {
+        if (Interlocked.CompareExchange(ref _outcome, o, null) == null && Interlocked.Exchange(ref _counted, 0) == 1)
+            Interlocked.Decrement(ref s_pending);
+    }
 
     // A routine yields the request itself and resumes on the first frame after it is done.
     object? IEnumerator.Current => null;

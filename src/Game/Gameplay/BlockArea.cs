@@ -23,7 +23,7 @@ public class BlockArea : Behaviour
     public static void BeginScene(string kind)
     {
         _sceneKind = kind;
-        if (GameTrace.Enabled) GameTrace.Write("scene-started", "kind", kind);
+        if (GameTrace.Enabled) GameTrace.Write(TraceEvents.SceneStarted, "kind", kind);
     }
 
     /// <summary>Forgets a scene that will never end here (its beach is being left).</summary>
@@ -31,18 +31,18 @@ public class BlockArea : Behaviour
 
     protected override void OnEnable()
     {
-        if (GameTrace.Enabled) GameTrace.Write("block-shown");
+        if (GameTrace.Enabled) GameTrace.Write(TraceEvents.BlockShown);
     }
 
     protected override void OnDisable()
     {
         // Only the block area's own hiding counts; a scene being torn down is not an end of play.
         if (GameObject.ActiveSelf || !GameObject.IsAlive) return;
-        if (GameTrace.Enabled) GameTrace.Write("block-hidden");
+        if (GameTrace.Enabled) GameTrace.Write(TraceEvents.BlockHidden);
         var kind = _sceneKind;
         if (kind == null) return;
         _sceneKind = null;
-        if (GameTrace.Enabled) GameTrace.Write("scene-ended", "kind", kind);
+        if (GameTrace.Enabled) GameTrace.Write(TraceEvents.SceneEnded, "kind", kind);
     }
 
     protected override void OnDestroy()

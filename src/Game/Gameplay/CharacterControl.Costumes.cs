@@ -27,7 +27,7 @@ public partial class CharacterControl
 
     public void ShowTransformer(Action? onComplete = null)
     {
-        Trace("costume-started", "transformer");
+        Trace(TraceEvents.CostumeStarted, "transformer");
         AnimOffNormalSkin(() =>
         {
             if (TransformerSkin == null || Zubo == null)
@@ -80,7 +80,7 @@ public partial class CharacterControl
 
     public void ShowVampire(Action? onComplete = null)
     {
-        Trace("costume-started", "vampire");
+        Trace(TraceEvents.CostumeStarted, "vampire");
         AnimOffNormalSkin(() =>
         {
             if (VampireSkin == null || Zubo == null)
@@ -112,7 +112,7 @@ public partial class CharacterControl
 
     public void ShowRobin(Action? onComplete = null)
     {
-        Trace("costume-started", "robin");
+        Trace(TraceEvents.CostumeStarted, "robin");
         AnimOffNormalSkin(() =>
         {
             if (RobinSkin == null || Zubo == null)
@@ -194,7 +194,7 @@ public partial class CharacterControl
 
     private static void EndShow(string costume, Action? onComplete)
     {
-        Trace("costume-ended", costume);
+        Trace(TraceEvents.CostumeEnded, costume);
         onComplete?.Invoke();
     }
 

@@ -118,11 +118,11 @@ public partial class CharacterControl : Behaviour
         if (Zubo == null || manager == null) return;
         if (!manager.CheckHole(pos))
         {
-            if (GameTrace.Enabled) GameTrace.Write("dig-refused", "x", pos.X, "y", pos.Y);
+            if (GameTrace.Enabled) GameTrace.Write(TraceEvents.DigRefused, "x", pos.X, "y", pos.Y);
             AnswerRefusedDig(pos);
             return;
         }
-        if (GameTrace.Enabled) GameTrace.Write("dig-started", "x", pos.X, "y", pos.Y);
+        if (GameTrace.Enabled) GameTrace.Write(TraceEvents.DigStarted, "x", pos.X, "y", pos.Y);
         GameplayUIManager.Block(true);
         _isDigging = true;
         ChangeDir(Zubo.Transform.Position.X < pos.X);

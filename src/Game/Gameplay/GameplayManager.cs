@@ -95,7 +95,7 @@ public class GameplayManager : Behaviour
             // Also where it lies on the beach itself, which a pan does not change: the spacing of holes
             // can then be checked from the trace alone.
             var onBeach = position - HoleTrans.Position;
-            GameTrace.Write("hole-placed", [("x", position.X), ("y", position.Y), ("bx", onBeach.X), ("by", onBeach.Y), ("kind", obj?.Kind ?? "none")]);
+            GameTrace.Write(TraceEvents.HolePlaced, [("x", position.X), ("y", position.Y), ("bx", onBeach.X), ("by", onBeach.Y), ("kind", obj?.Kind ?? "none")]);
         }
     }
 
@@ -104,7 +104,7 @@ public class GameplayManager : Behaviour
     {
         if (_currentHole == null) return;
         _currentHole.Show(1);
-        if (GameTrace.Enabled) GameTrace.Write("hole-opened");
+        if (GameTrace.Enabled) GameTrace.Write(TraceEvents.HoleOpened);
     }
 
     /// <summary>The dig is over: the current hole's object becomes tappable.</summary>

@@ -172,7 +172,7 @@ public class GameplayHints : Behaviour
     {
         LastHint = hint;
         LastHintPoint = point;
-        if (GameTrace.Enabled) GameTrace.Write("hint", "kind", hint);
+        if (GameTrace.Enabled) GameTrace.Write(TraceEvents.Hint, "kind", hint);
     }
 
     private static Vector3 ViewCentre()

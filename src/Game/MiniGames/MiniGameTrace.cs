@@ -5,11 +5,11 @@ public static class MiniGameTrace
 {
     public static void Started(string game)
     {
-        if (GameTrace.Enabled) GameTrace.Write("minigame-started", "game", game);
+        if (GameTrace.Enabled) GameTrace.Write(TraceEvents.MinigameStarted, "game", game);
     }
 
     public static void Completed(string game)
     {
-        if (GameTrace.Enabled) GameTrace.Write("minigame-completed", "game", game);
+        if (GameTrace.Enabled) GameTrace.Write(TraceEvents.MinigameCompleted, "game", game);
     }
 }

@@ -139,7 +139,7 @@ public class Dialog : Behaviour
         blurBg!.SetActive(true);
         blurBg.Transform.SetAsLastSibling();
         dialog.OpenDialog();
-        if (GameTrace.Enabled) GameTrace.Write("dialog_open", "name", dialogName, "open", listOpeningDialogs.Count);
+        if (GameTrace.Enabled) GameTrace.Write(TraceEvents.DialogOpen, "name", dialogName, "open", listOpeningDialogs.Count);
         Focus(data);
         return dialog;
     }
@@ -153,7 +153,7 @@ public class Dialog : Behaviour
         d.Dialog.CloseDialog();
         blurBg!.Transform.SetSiblingIndex(Math.Max(0, Transform.ChildCount - 2));
         Keep(d);
-        if (GameTrace.Enabled) GameTrace.Write("dialog_close", "name", d.DialogName, "open", listOpeningDialogs.Count);
+        if (GameTrace.Enabled) GameTrace.Write(TraceEvents.DialogClose, "name", d.DialogName, "open", listOpeningDialogs.Count);
 
         if (listOpeningDialogs.Count > 0)
         {

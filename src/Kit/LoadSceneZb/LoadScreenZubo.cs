@@ -48,14 +48,14 @@ public class LoadScreenZubo : Behaviour
         IsRunning = true;
         LoadIn(() =>
         {
-            if (GameTrace.Enabled) GameTrace.Write("loadscreen-covered");
+            if (GameTrace.Enabled) GameTrace.Write(TraceEvents.LoadscreenCovered);
             // Offered over the covered screen; the transition does not wait for it.
             Zett.Ads.AdsManager.Instance.ShowInterstitial(string.Empty, null);
             onLoadInDone?.Invoke();
             StartRoutine(DelayCallMaster.WaitAndDoIE(CoveredTime, () => LoadOut(() =>
             {
                 IsRunning = false;
-                if (GameTrace.Enabled) GameTrace.Write("loadscreen-uncovered");
+                if (GameTrace.Enabled) GameTrace.Write(TraceEvents.LoadscreenUncovered);
                 onDone?.Invoke();
             })));
         });

@@ -49,7 +49,7 @@ public static class ParentalGate
                 var outcome = gate.TakeOutcome();
                 string said = outcome.ToString().ToLowerInvariant();
                 Log.Info("Parental gate " + said);
-                if (GameTrace.Enabled) GameTrace.Write("parental-gate", "outcome", said);
+                if (GameTrace.Enabled) GameTrace.Write(TraceEvents.ParentalGate, "outcome", said);
                 if (outcome == ParentalGateDialog.Outcome.Passed) onPassed();
             }) as ParentalGateDialog;
         if (gate == null)

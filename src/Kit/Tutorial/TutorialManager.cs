@@ -153,7 +153,7 @@ public class TutorialManager : Behaviour
 
     private void Run(Vector3 startPos, Vector3 endPos, Action onArrive)
     {
-        if (GameTrace.Enabled) GameTrace.Write("tutorial_hand", "x", endPos.X, "y", endPos.Y);
+        if (GameTrace.Enabled) GameTrace.Write(TraceEvents.TutorialHand, "x", endPos.X, "y", endPos.Y);
         DOTweenManager.Instance.TweenMoveVelocity(pointer!, startPos, endPos, Speed, isLocal: false).OnComplete(onArrive);
     }
 }

@@ -99,7 +99,7 @@ public sealed class BannerView
     {
         if (TestAdScreen.Current != null) return;
         int delay = TestAdNetworkSettings.EventDelayMs;
-        TestAdScreen.Open("Advertiser's page", false, null,
+        TestAdScreen.Open(TestAdFormat.Banner, "Advertiser's page", false, null,
             _ => _unit.Line.Post(delay, () => OnAdClosed?.Invoke(this, EventArgs.Empty)));
         _unit.Line.Post(delay, () => OnAdOpening?.Invoke(this, EventArgs.Empty));
     }

@@ -47,8 +47,17 @@ public sealed class TestAdScreen : Behaviour
     /// <summary>The close button's centre in design-screen pixels (origin top-left).</summary>
     public static Vector2 CloseButtonScreenPoint => new(1920f - 110f, 110f);
 
+    /// <summary>The format as the trace names it everywhere; a banner's screen is its advertiser's page.</summary>
+    public static string TraceName(TestAdFormat format) => format switch
+    {
+        TestAdFormat.Banner => "banner",
+        TestAdFormat.Interstitial => "interstitial",
+        TestAdFormat.Rewarded => "rewarded",
+        _ => "rewarded-interstitial",
+    };
+
     /// <summary>Opens the ad on the main thread; <paramref name="onClosed"/> gets whether the reward was earned.</summary>
-    internal static TestAdScreen Open(string title, bool rewarded, Action? onEarned, Action<bool> onClosed)
+    internal static TestAdScreen Open(TestAdFormat format, string title, bool rewarded, Action? onEarned, Action<bool> onClosed)
     {
         var canvas = TestAdLayout.Canvas("Test Ad Screen");
         var block = TestAdLayout.Image("Block", canvas.Transform, null, new Color(0.04f, 0.06f, 0.12f, 0.92f));
@@ -78,7 +87,7 @@ public sealed class TestAdScreen : Behaviour
         screen._rewardSeconds = TestAdNetworkSettings.RewardSeconds;
         screen.PauseGame();
         _current = screen;
-        if (GameTrace.Enabled) GameTrace.Write("ad_screen_open", "kind", title, "rewarded", rewarded);
+        if (GameTrace.Enabled) GameTrace.Write(TraceEvents.AdScreenOpen, "format", TraceName(format), "rewarded", rewarded);
         screen.Refresh();
         return screen;
     }
@@ -96,7 +105,7 @@ public sealed class TestAdScreen : Behaviour
             _close.SetActive(true);
             // Where to tap, for tools that play the game through its pointer.
             if (GameTrace.Enabled)
-                GameTrace.Write("ad_close_ready", "x", CloseButtonScreenPoint.X, "y", CloseButtonScreenPoint.Y);
+                GameTrace.Write(TraceEvents.AdCloseReady, "x", CloseButtonScreenPoint.X, "y", CloseButtonScreenPoint.Y);
         }
         if (_countdown == null || _earned) return;
         if (_elapsed >= _rewardSeconds)
@@ -134,7 +143,7 @@ public sealed class TestAdScreen : Behaviour
         _onClosed = null;
         if (ReferenceEquals(_current, this)) _current = null;
         Destroy(GameObject);
-        if (GameTrace.Enabled) GameTrace.Write("ad_screen_closed", "earned", _earned);
+        if (GameTrace.Enabled) GameTrace.Write(TraceEvents.AdScreenClosed, "earned", _earned);
         onClosed?.Invoke(_earned);
     }
 

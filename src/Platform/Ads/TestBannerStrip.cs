@@ -81,7 +81,7 @@ public sealed class TestBannerStrip : Behaviour
     {
         if (_content == null || !_content.ActiveSelf) return;
         _content.SetActive(false);
-        if (GameTrace.Enabled) GameTrace.Write("ad_banner", "drawn", false);
+        if (GameTrace.Enabled) GameTrace.Write(TraceEvents.AdBanner, "drawn", false);
     }
 
     private void Refresh()
@@ -89,6 +89,6 @@ public sealed class TestBannerStrip : Behaviour
         bool loaded = _isLoaded?.Invoke() ?? false;
         if (_content == null || _content.ActiveSelf == loaded) return;
         _content.SetActive(loaded);
-        if (GameTrace.Enabled) GameTrace.Write("ad_banner", "drawn", loaded);
+        if (GameTrace.Enabled) GameTrace.Write(TraceEvents.AdBanner, "drawn", loaded);
     }
 }

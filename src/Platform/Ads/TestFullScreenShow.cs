@@ -21,7 +21,7 @@ internal static class TestFullScreenShow
         }
         var value = unit.PaidValue();
         var reward = new Reward();
-        TestAdScreen.Open(title, rewarded,
+        TestAdScreen.Open(unit.Format, title, rewarded,
             earned == null ? null : () => unit.Line.Post(delay, () => earned(reward)),
             _ => unit.Line.Post(delay, closed));
         unit.Line.Post(delay, opened);

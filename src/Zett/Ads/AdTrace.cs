@@ -10,12 +10,12 @@ internal static class AdTrace
 
     public static void Shown(string format, string source)
     {
-        if (GameTrace.Enabled) GameTrace.Write("ad-shown", "format", format, "source", source);
+        if (GameTrace.Enabled) GameTrace.Write(TraceEvents.AdShown, "format", format, "source", source);
     }
 
     public static void Closed(string format, string source, bool rewarded)
     {
-        if (GameTrace.Enabled) GameTrace.Write("ad-closed", "format", format, "source", source, "rewarded", rewarded);
+        if (GameTrace.Enabled) GameTrace.Write(TraceEvents.AdClosed, "format", format, "source", source, "rewarded", rewarded);
     }
 }
 

@@ -28,6 +28,7 @@ public static partial class VeskAdsNetworking
     private static DataPost? dataPost;
     private static bool isDataPostable;
     private static bool isLookingUp;
+    private static bool serverAbsentTold;
 
     static VeskAdsNetworking()
     {
@@ -38,6 +39,7 @@ public static partial class VeskAdsNetworking
             dataPost = null;
             isDataPostable = false;
             isLookingUp = false;
+            serverAbsentTold = false;
         });
     }
 
@@ -99,7 +101,8 @@ public static partial class VeskAdsNetworking
             if (!isLookingUp)
             {
                 isLookingUp = true;
-                FileLib.DownloadText(host, VeskAdsManager.Config?.ipLookupUrl ?? "", OnIpAnswer);
+                // A failed lookup only leaves the region unknown: its error goes to the log, not the terminal.
+                host.StartRoutine(OffTheTerminal(FileLib.DownloadTextIE(VeskAdsManager.Config?.ipLookupUrl ?? "", OnIpAnswer)));
             }
             while (!isDataPostable) yield return null;
         }
@@ -175,7 +178,9 @@ public static partial class VeskAdsNetworking
         switch (request.Result)
         {
             case WebRequestResult.ConnectionError:
-                Finish(cmd, false, request.Error ?? "Connection error", header, onComplete, error: true);
+                var why = request.Error ?? "Connection error";
+                if (why.StartsWith(WebRequest.CannotConnectError, StringComparison.Ordinal)) TellServerAbsent(why);
+                Finish(cmd, false, why, header, onComplete, error: true);
                 yield break;
             case WebRequestResult.ProtocolError:
                 Finish(cmd, false, request.Text.Length > 0 ? request.Text : request.Error ?? "HTTP error", header, onComplete, error: true);
@@ -195,9 +200,57 @@ public static partial class VeskAdsNetworking
 
     private static void Finish(string cmd, bool ok, string text, string token, Action<bool, string>? onComplete, bool error)
     {
-        if (error) AdsManager.LogError(ConstValue.VeskAds, Scrub(text, token));
-        if (GameTrace.Enabled) GameTrace.Write("houseads-post", [("command", cmd), ("ok", ok)]);
+        bool absent = error && text.StartsWith(WebRequest.CannotConnectError, StringComparison.Ordinal);
+        if (absent && serverAbsentTold)
+        {
+            using (Log.FileOnly()) AdsManager.LogError(ConstValue.VeskAds, Scrub(text, token));
+        }
+        else if (error)
+        {
+            AdsManager.LogError(ConstValue.VeskAds, Scrub(text, token));
+        }
+        // A server that answers again is told about again when it next goes away.
+        if (!absent) serverAbsentTold = false;
+        if (GameTrace.Enabled) GameTrace.Write(TraceEvents.HouseAdsPost, [("command", cmd), ("ok", ok)]);
         onComplete?.Invoke(ok, text);
+    }
+
+    /// <summary>
+    /// The first post that reaches no server says so once on the terminal, as a warning: without the
+    /// studio's server a run has no house ads, and that is no fault of the game. The log keeps every failure.
+    /// </summary>
+    private static void TellServerAbsent(string why)
+    {
+        if (serverAbsentTold) return;
+        serverAbsentTold = true;
+        string where = Uri.TryCreate(VeskAdsManager.Config?.URL, UriKind.Absolute, out var uri) ? " at " + uri.GetLeftPart(UriPartial.Authority) : "";
+        int cut = why.IndexOf(": ", StringComparison.Ordinal);
+        string reason = cut >= 0 ? why[(cut + 2)..] : why;
+        // The address is in the message already.
+        int paren = reason.LastIndexOf(" (", StringComparison.Ordinal);
+        if (paren > 0 && reason.EndsWith(')')) reason = reason[..paren];
+        Log.Warning($"House ads stay off until the house-ad server{where} answers ({reason}); "
+            + "start one with: dotnet run --project src/HouseAdServer");
+    }
+
+    private static IEnumerator OffTheTerminal(IEnumerator routine)
+    {
+        try
+        {
+            while (true)
+            {
+                using (Log.FileOnly())
+                {
+                    if (!routine.MoveNext()) yield break;
+                }
+                yield return routine.Current;
+            }
+        }
+        finally
+        {
+            // A stopped lookup ends its request, as the routine itself would.
+            (routine as IDisposable)?.Dispose();
+        }
     }
 
     /// <summary>The integer member "code" of a JSON object, or none when the text is not such an object.</summary>

@@ -76,15 +76,5 @@ public sealed class AdsContentTests : IDisposable
         Assert.Equal(AdPosition.Bottom, World.FindFirst<TestBannerStrip>()!.Position);
     }
 
-    private bool RunUntil(Func<bool> condition)
-    {
-        var deadline = Environment.TickCount64 + 5000;
-        while (Environment.TickCount64 < deadline)
-        {
-            if (condition()) return true;
-            _host.Frame();
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
+    private bool RunUntil(Func<bool> condition) => _host.RunUntil(condition, 5);
 }

@@ -169,10 +169,18 @@ public sealed class HouseAdsTests : IAsyncLifetime
         Assert.True(Until(() => house.HasAdsFromServer));
         var events = new List<string>();
 
+        var shows = new List<string>();
+        Engine.Diagnostics.GameTrace.Listener = line =>
+        {
+            if (line.Contains("\"event\":\"house-ad-show\"", StringComparison.Ordinal))
+                shows.Add(System.Text.Json.JsonDocument.Parse(line).RootElement.GetProperty("format").GetString()!);
+        };
+
         PlayerPrefs.SetInt(ConstValue.ShowAdCountKey, 2);
         AdsManager.Instance.ShowRewardVideo("test", () => events.Add("success"), () => events.Add("closed"));
         var screen = house.VideoRewardAds!;
         Assert.True(screen.GameObject.ActiveInHierarchy);
+        Assert.Equal(new[] { "rewarded" }, shows);
         _host.RunFor(3.1);
         Assert.Equal("27 Seconds Remaining", screen.close_RemainText!.Value);
         TapCentre(screen.closeBtn!);

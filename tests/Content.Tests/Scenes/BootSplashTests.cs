@@ -28,14 +28,13 @@ public sealed class BootSplashTests : IDisposable
         _host.LoadScene(GameContent.BootScene);
         var positions = new List<Vector2>();
         var sizes = new List<Vector2>();
-        var deadline = Environment.TickCount64 + 5000;
-        while (SceneManager.ActiveSceneName != HomeScreenScene.Name && Environment.TickCount64 < deadline)
+        // Five seconds of the host's clock, which the dependency check and the push token run on too.
+        for (int frame = 0; frame < 300 && SceneManager.ActiveSceneName != HomeScreenScene.Name; frame++)
         {
             var logo = World.Find("Logo")!.RectTransform!;
             positions.Add(logo.AnchoredPosition);
             sizes.Add(logo.SizeDelta);
             _host.Frame();
-            Thread.Sleep(1);
         }
         Assert.Equal(HomeScreenScene.Name, SceneManager.ActiveSceneName);
         // Held for a moment first, so the splash is seen.

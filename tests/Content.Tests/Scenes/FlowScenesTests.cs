@@ -8,7 +8,6 @@ using Engine.Platform;
 using Engine.Scenes;
 using Platform.Firebase;
 using Platform.Settings;
-using TestSupport;
 using Xunit;
 
 namespace Content.Tests.Scenes;
@@ -33,7 +32,7 @@ public sealed class FlowScenesTests : IDisposable
     private void BootToHome()
     {
         _host.LoadScene(GameContent.BootScene);
-        Assert.True(_host.RunUntilReal(() => SceneManager.ActiveSceneName == HomeScreenScene.Name, 5000));
+        Assert.True(_host.RunUntil(() => SceneManager.ActiveSceneName == HomeScreenScene.Name, 5));
         _host.Frames(2);
     }
 

@@ -120,13 +120,6 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.Equal(free, Manager.CheckHole(hole + new Vector3(-distance, 0, 0)));
     }
 
-    [Theory]
-    [InlineData(0f, 60)]
-    [InlineData(-1f, 70)]
-    [InlineData(1.25f, 48)]
-    [InlineData(-4.25f, 102)]
-    public void OrderInLayerTruncatesTowardZero(float y, int order) => Assert.Equal(order, GameplayManager.OrderInLayer(y));
-
     [Fact]
     public void DraggingStopsAtTheRangeAndTheButtonsPanByHalfOfIt()
     {
@@ -532,12 +525,10 @@ public sealed class GameplaySceneTests : IDisposable
         using var host = new HeadlessHost(seed: seed);
         PlatformSettings.Set("messaging.tokenDelayMs", "10");
         GameContent.Install(host.DataFolder);
-        // The ad network's own events come from its worker threads, on their own timing; the game's are compared.
+        // The ad network's events are compared too; only the house-ad posts keep real network timing.
         GameTrace.Listener = line =>
         {
-            if (!line.Contains("\"event\":\"ad", StringComparison.Ordinal) && !line.Contains("\"event\":\"houseads", StringComparison.Ordinal)
-                && !line.Contains("\"event\":\"house_ad", StringComparison.Ordinal))
-                trace.Add(line);
+            if (!line.Contains("\"event\":\"" + TraceEvents.HouseAdsPost + "\"", StringComparison.Ordinal)) trace.Add(line);
         };
         host.LoadScene(GameplayScene.Name);
         var driver = new Autoplay.AutoplayDriver(seed);

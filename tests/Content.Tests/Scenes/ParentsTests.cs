@@ -7,7 +7,6 @@ using Engine.Platform;
 using Engine.Scenes;
 using Platform.Firebase;
 using Platform.Settings;
-using TestSupport;
 using Xunit;
 using Platform.Ads;
 using Zett.Ads;
@@ -113,9 +112,9 @@ public sealed class ParentsTests : IDisposable
         PlatformSettings.Set(TestAdNetworkSettings.EventDelayKey, "1");
         foreach (var f in Enum.GetValues<TestAdFormat>()) PlatformSettings.Set(TestAdNetworkSettings.Key(f, "loadMs"), "1");
         var adapter = AdsManager.Instance.AdmobControl;
-        Assert.True(_host.RunUntilReal(() => adapter.HasInter, 5000));
+        Assert.True(_host.RunUntil(() => adapter.HasInter, 5));
         adapter.ShowInterstitial("home", null);
-        Assert.True(_host.RunUntilReal(() => TestAdScreen.Current != null, 5000));
+        Assert.True(_host.RunUntil(() => TestAdScreen.Current != null, 5));
 
         TapAndSettle(new Vector2(960, 300));
         Assert.Equal(1, TestAdScreen.Current!.Clicks);
@@ -167,7 +166,7 @@ public sealed class ParentsTests : IDisposable
     public void VolumesAndTheAdsSwitchSurviveARestart()
     {
         PlatformSettings.Set(ParentalGate.EnabledKey, "false");
-        Assert.True(_host.RunUntilReal(BannerDrawn, 5000), "the home screen shows a banner while ads are on");
+        Assert.True(_host.RunUntil(BannerDrawn, 5), "the home screen shows a banner while ads are on");
         TakeWayOut(Way.ParentsCorner);
         Assert.True(LeftTheGame(Way.ParentsCorner));
         var musicDown = Screen(new Vector2(ParentsTemplates.MinusX, ParentsTemplates.MusicRowY));
@@ -191,8 +190,8 @@ public sealed class ParentsTests : IDisposable
         Assert.Equal(3, ParentsSettings.MusicStep);
         Assert.Equal(1, ParentsSettings.SoundStep);
         Assert.True(AdsManager.Instance.IsRemovedAds);
-        _host.RunUntilReal(() => BannerDrawn(), 1000);
-        Assert.False(BannerDrawn());
+        // As long as the first start took to draw its banner, on the same clock.
+        Assert.False(_host.RunUntil(BannerDrawn, 5));
         var player = AudioPlayer.Instance;
         Assert.True(player.audioMixer[1]!.GetFloat(AudioPlayer.MusicVolParameter, out float music));
         Assert.True(player.audioMixer[0]!.GetFloat(AudioPlayer.SoundVolParameter, out float sound));

@@ -46,7 +46,11 @@ public sealed class ApplicationTests : IDisposable
         Application.OverrideReachability(NetworkReachability.ReachableViaCarrierDataNetwork);
         Assert.Equal(NetworkReachability.ReachableViaCarrierDataNetwork, Application.InternetReachability);
         Application.OverrideReachability(null);
-        Assert.True(Enum.IsDefined(Application.InternetReachability));
+        // Cleared, the operating system answers again; it never says "carrier" on a desktop.
+        var os = System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable()
+            ? NetworkReachability.ReachableViaLocalAreaNetwork
+            : NetworkReachability.NotReachable;
+        Assert.Equal(os, Application.InternetReachability);
     }
 
     [Fact]

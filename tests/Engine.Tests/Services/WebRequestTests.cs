@@ -114,8 +114,40 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public void Time_outs_count_on_the_host_clock_from_the_send()
+    {
+        var req = WebRequest.Get(_server.Url("/silent"));
+        req.TimeoutSeconds = 30f;
+        req.SendWebRequest();
+        _host.RunFor(29.5);
+        Assert.False(req.IsDone);
+        _host.RunFor(1);
+        // The cancellation still travels through the real socket.
+        RunUntilDone(req, 5);
+        Assert.Equal("Request timeout (no data for 30 s)", req.Error);
+    }
+
+    [Fact]
+    public void A_host_that_keeps_real_time_while_requests_are_out_does_not_time_out_a_slow_answer()
+    {
+        _server.RespondText("/late", 200, "late", delayMs: 400);
+        var req = WebRequest.Get(_server.Url("/late"));
+        req.TimeoutSeconds = 1f;
+        _host.KeepRealTimeWhileRequestsPending = true;
+        int before = WebRequest.Pending;
+        req.SendWebRequest();
+        Assert.Equal(before + 1, WebRequest.Pending);
+        // Frames as fast as they come: without the pacing, one second of them passes in a few milliseconds.
+        Assert.True(_host.RunUntil(() => req.IsDone, 10));
+        Assert.Equal(WebRequestResult.Success, req.Result);
+        Assert.Equal(before, WebRequest.Pending);
+    }
+
+    [Fact]
     public void A_slow_body_that_keeps_arriving_outlasts_the_idle_time_out()
     {
+        // The server's chunks come in real time, so the time-out must count real time too.
+        _host.UseRealTime();
         var req = WebRequest.Get(_server.Url("/trickle"));
         req.TimeoutSeconds = 0.5f;
         req.SendWebRequest();

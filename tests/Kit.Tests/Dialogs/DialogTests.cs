@@ -144,8 +144,8 @@ public sealed class DialogTests : IDisposable
         Assert.False(D.IsOpenDialog);
         Assert.Empty(D.listOpeningDialogs);
         Assert.Equal(6, trace.Count);
-        Assert.Contains("\"event\":\"dialog_open\",\"name\":\"B\",\"open\":2", trace[1]);
-        Assert.Contains("\"event\":\"dialog_close\",\"name\":\"A\",\"open\":0", trace[5]);
+        Assert.Contains("\"event\":\"dialog-open\",\"name\":\"B\",\"open\":2", trace[1]);
+        Assert.Contains("\"event\":\"dialog-close\",\"name\":\"A\",\"open\":0", trace[5]);
     }
 
     [Fact]

@@ -16,8 +16,6 @@ public sealed class TestAdNetworkTests : IDisposable
 
     private static string Key(TestAdFormat f, string name) => TestAdNetworkSettings.Key(f, name);
 
-    private static bool Eventually(Func<bool> condition) => SpinWait.SpinUntil(condition, 3000);
-
     [Fact]
     public void ALoadAnswersOnAWorkerThreadOnlyWhenItsTimeHasCome()
     {
@@ -28,10 +26,9 @@ public sealed class TestAdNetworkTests : IDisposable
         ad.LoadAd(AdRequest.Build());
 
         Clock.Advance(TimeSpan.FromMilliseconds(499));
-        Thread.Sleep(50);
         Assert.False(ad.IsLoaded());
         Clock.Advance(TimeSpan.FromMilliseconds(1));
-        Assert.True(Eventually(() => thread != 0));
+        Assert.True(thread != 0);
         Assert.NotEqual(main, thread);
         Assert.True(ad.IsLoaded());
     }
@@ -59,7 +56,7 @@ public sealed class TestAdNetworkTests : IDisposable
                 ad.LoadAd(AdRequest.Build());
             }
             Clock.Advance(TimeSpan.FromMilliseconds(5));
-            Assert.True(Eventually(() => outcomes.All(c => c != '\0')));
+            Assert.True(outcomes.All(c => c != '\0'));
             return new string(outcomes);
         }
 
@@ -72,7 +69,7 @@ public sealed class TestAdNetworkTests : IDisposable
         var test = new RewardedAd(TestAdIds.RewardedIos);
         test.LoadAd(AdRequest.Build());
         Clock.Advance(TimeSpan.FromMilliseconds(5));
-        Assert.True(Eventually(test.IsLoaded));
+        Assert.True(test.IsLoaded());
     }
 
     [Fact]
@@ -82,7 +79,7 @@ public sealed class TestAdNetworkTests : IDisposable
         InitializationStatus? status = null;
         MobileAds.Initialize(s => status = s);
         Clock.Advance(TimeSpan.FromMilliseconds(TestAdNetworkSettings.DefaultInitDelayMs));
-        Assert.True(Eventually(() => status != null));
+        Assert.True(status != null);
         var adapter = Assert.Single(status!.getAdapterStatusMap());
         Assert.Equal(TestAdNetworkSettings.DefaultAdapterClassName, adapter.Key);
         Assert.Equal(AdapterState.NotReady, adapter.Value.InitializationState);
@@ -99,7 +96,7 @@ public sealed class TestAdNetworkTests : IDisposable
         ad.LoadAd(AdRequest.Build());
         ad.Show();
         Clock.Advance(TimeSpan.FromSeconds(1));
-        Assert.True(Eventually(() => loadError != null && showError != null));
+        Assert.True(loadError != null && showError != null);
         Assert.Null(TestAdScreen.Current);
     }
 }

@@ -22,25 +22,17 @@ public sealed class AdsAdmobTests : IDisposable
         PlatformSettings.Set(TestAdNetworkSettings.Key(format, "fillPercent"), "0");
 
     /// <summary>
-    /// Steps big frames; after a load has started, the next frame moves the host clock past the
-    /// network's load time, and the worker's answer is awaited before going on.
+    /// Steps big frames; the network's answer to a load has come by the frame after the host clock
+    /// passed its load time. Gives up after three hours of game time.
     /// </summary>
     private List<(string Text, double At)> Schedule(string title, int requests, float frame = 0.25f)
     {
         var seen = new List<(string, double)>();
         int logged = 0;
-        bool loading = false;
-        var deadline = Environment.TickCount64 + 60_000;
-        while (seen.Count(e => e.Item1.StartsWith("Request starting", StringComparison.Ordinal)) < requests && Environment.TickCount64 < deadline)
+        for (int step = 0; step < 3 * 3600 / frame; step++)
         {
-            int failures = _kit.Count("OnAdFailedToLoad");
+            if (seen.Count(e => e.Item1.StartsWith("Request starting", StringComparison.Ordinal)) >= requests) break;
             _kit.Host.Step(frame);
-            if (loading)
-            {
-                // The answer may already have been drained in that frame.
-                SpinWait.SpinUntil(() => _kit.Adapter.PendingCallbacks > 0 || _kit.Count("OnAdFailedToLoad") > failures, 2000);
-                loading = false;
-            }
             var entries = _kit.Host.LogEntries;
             for (; logged < entries.Count; logged++)
             {
@@ -48,9 +40,7 @@ public sealed class AdsAdmobTests : IDisposable
                 string head = "[" + title + "]:</color> ";
                 int i = m.IndexOf(head, StringComparison.Ordinal);
                 if (i < 0) continue;
-                var text = m[(i + head.Length)..];
-                seen.Add((text, Time.RealtimeAsDouble));
-                if (text.StartsWith("Request starting", StringComparison.Ordinal)) loading = true;
+                seen.Add((m[(i + head.Length)..], Time.RealtimeAsDouble));
             }
         }
         return seen;
@@ -331,9 +321,9 @@ public sealed class AdsAdmobTests : IDisposable
         _kit.Manager.DestroyBanner();
         _kit.Host.Frame();
         // The test ad screen's own lines; the manager's ad-shown and ad-closed are checked below.
-        lines.RemoveAll(l => l.Contains("\"event\":\"ad-", StringComparison.Ordinal));
+        lines.RemoveAll(l => l.Contains("\"event\":\"ad-shown\"", StringComparison.Ordinal) || l.Contains("\"event\":\"ad-closed\"", StringComparison.Ordinal));
         var events = lines.Select(l => JsonDocument.Parse(l).RootElement).Select(e => e.GetProperty("event").GetString() + (e.TryGetProperty("drawn", out var d) ? ":" + d.GetBoolean() : "")).ToArray();
-        Assert.Equal(new[] { "ad_banner:True", "ad_screen_open", "ad_close_ready", "ad_screen_closed", "ad_banner:False" }, events);
+        Assert.Equal(new[] { "ad-banner:True", "ad-screen-open", "ad-close-ready", "ad-screen-closed", "ad-banner:False" }, events);
         var ready = JsonDocument.Parse(lines[2]).RootElement;
         Assert.Equal(TestAdScreen.CloseButtonScreenPoint, new Vector2(ready.GetProperty("x").GetSingle(), ready.GetProperty("y").GetSingle()));
     }
@@ -342,9 +332,11 @@ public sealed class AdsAdmobTests : IDisposable
     public void TheTraceRecordsEachNetworkAdsOpeningAndClosingWithItsReward()
     {
         var lines = new List<string>();
+        var screens = new List<string>();
         Engine.Diagnostics.GameTrace.Listener = line =>
         {
-            if (line.Contains("\"event\":\"ad-", StringComparison.Ordinal)) lines.Add(line);
+            if (line.Contains("\"event\":\"ad-shown\"", StringComparison.Ordinal) || line.Contains("\"event\":\"ad-closed\"", StringComparison.Ordinal)) lines.Add(line);
+            else if (line.Contains("\"event\":\"ad-screen-open\"", StringComparison.Ordinal)) screens.Add(JsonDocument.Parse(line).RootElement.GetProperty("format").GetString()!);
         };
         _kit.Ready(a => a.HasInter);
         _kit.Manager.ShowInterstitial("", null);
@@ -366,6 +358,8 @@ public sealed class AdsAdmobTests : IDisposable
             "ad-shown interstitial network", "ad-closed interstitial network False",
             "ad-shown rewarded network", "ad-closed rewarded network True",
         }, seen);
+        // The network's own screens name the formats with the same words.
+        Assert.Equal(new[] { "interstitial", "rewarded" }, screens);
     }
 
     [Fact]

@@ -108,7 +108,7 @@ public sealed class AdsManagerTests : IDisposable
         var lines = new List<string>();
         Engine.Diagnostics.GameTrace.Listener = line =>
         {
-            if (line.Contains("\"event\":\"ad-", StringComparison.Ordinal)) lines.Add(line);
+            if (line.Contains("\"event\":\"ad-shown\"", StringComparison.Ordinal) || line.Contains("\"event\":\"ad-closed\"", StringComparison.Ordinal)) lines.Add(line);
         };
         _kit.Config.useRewardVideoAd = false;
         _kit.Manager.HouseAds = new HouseAds { IsDefaultAssetsAble = true, CanShow = canShow };

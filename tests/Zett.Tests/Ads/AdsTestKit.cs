@@ -12,7 +12,7 @@ namespace Zett.Tests.Ads;
 
 /// <summary>
 /// A headless host with the ad settings registered and the test network made quick. The network
-/// answers on worker threads, so waits let a little real time pass between frames.
+/// answers on worker threads, on the host's clock: what came due has answered before the next frame.
 /// </summary>
 internal sealed class AdsTestKit : IDisposable
 {
@@ -60,18 +60,8 @@ internal sealed class AdsTestKit : IDisposable
 
     public AdsAdmob Adapter => Manager.AdmobControl;
 
-    /// <summary>Frames with a little real time between them until the condition holds.</summary>
-    public bool Until(Func<bool> condition, int timeoutMs = 5000)
-    {
-        var deadline = Environment.TickCount64 + timeoutMs;
-        while (Environment.TickCount64 < deadline)
-        {
-            if (condition()) return true;
-            Host.Frame();
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
+    /// <summary>Frames until the condition holds, at most the given time of the host's clock.</summary>
+    public bool Until(Func<bool> condition, int timeoutMs = 5000) => Host.RunUntil(condition, timeoutMs / 1000.0);
 
     public void Ready(Func<AdsAdmob, bool> loaded) => Assert.True(Until(() => loaded(Adapter)), "the ad never loaded");
 

@@ -9,7 +9,6 @@ using Xunit;
 using Zett.Common;
 using Zett.FirebaseLib.FA;
 using Zett.FirebaseLib.FCM;
-using TestSupport;
 
 namespace Zett.Tests.Flow;
 
@@ -68,7 +67,7 @@ public sealed class BootTests : IDisposable
     public void ASplashTimeKeepsTheBootSceneUpThatLongEvenWhenTheCheckIsDone()
     {
         var init = Boot("Next", minimumShowSeconds: 1f);
-        Assert.True(_host.RunUntilReal(() => init.IsDone, 3000));
+        Assert.True(_host.RunUntil(() => init.IsDone, 3));
         _host.Frame();
         Assert.Equal("Boot", SceneManager.ActiveSceneName);
         Assert.True(_host.RunUntil(() => SceneManager.ActiveSceneName == "Next", 1.2));

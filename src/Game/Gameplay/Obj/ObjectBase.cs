@@ -74,7 +74,7 @@ public abstract class ObjectBase : Behaviour
     private void OnTap(PointerEventData data)
     {
         if (HasRisen) return;
-        if (GameTrace.Enabled) GameTrace.Write("object-tapped", "kind", Kind);
+        if (GameTrace.Enabled) GameTrace.Write(TraceEvents.ObjectTapped, "kind", Kind);
         GameplayUIManager.Block(true);
         _showUp ??= ShowUp;
         var character = CharacterControl.Instance;

@@ -54,7 +54,7 @@ public abstract class AdsFormatBase : Behaviour
     {
         if (isInterAds) GAManager.Instance.TrackShowInterAds(showPos, ConstValue.VeskAds);
         else GAManager.Instance.TrackShowRewardVideoAds(showPos, ConstValue.VeskAds);
-        if (GameTrace.Enabled) GameTrace.Write("house_ad_show", [("format", isInterAds ? "interstitial" : "reward_video"), ("ad", adId), ("pos", showPos)]);
+        if (GameTrace.Enabled) GameTrace.Write(TraceEvents.HouseAdShow, [("format", isInterAds ? AdTrace.Interstitial : AdTrace.Rewarded), ("ad", adId), ("pos", showPos)]);
         VeskAdsNetworking.PostData(ConstValue.AdImpression, null, adId);
         VeskAdsNetworking.PostData(ConstValue.AdCount, null, adId);
     }
@@ -64,7 +64,7 @@ public abstract class AdsFormatBase : Behaviour
         if (isInterAds) GAManager.Instance.TrackClickInterAds();
         else GAManager.Instance.TrackClickVideoRewardAds();
         PlayerPrefs.SetInt(ConstValue.ClickVeskAdCountKey, PlayerPrefs.GetInt(ConstValue.ClickVeskAdCountKey, 0) + 1);
-        if (GameTrace.Enabled) GameTrace.Write("house_ad_click", [("format", isInterAds ? "interstitial" : "reward_video"), ("ad", adId)]);
+        if (GameTrace.Enabled) GameTrace.Write(TraceEvents.HouseAdClick, [("format", isInterAds ? AdTrace.Interstitial : AdTrace.Rewarded), ("ad", adId)]);
         VeskAdsNetworking.PostData(ConstValue.AdClick, null, adId);
     }
 
