@@ -1,9 +1,15 @@
 using System.Text.Json;
 using HouseAdServer.Protocol;
+using HouseAdServer.Storage;
+using Microsoft.Extensions.Options;
 
 namespace HouseAdServer;
 
-/// <summary>The ads of the seed file, with their picture and video addresses made absolute.</summary>
+/// <summary>
+/// The ads handed out, as the database holds them. Each instance keeps the last list it read together
+/// with the catalogue's version and reads the list again whenever the stored version has moved, so a
+/// change made through any instance is seen by the next "ad-get" of every instance.
+/// </summary>
 public sealed class AdCatalog
 {
     private static readonly JsonSerializerOptions SeedOptions = new()
@@ -12,23 +18,57 @@ public sealed class AdCatalog
         AllowTrailingCommas = true,
     };
 
-    public AdCatalog(IReadOnlyList<AdRecord> ads) => Ads = ads;
+    private readonly HouseAdStore _store;
+    private readonly IOptions<HouseAdSettings> _settings;
+    private volatile Snapshot? _snapshot;
 
-    public IReadOnlyList<AdRecord> Ads { get; }
-
-    /// <summary>The ads of every other game than the asking one, in seed order.</summary>
-    public List<AdRecord> ForGame(int gameStoreId)
+    public AdCatalog(HouseAdStore store, IOptions<HouseAdSettings> settings)
     {
-        var list = new List<AdRecord>(Ads.Count);
-        foreach (var ad in Ads)
+        _store = store;
+        _settings = settings;
+    }
+
+    /// <summary>The ads that are on and complete, of every other game than the asking one, by id.</summary>
+    public async Task<List<AdRecord>> ForGameAsync(int gameStoreId, CancellationToken ct = default)
+    {
+        long version = await _store.ReadCatalogVersionAsync(ct).ConfigureAwait(false);
+        var snapshot = _snapshot;
+        if (snapshot == null || snapshot.Version != version)
+        {
+            var rows = await _store.ReadAdsAsync(ct).ConfigureAwait(false);
+            var baseUrl = _settings.Value.PublicBaseUrl;
+            var ads = new List<AdRecord>(rows.Count);
+            foreach (var row in rows)
+            {
+                if (row.Enabled && row.IsComplete) ads.Add(ToRecord(row, baseUrl));
+            }
+            // Read after the version: at worst the list is newer than its label and is read once more.
+            snapshot = new Snapshot(version, ads.ToArray());
+            _snapshot = snapshot;
+        }
+        var list = new List<AdRecord>(snapshot.Ads.Length);
+        foreach (var ad in snapshot.Ads)
         {
             if (ad.ad_game_store_id != gameStoreId) list.Add(ad);
         }
         return list;
     }
 
+    public static AdRecord ToRecord(AdRow row, string publicBaseUrl) => new()
+    {
+        id = row.Id,
+        ad_game_store_id = row.GameStoreId,
+        title = row.Title,
+        @short = row.Short,
+        icon = Absolute(publicBaseUrl, row.Icon),
+        banner = Absolute(publicBaseUrl, row.Banner),
+        video_url = Absolute(publicBaseUrl, row.Video),
+        website = row.Website,
+        install_url = row.InstallUrl,
+    };
+
     /// <summary>Reads the seed file; a missing or damaged one stops the start with a clear message.</summary>
-    public static AdCatalog Load(string path, string publicBaseUrl)
+    public static AdRecord[] LoadSeed(string path)
     {
         if (!File.Exists(path)) throw new InvalidOperationException("The seed file of ads does not exist: " + path);
         AdRecord[]? ads;
@@ -46,11 +86,8 @@ public sealed class AdCatalog
         {
             if (ad == null || ad.id <= 0 || !ids.Add(ad.id))
                 throw new InvalidOperationException("Every ad of the seed file needs its own positive id: " + path);
-            ad.icon = Absolute(publicBaseUrl, ad.icon);
-            ad.banner = Absolute(publicBaseUrl, ad.banner);
-            ad.video_url = Absolute(publicBaseUrl, ad.video_url);
         }
-        return new AdCatalog(ads);
+        return ads;
     }
 
     /// <summary>A path of the server's own files becomes an address under the public base URL.</summary>
@@ -60,4 +97,6 @@ public sealed class AdCatalog
             return pathOrUrl ?? "";
         return publicBaseUrl.TrimEnd('/') + "/" + pathOrUrl.TrimStart('/');
     }
+
+    private sealed record Snapshot(long Version, AdRecord[] Ads);
 }

@@ -33,14 +33,11 @@ public static class HouseAdApp
         builder.Logging.AddFilter("Microsoft.AspNetCore.HttpLogging", LogLevel.None);
         builder.Services.Configure<HouseAdSettings>(builder.Configuration.GetSection(HouseAdSettings.Section));
         builder.Services.AddSingleton(sp => Store(sp.GetRequiredService<IOptions<HouseAdSettings>>().Value));
-        builder.Services.AddSingleton(sp =>
-        {
-            var s = sp.GetRequiredService<IOptions<HouseAdSettings>>().Value;
-            return AdCatalog.Load(InFolder(s.SeedFile), s.PublicBaseUrl);
-        });
+        builder.Services.AddSingleton<AdCatalog>();
         builder.Services.AddSingleton(sp => new AccessTokens(sp.GetRequiredService<IOptions<HouseAdSettings>>().Value.AccessTokens));
         builder.Services.AddSingleton<StoreWriter>();
         builder.Services.AddHostedService(sp => sp.GetRequiredService<StoreWriter>());
+        OperatorConsole.ConsoleSetup.AddServices(builder);
         return builder;
     }
 
@@ -76,10 +73,11 @@ public static class HouseAdApp
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("HouseAdServer");
         Validate(app.Services.GetRequiredService<IOptions<HouseAdSettings>>().Value, log);
         var store = app.Services.GetRequiredService<HouseAdStore>();
-        var catalog = app.Services.GetRequiredService<AdCatalog>();
         await store.MigrateAsync();
-        await store.SaveAdsAsync(catalog.Ads);
-        log.LogInformation("Serving {Count} house ads from {Store}", catalog.Ads.Count, store.Description);
+        var seedFile = InFolder(app.Services.GetRequiredService<IOptions<HouseAdSettings>>().Value.SeedFile);
+        int seeded = await store.SeedAdsAsync(() => AdCatalog.LoadSeed(seedFile));
+        if (seeded > 0) log.LogInformation("Stored {Count} house ads from the seed file {File}", seeded, seedFile);
+        log.LogInformation("Serving {Count} house ads from {Store}", (await store.ReadAdsAsync()).Count, store.Description);
         if (app.Services.GetRequiredService<AccessTokens>().IsEmpty)
             log.LogWarning("No access token is configured ({Section}:AccessTokens): every command is refused", HouseAdSettings.Section);
 
@@ -104,6 +102,7 @@ public static class HouseAdApp
             app.UseStaticFiles(new StaticFileOptions { FileProvider = new PhysicalFileProvider(app.Environment.WebRootPath) });
         }
         HouseAdEndpoints.Map(app);
+        OperatorConsole.ConsoleSetup.Map(app);
         return app;
     }
 }

@@ -71,7 +71,7 @@ public static class HouseAdEndpoints
                 case AdGet:
                 {
                     if (!TryGameId(post, out int game)) return Fail(400, "game_store_id is not a number");
-                    return Results.Json(new AdGetAnswer(200, settings.AdCount, catalog.ForGame(game)));
+                    return Results.Json(new AdGetAnswer(200, settings.AdCount, await catalog.ForGameAsync(game, http.RequestAborted)));
                 }
                 default:
                 {

@@ -27,4 +27,15 @@ public sealed class HouseAdSettings
 
     /// <summary>The answer of the development IP lookup.</summary>
     public IpLookupAnswer IpLookup { get; set; } = new();
+
+    /// <summary>Who may sign in to the console; nobody when empty.</summary>
+    public OperatorSetting[] Operators { get; set; } = Array.Empty<OperatorSetting>();
+}
+
+/// <summary>One operator of the console: a name and the line that `hash-password` printed for their password.</summary>
+public sealed class OperatorSetting
+{
+    public string Name { get; set; } = "";
+
+    public string PasswordHash { get; set; } = "";
 }

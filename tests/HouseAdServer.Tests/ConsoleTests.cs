@@ -1,0 +1,226 @@
+using System.Net;
+using System.Text;
+using HouseAdServer.OperatorConsole;
+using HouseAdServer.Storage;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Time.Testing;
+
+namespace HouseAdServer.Tests;
+
+public sealed class ConsoleTests
+{
+    private static readonly Dictionary<string, string> NewAdFields = new()
+    {
+        ["title"] = "Moon Garden", ["short"] = "Grow flowers on the moon.", ["package_id"] = "com.zett.moongarden",
+        ["game_store_id"] = "204", ["install_url"] = "https://play.google.com/store/apps/details?id=com.zett.moongarden", ["enabled"] = "on",
+    };
+
+    [Fact]
+    public async Task Without_an_operator_the_console_says_so_and_lets_nobody_in()
+    {
+        await using var server = await TestServer.StartAsync("sqlite");
+        using var client = new ConsoleClient(server);
+        var (status, page, _) = await client.GetAsync("/console/sign-in");
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.Contains("No operator is configured", page);
+        Assert.DoesNotContain("name=\"password\"", page);
+        // A form sent anyway is refused.
+        var (signIn, _, _) = await client.PostAsync("/console/sign-in", "/console/sign-in",
+            new Dictionary<string, string> { ["name"] = "anyone", ["password"] = "anything" }, withToken: false);
+        Assert.Equal(HttpStatusCode.BadRequest, signIn);
+        Assert.Null(client.Cookies.GetCookies(new Uri(server.BaseUrl + "/console/"))[ConsoleSetup.CookieName]);
+        Assert.Equal(HttpStatusCode.Redirect, (await client.GetAsync("/console/ads")).Status);
+    }
+
+    [Fact]
+    public async Task Pages_without_a_session_go_to_sign_in_and_a_game_token_opens_none()
+    {
+        await using var server = await TestServer.StartAsync("sqlite", extra: ConsoleClient.OperatorArgs);
+        using var client = new ConsoleClient(server);
+        foreach (var path in new[] { "/console/ads", "/console/ads/1", "/console/ads/new", "/console/counts.csv", "/console/ads?access_token=" + TestServer.Token })
+        {
+            var (status, _, location) = await client.GetAsync(path);
+            Assert.Equal(HttpStatusCode.Redirect, status);
+            Assert.StartsWith("http://", location);
+            Assert.Contains("/console/sign-in?return=", location);
+        }
+        using var bearer = new HttpRequestMessage(HttpMethod.Get, server.BaseUrl + "/console/ads");
+        bearer.Headers.Authorization = new("Bearer", TestServer.Token);
+        Assert.Equal(HttpStatusCode.Redirect, (await client.Http.SendAsync(bearer)).StatusCode);
+        // A form posted without a session changes nothing.
+        var (post, _, _) = await client.PostAsync("/console/sign-in", "/console/ads/1", NewAdFields);
+        Assert.Equal(HttpStatusCode.Redirect, post);
+        Assert.Equal("Bubble Fish Party", (await server.Store.ReadAdAsync(1))!.Title);
+    }
+
+    [Fact]
+    public async Task A_session_opens_the_console_but_never_the_games_api_and_forms_need_their_token()
+    {
+        await using var server = await TestServer.StartAsync("sqlite", extra: ConsoleClient.OperatorArgs);
+        using var client = new ConsoleClient(server);
+        var (status, _, location) = await client.SignInAsync();
+        Assert.Equal(HttpStatusCode.Redirect, status);
+        Assert.Equal("/console/ads", location);
+        var (list, page, _) = await client.GetAsync("/console/ads");
+        Assert.Equal(HttpStatusCode.OK, list);
+        Assert.Contains("Bubble Fish Party", page);
+
+        var session = client.Cookies.GetCookies(new Uri(server.BaseUrl + "/console/"))[ConsoleSetup.CookieName];
+        Assert.NotNull(session);
+        Assert.True(session.HttpOnly);
+        using var api = new HttpRequestMessage(HttpMethod.Post, server.CommandUrl("ad-get", token: null)) { Content = new StringContent(TestServer.Device("d")) };
+        api.Headers.Add("Cookie", ConsoleSetup.CookieName + "=" + session.Value);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await client.Http.SendAsync(api)).StatusCode);
+
+        var (forged, _, _) = await client.PostAsync("/console/ads/1", "/console/ads/1", NewAdFields, withToken: false);
+        Assert.Equal(HttpStatusCode.BadRequest, forged);
+        Assert.Equal("Bubble Fish Party", (await server.Store.ReadAdAsync(1))!.Title);
+
+        var (signOut, _, _) = await client.PostAsync("/console/ads", "/console/sign-out", Array.Empty<KeyValuePair<string, string>>());
+        Assert.Equal(HttpStatusCode.Redirect, signOut);
+        Assert.Equal(HttpStatusCode.Redirect, (await client.GetAsync("/console/ads")).Status);
+    }
+
+    [Fact]
+    public async Task Repeated_failures_pause_sign_in_and_neither_password_nor_hash_reaches_the_log()
+    {
+        var time = new FakeTimeProvider(new DateTimeOffset(2027, 1, 1, 12, 0, 0, TimeSpan.Zero));
+        var logs = new CapturedLogs();
+        await using var server = await TestServer.StartAsync("sqlite", configure: b =>
+        {
+            b.Services.AddSingleton<TimeProvider>(time);
+            b.Logging.AddProvider(logs);
+        }, extra: ConsoleClient.OperatorArgs.Concat(new[] { "--Logging:LogLevel:Default=Trace" }).ToArray());
+        using var client = new ConsoleClient(server);
+        for (int i = 0; i < SignInThrottle.FreeFailures; i++)
+        {
+            var (status, page, _) = await client.SignInAsync(password: "wrong-" + i);
+            Assert.Equal(HttpStatusCode.Unauthorized, status);
+            Assert.Contains("Wrong name or password.", page);
+        }
+        // Paused: even the right password is not checked now.
+        var (paused, pausedPage, _) = await client.SignInAsync();
+        Assert.Equal(HttpStatusCode.TooManyRequests, paused);
+        Assert.Contains("Try again in 5 seconds", pausedPage);
+        time.Advance(SignInThrottle.FirstPause);
+        Assert.Equal(HttpStatusCode.Redirect, (await client.SignInAsync()).Status);
+        // A password typed as the name is not logged either.
+        using var other = new ConsoleClient(server);
+        await other.SignInAsync(name: "typed-password-as-name", password: "x");
+
+        var hashLine = ConsoleClient.OperatorArgs[1].Split('=', 2)[1];
+        Assert.Contains(logs.Lines, l => l.Contains("refused for operator ada"));
+        Assert.DoesNotContain(logs.Lines, l => l.Contains(ConsoleClient.Password) || l.Contains("wrong-0") || l.Contains(hashLine.Split(':')[3])
+            || l.Contains("typed-password-as-name"));
+    }
+
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task A_change_through_one_instance_reaches_the_next_ad_get_of_another_and_survives_a_restart(string storage)
+    {
+        await using var first = await TestServer.StartAsync(storage);
+        first.KeepFolder = true;
+        var shared = first.Args.Where(a => a.StartsWith("--HouseAds:PostgresConnection=", StringComparison.Ordinal)).ToArray();
+        await using (var second = await TestServer.StartAsync("sqlite", folder: first.Folder, extra: shared))
+        {
+            // The second instance has read and kept the list before the change.
+            Assert.Equal(new[] { 1, 2, 3 }, await AdIds(second));
+            var ad = (await first.Store.ReadAdAsync(2))!;
+            await first.Store.SaveAdAsync(ad with { Title = "Dino Train Deluxe" }, Array.Empty<MediaFile>());
+            await first.Store.SaveAdAsync(((await first.Store.ReadAdAsync(3))!) with { Enabled = false }, Array.Empty<MediaFile>());
+            Assert.Equal(new[] { 1, 2 }, await AdIds(second));
+            var (_, answer) = await second.PostAsync("ad-get", TestServer.Device("d"));
+            Assert.Equal("Dino Train Deluxe", answer.GetProperty("data")[1].GetProperty("title").GetString());
+        }
+        // The seed fills an empty database only: a restart keeps what the console made.
+        await using var third = await TestServer.StartAsync("sqlite", folder: first.Folder, extra: shared);
+        Assert.Equal("Dino Train Deluxe", (await third.Store.ReadAdAsync(2))!.Title);
+        Assert.Equal(new[] { 1, 2 }, await AdIds(third));
+        first.KeepFolder = false;
+    }
+
+    private static async Task<int[]> AdIds(TestServer server)
+    {
+        var (status, answer) = await server.PostAsync("ad-get", TestServer.Device("d"));
+        Assert.Equal(200, status);
+        return answer.GetProperty("data").EnumerateArray().Select(a => a.GetProperty("id").GetInt32()).ToArray();
+    }
+
+    [Fact]
+    public async Task A_refused_upload_says_why_on_the_page_and_changes_nothing()
+    {
+        await using var server = await TestServer.StartAsync("sqlite", extra: ConsoleClient.OperatorArgs);
+        using var client = new ConsoleClient(server);
+        await client.SignInAsync();
+        var goodIcon = Pictures.Png(128, 128);
+        var (status, page, _) = await client.PostAsync("/console/ads/1", "/console/ads/1", NewAdFields, files: new[]
+        {
+            ("icon", "icon.png", goodIcon),
+            ("banner", "../../etc/banner.png", Encoding.UTF8.GetBytes("<svg xmlns='http://www.w3.org/2000/svg'/>")),
+        });
+        Assert.Equal(HttpStatusCode.BadRequest, status);
+        Assert.Contains("Nothing was saved.", page);
+        Assert.Contains("The banner is not a PNG or JPEG picture.", page);
+        // The good icon of the same form was not stored either.
+        var ad = (await server.Store.ReadAdAsync(1))!;
+        Assert.Equal(("Bubble Fish Party", "ads/bubble-fish/icon.png"), (ad.Title, ad.Icon));
+        Assert.Null(await server.Store.ReadMediaAsync(UploadCheck.Check(MediaKind.Icon, goodIcon).File!.Name));
+
+        // A good one is stored under the server's own name and served to the games.
+        (status, _, var location) = await client.PostAsync("/console/ads/1", "/console/ads/1", NewAdFields, files: new[] { ("icon", "../../evil name.png", goodIcon) });
+        Assert.Equal(HttpStatusCode.Redirect, status);
+        Assert.Equal("/console/ads/1?saved=1", location);
+        ad = (await server.Store.ReadAdAsync(1))!;
+        Assert.Matches(@"^media/icon-[0-9a-f]{24}\.png$", ad.Icon);
+        using var served = await server.Http.GetAsync(server.BaseUrl + "/" + ad.Icon);
+        Assert.Equal("image/png", served.Content.Headers.ContentType!.MediaType);
+        Assert.Equal(goodIcon, await served.Content.ReadAsByteArrayAsync());
+        Assert.Equal(HttpStatusCode.NotFound, (await server.Http.GetAsync(server.BaseUrl + "/media/..%2Fhouseads.db")).StatusCode);
+    }
+
+    [Fact]
+    public async Task The_csv_export_has_one_line_per_day_and_ad()
+    {
+        await using var server = await TestServer.StartAsync("sqlite", extra: ConsoleClient.OperatorArgs);
+        var ad = (await server.Store.ReadAdAsync(1))!;
+        await server.Store.SaveAdAsync(ad with { Title = "Bubble \"Fish\", Party" }, Array.Empty<MediaFile>());
+        await server.Store.WriteAsync(Array.Empty<DeviceRow>(), new Dictionary<CountKey, CountDelta>
+        {
+            [new("d1", 1, "2026-12-30")] = new() { Impressions = 4, Clicks = 1 },
+            [new("d2", 1, "2026-12-30")] = new() { Impressions = 2 },
+            [new("d1", 0, "2026-12-31")] = new() { Counts = 7 },
+        });
+        using var client = new ConsoleClient(server);
+        await client.SignInAsync();
+        var (status, csv, _) = await client.GetAsync("/console/counts.csv");
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.Equal(new[]
+        {
+            "day,ad_id,title,impressions,clicks,ad_counts,devices",
+            "2026-12-30,1,\"Bubble \"\"Fish\"\", Party\",6,1,0,2",
+            "2026-12-31,0,(no ad),0,0,7,1",
+        }, csv.TrimEnd().Split("\r\n"));
+    }
+
+    [Fact]
+    public void Hash_password_prints_one_line_that_matches_only_its_password()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, HashPasswordCommand.Run(new StringReader("s3cret pass\n"), output, TextWriter.Null));
+        var lines = output.ToString().TrimEnd().Split('\n');
+        var line = Assert.Single(lines);
+        var hash = PasswordHash.Parse(line);
+        Assert.NotNull(hash);
+        Assert.True(hash.Matches("s3cret pass"));
+        Assert.False(hash.Matches("s3cret pass\n"));
+        Assert.False(hash.Matches("S3cret pass"));
+        // Salted: the same password hashes differently each time.
+        var again = new StringWriter();
+        HashPasswordCommand.Run(new StringReader("s3cret pass"), again, TextWriter.Null);
+        Assert.NotEqual(line, again.ToString().TrimEnd());
+        Assert.Equal(1, HashPasswordCommand.Run(new StringReader(""), TextWriter.Null, TextWriter.Null));
+        Assert.Null(PasswordHash.Parse("pbkdf2-sha256:1000:" + line.Split(':')[2] + ":" + line.Split(':')[3]));
+    }
+}
