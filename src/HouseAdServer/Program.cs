@@ -2,7 +2,7 @@ using HouseAdServer;
 using Microsoft.Extensions.Options;
 
 if (args.Length > 0 && args[0] == "hash-password")
-    return HouseAdServer.OperatorConsole.HashPasswordCommand.Run(Console.In, Console.Out, Console.Error);
+    return HouseAdServer.OperatorConsole.HashPasswordCommand.RunOnConsole();
 var builder = HouseAdApp.CreateBuilder(args.Where(a => a != "stats").ToArray());
 if (args.Contains("stats"))
 {

@@ -91,9 +91,11 @@ public static class ConsolePages
 
     private static void Figures(StringBuilder sb, string span, long impressions, long clicks)
     {
-        sb.Append(Inv, $"<td class=\"num\" data-col=\"impressions-{span}\">{impressions:N0}</td>");
-        sb.Append(Inv, $"<td class=\"num\" data-col=\"clicks-{span}\">{clicks:N0}</td>");
-        sb.Append(Inv, $"<td class=\"num\" data-col=\"ctr-{span}\">{Ctr(impressions, clicks)}</td>");
+        // Zeros are drawn faint, so that the figures that say something stand out.
+        static string Zero(long v) => v == 0 ? " zero" : "";
+        sb.Append(Inv, $"<td class=\"num{Zero(impressions)}\" data-col=\"impressions-{span}\">{impressions:N0}</td>");
+        sb.Append(Inv, $"<td class=\"num{Zero(clicks)}\" data-col=\"clicks-{span}\">{clicks:N0}</td>");
+        sb.Append(Inv, $"<td class=\"num{Zero(impressions)}\" data-col=\"ctr-{span}\">{Ctr(impressions, clicks)}</td>");
     }
 
     public static string Ctr(long impressions, long clicks) =>
@@ -145,7 +147,7 @@ public static class ConsolePages
         {
             sb.Append("<div class=\"error\" role=\"alert\"><strong>Nothing was saved.</strong><ul>");
             foreach (var e in errors) sb.Append("<li>").Append(E(e)).Append("</li>");
-            sb.Append("</ul></div>");
+            sb.Append("</ul><p>The fields keep what you typed; choose the files again, since a browser does not keep them.</p></div>");
         }
         if (chart != null)
         {
@@ -155,6 +157,7 @@ public static class ConsolePages
         }
         string action = isNew ? "/console/ads/new" : "/console/ads/" + ad!.Id.ToString(Inv);
         sb.Append("<section class=\"card\"><h2>").Append(isNew ? "Details" : "Edit").Append("</h2>");
+        if (isNew) sb.Append("<p class=\"muted\">Games get an ad once it is on and has an icon, a banner and a video.</p>");
         sb.Append("<form class=\"editor\" method=\"post\" enctype=\"multipart/form-data\" action=\"").Append(action).Append("\">").Append(antiforgery);
         Field(sb, "Title", "title", values.Title, "text", "required maxlength=\"" + AdForm.MaxTitle + "\"");
         Field(sb, "Short text", "short", values.Short, "text", "maxlength=\"" + AdForm.MaxShort + "\"");
@@ -227,6 +230,8 @@ public static class ConsolePages
         table.ads td.num, table.ads th.num { text-align:right; font-variant-numeric: tabular-nums; }
         table.ads td[data-col^="impressions"], table.ads th.num:nth-child(1), table.ads th.num:nth-child(4) { border-left:1px solid var(--line); }
         table.ads tbody tr:hover { background:#f8fafc; }
+        table.ads td.zero { color:#b3bcc6; }
+        .error p { margin:6px 0 0; }
         td.icon { width:64px; } td.icon img, .noicon { display:block; width:48px; height:48px; border-radius:10px; }
         .noicon { background:repeating-linear-gradient(45deg,#e6ebf0,#e6ebf0 6px,#f4f6f9 6px,#f4f6f9 12px); }
         a.title { font-weight:600; text-decoration:none; }

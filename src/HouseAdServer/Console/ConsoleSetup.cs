@@ -202,6 +202,8 @@ public static partial class ConsoleSetup
         string? notice = saved switch
         {
             "new" => ad.IsComplete ? "Created. Games get it from their next ad list." : "Created. Games get it once it has an icon, a banner and a video.",
+            "1" when !ad.Enabled => "Saved. The ad is off: games no longer get it from their next ad list.",
+            "1" when !ad.IsComplete => "Saved. Games get it once it has an icon, a banner and a video.",
             "1" => "Saved. Games get the change from their next ad list.",
             _ => null,
         };
@@ -230,7 +232,7 @@ public static partial class ConsoleSetup
             c30 += c;
         }
         var body = ConsolePages.AdPage(ad, values, errors, FormToken(ctx), CountChart.Render(days), i30, c30, notice);
-        return Page(ctx, ad.Title, body, status);
+        return Page(ctx, ad.Title, body, status, "ads");
     }
 
     private static async Task<IResult> SaveNewAd(HttpContext ctx, HouseAdStore store, ILogger<Operators> log)
