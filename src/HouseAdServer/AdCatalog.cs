@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 using HouseAdServer.Protocol;
 using HouseAdServer.Storage;
@@ -10,7 +11,7 @@ namespace HouseAdServer;
 /// with the catalogue's version and reads the list again whenever the stored version has moved, so a
 /// change made through any instance is seen by the next "ad-get" of every instance.
 /// </summary>
-public sealed class AdCatalog
+public sealed class AdCatalog : IAsyncDisposable
 {
     private static readonly JsonSerializerOptions SeedOptions = new()
     {
@@ -22,6 +23,11 @@ public sealed class AdCatalog
     private readonly IOptions<HouseAdSettings> _settings;
     private volatile Snapshot? _snapshot;
 
+    // Readers with the version query prepared on a kept connection, each used by one request at a time.
+    private const int KeptReaders = 16;
+    private readonly ConcurrentBag<CatalogVersionReader> _readers = new();
+    private volatile bool _disposed;
+
     public AdCatalog(HouseAdStore store, IOptions<HouseAdSettings> settings)
     {
         _store = store;
@@ -31,7 +37,7 @@ public sealed class AdCatalog
     /// <summary>The ads that are on and complete, of every other game than the asking one, by id.</summary>
     public async Task<List<AdRecord>> ForGameAsync(int gameStoreId, CancellationToken ct = default)
     {
-        long version = await _store.ReadCatalogVersionAsync(ct).ConfigureAwait(false);
+        long version = await CurrentVersionAsync(ct).ConfigureAwait(false);
         var snapshot = _snapshot;
         if (snapshot == null || snapshot.Version != version)
         {
@@ -52,6 +58,42 @@ public sealed class AdCatalog
             if (ad.ad_game_store_id != gameStoreId) list.Add(ad);
         }
         return list;
+    }
+
+    /// <summary>The stored version, read when asked, so that a change committed before the call is seen.</summary>
+    private async Task<long> CurrentVersionAsync(CancellationToken ct)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!_readers.TryTake(out var reader)) reader = await _store.OpenCatalogVersionReaderAsync(ct).ConfigureAwait(false);
+        long version;
+        try
+        {
+            version = await reader.ReadAsync(ct).ConfigureAwait(false);
+        }
+        catch
+        {
+            // A reader that failed may have a broken connection: it is not kept.
+            await reader.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+        if (_readers.Count >= KeptReaders)
+        {
+            await reader.DisposeAsync().ConfigureAwait(false);
+            return version;
+        }
+        _readers.Add(reader);
+        // Put back while the catalogue was being disposed: nobody else will close it.
+        if (_disposed)
+        {
+            while (_readers.TryTake(out var left)) await left.DisposeAsync().ConfigureAwait(false);
+        }
+        return version;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        _disposed = true;
+        while (_readers.TryTake(out var reader)) await reader.DisposeAsync().ConfigureAwait(false);
     }
 
     public static AdRecord ToRecord(AdRow row, string publicBaseUrl) => new()

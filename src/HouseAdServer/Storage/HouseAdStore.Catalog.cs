@@ -72,6 +72,23 @@ public sealed partial class HouseAdStore
         return Convert.ToInt64(await cmd.ExecuteScalarAsync(ct).ConfigureAwait(false));
     }
 
+    /// <summary>A connection kept open with the version query prepared, for a caller that asks very often.</summary>
+    public async Task<CatalogVersionReader> OpenCatalogVersionReaderAsync(CancellationToken ct = default)
+    {
+        var c = await ConnectAsync(ct).ConfigureAwait(false);
+        try
+        {
+            var cmd = Command(c, null, "SELECT version FROM catalog_version");
+            await cmd.PrepareAsync(ct).ConfigureAwait(false);
+            return new CatalogVersionReader(c, cmd);
+        }
+        catch
+        {
+            await c.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+    }
+
     /// <summary>Every ad, by id.</summary>
     public async Task<List<AdRow>> ReadAdsAsync(CancellationToken ct = default)
     {
@@ -232,6 +249,28 @@ public sealed partial class HouseAdStore
     private static AdRow ReadAd(DbDataReader r) => new(Convert.ToInt32(r.GetValue(0)), Convert.ToInt32(r.GetValue(1)), r.GetString(2),
         r.GetString(3), r.GetString(4), r.GetString(5), r.GetString(6), r.GetString(7), r.GetString(8), r.GetString(9),
         Convert.ToInt64(r.GetValue(10)) != 0);
+}
+
+/// <summary>Reads the catalogue's version on its own connection; one caller at a time.</summary>
+public sealed class CatalogVersionReader : IAsyncDisposable
+{
+    private readonly DbConnection _connection;
+    private readonly DbCommand _command;
+
+    internal CatalogVersionReader(DbConnection connection, DbCommand command)
+    {
+        _connection = connection;
+        _command = command;
+    }
+
+    public async Task<long> ReadAsync(CancellationToken ct = default) =>
+        Convert.ToInt64(await _command.ExecuteScalarAsync(ct).ConfigureAwait(false));
+
+    public async ValueTask DisposeAsync()
+    {
+        await _command.DisposeAsync().ConfigureAwait(false);
+        await _connection.DisposeAsync().ConfigureAwait(false);
+    }
 }
 
 /// <summary>One ad as stored: media are paths of this server's files (sample or uploaded) or absolute addresses.</summary>
