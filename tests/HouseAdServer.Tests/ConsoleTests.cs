@@ -141,6 +141,35 @@ public sealed class ConsoleTests
         first.KeepFolder = false;
     }
 
+    [Fact]
+    public async Task A_database_of_the_first_schema_keeps_its_counts_and_gets_its_ads_from_the_seed()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "houseads-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        await using (var c = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(folder, "houseads.db") + ";Pooling=False"))
+        {
+            await c.OpenAsync();
+            await using var cmd = c.CreateCommand();
+            cmd.CommandText = """
+                CREATE TABLE schema_version (version INTEGER NOT NULL); INSERT INTO schema_version VALUES (1);
+                CREATE TABLE devices (device_id TEXT PRIMARY KEY, fb_token TEXT NOT NULL, country_code TEXT NOT NULL, region_code TEXT NOT NULL,
+                    game_store_id INTEGER NOT NULL, screen_resolution TEXT NOT NULL, os_system TEXT NOT NULL, device_type TEXT NOT NULL, updated_at TEXT NOT NULL);
+                CREATE TABLE ads (id INTEGER PRIMARY KEY, ad_game_store_id INTEGER NOT NULL, title TEXT NOT NULL);
+                INSERT INTO ads VALUES (1, 201, 'Bubble Fish Party'), (2, 202, 'Dino Train'), (3, 203, 'Star Bakery');
+                CREATE TABLE ad_counts (device_id TEXT NOT NULL, ad_id INTEGER NOT NULL, day TEXT NOT NULL, counts BIGINT NOT NULL DEFAULT 0,
+                    impressions BIGINT NOT NULL DEFAULT 0, clicks BIGINT NOT NULL DEFAULT 0, PRIMARY KEY (device_id, ad_id, day));
+                INSERT INTO ad_counts VALUES ('d1', 2, '2026-12-01', 0, 9, 3);
+                """;
+            await cmd.ExecuteNonQueryAsync();
+        }
+        await using var server = await TestServer.StartAsync("sqlite", folder: folder);
+        Assert.Equal(new[] { 1, 2, 3 }, await AdIds(server));
+        var ad = (await server.Store.ReadAdAsync(2))!;
+        Assert.Equal(("Dino Train", "com.zett.dinotrain", "ads/dino-train/banner.png"), (ad.Title, ad.PackageId, ad.Banner));
+        var counts = Assert.Single(await server.Store.ReadDayCountsAsync(null));
+        Assert.Equal((2, 9L, 3L), (counts.AdId, counts.Impressions, counts.Clicks));
+    }
+
     private static async Task<int[]> AdIds(TestServer server)
     {
         var (status, answer) = await server.PostAsync("ad-get", TestServer.Device("d"));

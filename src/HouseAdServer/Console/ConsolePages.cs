@@ -42,9 +42,10 @@ public static class ConsolePages
         var sb = new StringBuilder("<section class=\"card narrow\"><h1>Sign in</h1>");
         if (noOperators)
         {
-            sb.Append("<p class=\"error\" role=\"alert\">No operator is configured, so nobody can sign in. ");
-            sb.Append("Add one under <code>HouseAds:Operators:0:Name</code> and <code>HouseAds:Operators:0:PasswordHash</code> ");
-            sb.Append("(the line <code>HouseAdServer hash-password</code> prints) and restart the server.</p></section>");
+            sb.Append("<div class=\"setup\" role=\"alert\"><strong>No operator is configured, so nobody can sign in.</strong>");
+            sb.Append("<ol><li>Run <code>HouseAdServer hash-password</code> and type the password.</li>");
+            sb.Append("<li>Put a name in <code>HouseAds:Operators:0:Name</code> and the printed line in <code>HouseAds:Operators:0:PasswordHash</code>.</li>");
+            sb.Append("<li>Restart the server.</li></ol></div></section>");
             return sb.ToString();
         }
         if (message != null) sb.Append("<p class=\"error\" role=\"alert\">").Append(E(message)).Append("</p>");
@@ -259,6 +260,8 @@ public static class ConsolePages
         svg.chart .tick, svg.chart .legend, svg.chart .caption { font-size:12px; fill:#5f6b7a; } svg.chart .legend { fill:#1d2733; font-size:13px; }
         svg.chart rect.impressions { fill:var(--imp); } svg.chart polyline.clicks, svg.chart line.clicks { fill:none; stroke:var(--clk); stroke-width:2.5; }
         svg.chart circle.clicks { fill:var(--clk); }
-        code { background:#eef2f6; padding:1px 5px; border-radius:4px; }
+        code { background:#eef2f6; padding:1px 5px; border-radius:4px; white-space:nowrap; }
+        .setup { margin-top:12px; background:#fff6e0; color:#5c4200; border:1px solid #f0d9a0; border-radius:8px; padding:12px 16px; }
+        .setup ol { margin:8px 0 0; padding-left:20px; } .setup li { margin:4px 0; }
         """;
 }

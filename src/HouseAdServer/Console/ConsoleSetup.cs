@@ -69,6 +69,8 @@ public static partial class ConsoleSetup
 
     public static void Map(WebApplication app)
     {
+        // Read now, so that missing or unreadable operators are in the log at start, not at the first sign-in.
+        app.Services.GetRequiredService<Operators>();
         app.MapGet(MediaPath + "/{name}", Media);
         app.MapGet("/console", () => Results.Redirect("/console/ads"));
         app.MapGet("/console/console.css", () => Results.Text(ConsolePages.Css, "text/css; charset=utf-8"));
