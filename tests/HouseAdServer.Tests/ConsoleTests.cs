@@ -120,11 +120,22 @@ public sealed class ConsoleTests
     [InlineData("postgres")]
     public async Task A_change_through_one_instance_reaches_the_next_ad_get_of_another_and_survives_a_restart(string storage)
     {
-        await using var first = await TestServer.StartAsync(storage);
+        await using var first = await TestServer.StartAsync(storage, extra: ConsoleClient.OperatorArgs);
         first.KeepFolder = true;
-        var shared = first.Args.Where(a => a.StartsWith("--HouseAds:PostgresConnection=", StringComparison.Ordinal)).ToArray();
+        var shared = first.Args.Where(a => a.StartsWith("--HouseAds:PostgresConnection=", StringComparison.Ordinal)).Concat(ConsoleClient.OperatorArgs).ToArray();
         await using (var second = await TestServer.StartAsync("sqlite", folder: first.Folder, extra: shared))
         {
+            // A session made on one instance is good on the other: the keys that sign it are in the database.
+            using (var client = new ConsoleClient(first))
+            {
+                await client.SignInAsync();
+                var session = client.Cookies.GetCookies(new Uri(first.BaseUrl + "/console/"))[ConsoleSetup.CookieName]!;
+                using var there = new HttpRequestMessage(HttpMethod.Get, second.BaseUrl + "/console/ads");
+                there.Headers.Add("Cookie", ConsoleSetup.CookieName + "=" + session.Value);
+                using var page = await client.Http.SendAsync(there);
+                Assert.Equal(HttpStatusCode.OK, page.StatusCode);
+            }
+
             // The second instance has read and kept the list before the change.
             Assert.Equal(new[] { 1, 2, 3 }, await AdIds(second));
             var ad = (await first.Store.ReadAdAsync(2))!;

@@ -11,6 +11,7 @@ using Microsoft.AspNetCore.DataProtection;
 using Microsoft.AspNetCore.DataProtection.KeyManagement;
 using Microsoft.AspNetCore.DataProtection.Repositories;
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.Caching.Memory;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Options;
 
@@ -40,6 +41,7 @@ public static partial class ConsoleSetup
         services.TryAddSingleton(TimeProvider.System);
         services.AddSingleton<Operators>();
         services.AddSingleton<SignInThrottle>();
+        services.AddSingleton<MediaCache>();
         // The keys that sign cookies and forms live in the database, so every instance reads every session.
         services.AddDataProtection().SetApplicationName("HouseAdServer");
         services.AddSingleton<IConfigureOptions<KeyManagementOptions>>(sp =>
@@ -137,7 +139,9 @@ public static partial class ConsoleSetup
 
         if (operators.IsEmpty) return Refuse(403, "No operator is configured.");
         string address = ctx.Connection.RemoteIpAddress?.ToString() ?? "unknown";
-        var wait = throttle.Wait(address, name);
+        // Over-long names share one record, so that they cannot fill the throttle's memory.
+        string tried = name.Length <= MaxNameLength ? name : "(too long)";
+        var wait = throttle.Wait(address, tried);
         if (wait > TimeSpan.Zero)
         {
             int seconds = (int)Math.Ceiling(wait.TotalSeconds);
@@ -147,7 +151,7 @@ public static partial class ConsoleSetup
         string? who = name.Length is > 0 and <= MaxNameLength && password.Length is > 0 and <= MaxPasswordLength ? operators.Check(name, password) : null;
         if (who == null)
         {
-            throttle.Failed(address, name);
+            throttle.Failed(address, tried);
             // Only a configured name is written down: a password typed into the name field must not reach the log.
             if (name.Length <= MaxNameLength && operators.Knows(name))
                 log.LogWarning("Console sign-in refused for operator {Name} from {Address}", name.Trim(), address);
@@ -155,7 +159,7 @@ public static partial class ConsoleSetup
                 log.LogWarning("Console sign-in refused for a name that is not an operator, from {Address}", address);
             return Refuse(401, "Wrong name or password.");
         }
-        throttle.Succeeded(address, name);
+        throttle.Succeeded(address, tried);
         var identity = new ClaimsIdentity(new[] { new Claim(ClaimTypes.Name, who) }, Scheme);
         await ctx.SignInAsync(Scheme, new ClaimsPrincipal(identity));
         log.LogInformation("Operator {Name} signed in to the console from {Address}", who, address);
@@ -301,14 +305,38 @@ public static partial class ConsoleSetup
         s.IndexOfAny(new[] { ',', '"', '\r', '\n' }) < 0 ? s : "\"" + s.Replace("\"", "\"\"") + "\"";
 
     /// <summary>An uploaded picture or video, for the games and the console; its name changes with its content.</summary>
-    private static async Task<IResult> Media(string name, HttpContext ctx, HouseAdStore store)
+    private static async Task<IResult> Media(string name, HttpContext ctx, HouseAdStore store, MediaCache cache)
     {
         if (!MediaName().IsMatch(name)) return Results.NotFound();
-        var file = await store.ReadMediaAsync(name, ctx.RequestAborted);
-        if (file == null) return Results.NotFound();
+        var file = cache.Get(name);
+        if (file == null)
+        {
+            file = await store.ReadMediaAsync(name, ctx.RequestAborted);
+            if (file == null) return Results.NotFound();
+            cache.Add(file);
+        }
         ctx.Response.Headers.CacheControl = "public, max-age=31536000, immutable";
         ctx.Response.Headers["X-Content-Type-Options"] = "nosniff";
-        return Results.Bytes(file.Bytes, file.ContentType, enableRangeProcessing: true);
+        return Results.Bytes(file.Bytes, file.ContentType, entityTag: new Microsoft.Net.Http.Headers.EntityTagHeaderValue("\"" + name + "\""),
+            enableRangeProcessing: true);
+    }
+
+    /// <summary>
+    /// Uploaded files kept in memory up to a total size: a name always stands for the same bytes, so a
+    /// kept file is never stale, and a video that every device downloads is read from the database once.
+    /// </summary>
+    public sealed class MediaCache : IDisposable
+    {
+        public const long MaxBytes = 256L * 1024 * 1024;
+
+        private readonly MemoryCache _cache = new(new MemoryCacheOptions { SizeLimit = MaxBytes });
+
+        public MediaFile? Get(string name) => _cache.TryGetValue(name, out MediaFile? f) ? f : null;
+
+        public void Add(MediaFile file) =>
+            _cache.Set(file.Name, file, new MemoryCacheEntryOptions { Size = Math.Max(1, file.Bytes.Length) });
+
+        public void Dispose() => _cache.Dispose();
     }
 
     /// <summary>Keeps the framework's signing keys in the server's database.</summary>
