@@ -7,9 +7,11 @@ using Microsoft.Extensions.Options;
 namespace HouseAdServer;
 
 /// <summary>
-/// The ads handed out, as the database holds them. Each instance keeps the last list it read together
-/// with the catalogue's version and reads the list again whenever the stored version has moved, so a
-/// change made through any instance is seen by the next "ad-get" of every instance.
+/// The ads handed out, as the database holds them. Each instance keeps the list it read last with the
+/// catalogue's version; for <see cref="HouseAdSettings.CatalogCheckMilliseconds"/> after a check the
+/// list is used as it is, then the next "ad-get" reads the stored version again and the list too when
+/// that moved. A change made through this instance is seen by its very next "ad-get"; one made through
+/// another instance within that short time.
 /// </summary>
 public sealed class AdCatalog : IAsyncDisposable
 {
@@ -19,39 +21,33 @@ public sealed class AdCatalog : IAsyncDisposable
         AllowTrailingCommas = true,
     };
 
+    // Readers with the version query prepared on a kept connection, each used by one request at a time.
+    private const int KeptReaders = 8;
+
     private readonly HouseAdStore _store;
     private readonly IOptions<HouseAdSettings> _settings;
-    private volatile Snapshot? _snapshot;
-
-    // Readers with the version query prepared on a kept connection, each used by one request at a time.
-    private const int KeptReaders = 16;
+    private readonly TimeProvider _time;
     private readonly ConcurrentBag<CatalogVersionReader> _readers = new();
+    private volatile Snapshot? _snapshot;
     private volatile bool _disposed;
 
-    public AdCatalog(HouseAdStore store, IOptions<HouseAdSettings> settings)
+    // Raised by every local change, so that a refresh that began before the change does not keep its result.
+    private long _changes;
+
+    public AdCatalog(HouseAdStore store, IOptions<HouseAdSettings> settings, TimeProvider time)
     {
         _store = store;
         _settings = settings;
+        _time = time;
     }
 
     /// <summary>The ads that are on and complete, of every other game than the asking one, by id.</summary>
     public async Task<List<AdRecord>> ForGameAsync(int gameStoreId, CancellationToken ct = default)
     {
-        long version = await CurrentVersionAsync(ct).ConfigureAwait(false);
         var snapshot = _snapshot;
-        if (snapshot == null || snapshot.Version != version)
-        {
-            var rows = await _store.ReadAdsAsync(ct).ConfigureAwait(false);
-            var baseUrl = _settings.Value.PublicBaseUrl;
-            var ads = new List<AdRecord>(rows.Count);
-            foreach (var row in rows)
-            {
-                if (row.Enabled && row.IsComplete) ads.Add(ToRecord(row, baseUrl));
-            }
-            // Read after the version: at worst the list is newer than its label and is read once more.
-            snapshot = new Snapshot(version, ads.ToArray());
-            _snapshot = snapshot;
-        }
+        long now = _time.GetTimestamp();
+        if (snapshot == null || _time.GetElapsedTime(snapshot.CheckedAt, now).TotalMilliseconds >= _settings.Value.CatalogCheckMilliseconds)
+            snapshot = await RefreshAsync(snapshot, now, ct).ConfigureAwait(false);
         var list = new List<AdRecord>(snapshot.Ads.Length);
         foreach (var ad in snapshot.Ads)
         {
@@ -60,8 +56,44 @@ public sealed class AdCatalog : IAsyncDisposable
         return list;
     }
 
-    /// <summary>The stored version, read when asked, so that a change committed before the call is seen.</summary>
-    private async Task<long> CurrentVersionAsync(CancellationToken ct)
+    /// <summary>Forgets the kept list, after a change made through this instance.</summary>
+    public void Changed()
+    {
+        Interlocked.Increment(ref _changes);
+        _snapshot = null;
+    }
+
+    private async Task<Snapshot> RefreshAsync(Snapshot? old, long now, CancellationToken ct)
+    {
+        long changes = Interlocked.Read(ref _changes);
+        long version = await ReadVersionAsync(ct).ConfigureAwait(false);
+        if (old != null && old.Version == version)
+        {
+            var same = old with { CheckedAt = now };
+            Keep(same, changes);
+            return same;
+        }
+        var rows = await _store.ReadAdsAsync(ct).ConfigureAwait(false);
+        var baseUrl = _settings.Value.PublicBaseUrl;
+        var ads = new List<AdRecord>(rows.Count);
+        foreach (var row in rows)
+        {
+            if (row.Enabled && row.IsComplete) ads.Add(ToRecord(row, baseUrl));
+        }
+        // Read after the version: at worst the list is newer than its label and is read once more.
+        var snapshot = new Snapshot(version, ads.ToArray(), now);
+        Keep(snapshot, changes);
+        return snapshot;
+    }
+
+    private void Keep(Snapshot snapshot, long changesBefore)
+    {
+        _snapshot = snapshot;
+        // A change made meanwhile may not be in it: the next "ad-get" checks again.
+        if (Interlocked.Read(ref _changes) != changesBefore) _snapshot = null;
+    }
+
+    private async Task<long> ReadVersionAsync(CancellationToken ct)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (!_readers.TryTake(out var reader)) reader = await _store.OpenCatalogVersionReaderAsync(ct).ConfigureAwait(false);
@@ -140,5 +172,5 @@ public sealed class AdCatalog : IAsyncDisposable
         return publicBaseUrl.TrimEnd('/') + "/" + pathOrUrl.TrimStart('/');
     }
 
-    private sealed record Snapshot(long Version, AdRecord[] Ads);
+    private sealed record Snapshot(long Version, AdRecord[] Ads, long CheckedAt);
 }

@@ -59,6 +59,11 @@ public static class HouseAdApp
             log.LogWarning("{Key} must be from 1024 to 16777216 (got {Value}); using {Default}", "HouseAds:MaxBodyBytes", s.MaxBodyBytes, defaults.MaxBodyBytes);
             s.MaxBodyBytes = defaults.MaxBodyBytes;
         }
+        if (s.CatalogCheckMilliseconds < 0 || s.CatalogCheckMilliseconds > 60_000)
+        {
+            log.LogWarning("{Key} must be from 0 to 60000 (got {Value}); using {Default}", "HouseAds:CatalogCheckMilliseconds", s.CatalogCheckMilliseconds, defaults.CatalogCheckMilliseconds);
+            s.CatalogCheckMilliseconds = defaults.CatalogCheckMilliseconds;
+        }
         if (!Uri.TryCreate(s.PublicBaseUrl, UriKind.Absolute, out var u) || (u.Scheme != "http" && u.Scheme != "https"))
         {
             log.LogWarning("{Key} must be an absolute http or https address (got \"{Value}\"); using {Default}", "HouseAds:PublicBaseUrl", s.PublicBaseUrl, defaults.PublicBaseUrl);

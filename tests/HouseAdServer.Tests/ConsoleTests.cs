@@ -118,12 +118,13 @@ public sealed class ConsoleTests
     [SkippableTheory]
     [InlineData("sqlite")]
     [InlineData("postgres")]
-    public async Task A_change_through_one_instance_reaches_the_next_ad_get_of_another_and_survives_a_restart(string storage)
+    public async Task A_change_through_one_instance_reaches_another_within_its_check_time_and_survives_a_restart(string storage)
     {
         await using var first = await TestServer.StartAsync(storage, extra: ConsoleClient.OperatorArgs);
         first.KeepFolder = true;
         var shared = first.Args.Where(a => a.StartsWith("--HouseAds:PostgresConnection=", StringComparison.Ordinal)).Concat(ConsoleClient.OperatorArgs).ToArray();
-        await using (var second = await TestServer.StartAsync("sqlite", folder: first.Folder, extra: shared))
+        var time = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        await using (var second = await TestServer.StartAsync("sqlite", folder: first.Folder, configure: b => b.Services.AddSingleton<TimeProvider>(time), extra: shared))
         {
             // A session made on one instance is good on the other: the keys that sign it are in the database.
             using (var client = new ConsoleClient(first))
@@ -141,6 +142,9 @@ public sealed class ConsoleTests
             var ad = (await first.Store.ReadAdAsync(2))!;
             await first.Store.SaveAdAsync(ad with { Title = "Dino Train Deluxe" }, Array.Empty<MediaFile>());
             await first.Store.SaveAdAsync(((await first.Store.ReadAdAsync(3))!) with { Enabled = false }, Array.Empty<MediaFile>());
+            // For a moment it hands out the list it keeps; then the stored version has moved and it reads the ads again.
+            Assert.Equal(new[] { 1, 2, 3 }, await AdIds(second));
+            time.Advance(TimeSpan.FromMilliseconds(new HouseAdSettings().CatalogCheckMilliseconds));
             Assert.Equal(new[] { 1, 2 }, await AdIds(second));
             var (_, answer) = await second.PostAsync("ad-get", TestServer.Device("d"));
             Assert.Equal("Dino Train Deluxe", answer.GetProperty("data")[1].GetProperty("title").GetString());

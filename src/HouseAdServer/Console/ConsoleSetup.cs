@@ -53,7 +53,10 @@ public static partial class ConsoleSetup
             o.Cookie.SameSite = SameSiteMode.Strict;
             o.FormFieldName = "__form";
         });
-        services.AddAuthentication(Scheme).AddCookie(Scheme, o =>
+        // No default scheme, not even the only one: only the console's pages look for a session, so a game's
+        // request costs no cookie check.
+        AppContext.SetSwitch("Microsoft.AspNetCore.Authentication.SuppressAutoDefaultScheme", true);
+        services.AddAuthentication().AddCookie(Scheme, o =>
         {
             o.Cookie.Name = CookieName;
             o.Cookie.Path = "/console";
@@ -122,9 +125,9 @@ public static partial class ConsoleSetup
             ? target
             : "/console/ads";
 
-    private static IResult SignInPage(HttpContext ctx, Operators operators, string? @return)
+    private static async Task<IResult> SignInPage(HttpContext ctx, Operators operators, string? @return)
     {
-        if (ctx.User.Identity?.IsAuthenticated == true) return Results.Redirect(SafeReturn(@return));
+        if ((await ctx.AuthenticateAsync(Scheme)).Succeeded) return Results.Redirect(SafeReturn(@return));
         return Page(ctx, "Sign in", ConsolePages.SignIn(FormToken(ctx), operators.IsEmpty, null, "", SafeReturn(@return)));
     }
 
@@ -241,7 +244,7 @@ public static partial class ConsoleSetup
         return Page(ctx, ad.Title, body, status, "ads");
     }
 
-    private static async Task<IResult> SaveNewAd(HttpContext ctx, HouseAdStore store, ILogger<Operators> log)
+    private static async Task<IResult> SaveNewAd(HttpContext ctx, HouseAdStore store, AdCatalog catalog, ILogger<Operators> log)
     {
         var (form, problem) = await ReadEditorFormAsync(ctx);
         if (problem != null) return problem;
@@ -249,11 +252,12 @@ public static partial class ConsoleSetup
         if (read.Ad == null)
             return Page(ctx, "New ad", ConsolePages.AdPage(null, read.Values, read.Errors, FormToken(ctx), null, 0, 0, null), 400, "new");
         int id = await store.SaveAdAsync(read.Ad, read.Media, ctx.RequestAborted);
+        catalog.Changed();
         log.LogInformation("Operator {Name} created ad {Id}", ctx.User.Identity?.Name, id);
         return Results.Redirect($"/console/ads/{id}?saved=new");
     }
 
-    private static async Task<IResult> SaveAd(HttpContext ctx, int id, HouseAdStore store, TimeProvider time, ILogger<Operators> log)
+    private static async Task<IResult> SaveAd(HttpContext ctx, int id, HouseAdStore store, AdCatalog catalog, TimeProvider time, ILogger<Operators> log)
     {
         var ad = await store.ReadAdAsync(id, ctx.RequestAborted);
         if (ad == null) return Page(ctx, "No such ad", ConsolePages.Message("No such ad", $"There is no ad {id}."), 404);
@@ -262,6 +266,7 @@ public static partial class ConsoleSetup
         var read = await AdForm.ReadAsync(form!, ad, ctx.RequestAborted);
         if (read.Ad == null) return await AdPageAsync(ctx, store, time, ad, read.Values, read.Errors, null, 400);
         await store.SaveAdAsync(read.Ad, read.Media, ctx.RequestAborted);
+        catalog.Changed();
         log.LogInformation("Operator {Name} changed ad {Id}", ctx.User.Identity?.Name, id);
         return Results.Redirect($"/console/ads/{id}?saved=1");
     }
