@@ -77,6 +77,17 @@ public sealed class ConsoleTests
         Assert.Equal(HttpStatusCode.BadRequest, forged);
         Assert.Equal("Bubble Fish Party", (await server.Store.ReadAdAsync(1))!.Title);
 
+        // The same cookie on an instance whose operator got a new password opens nothing there.
+        await using (var changed = await TestServer.StartAsync("sqlite", folder: server.Folder, extra: new[]
+        {
+            "--HouseAds:Operators:0:Name=" + ConsoleClient.Operator, "--HouseAds:Operators:0:PasswordHash=" + PasswordHash.Create("a new password"),
+        }))
+        {
+            using var there = new HttpRequestMessage(HttpMethod.Get, changed.BaseUrl + "/console/ads");
+            there.Headers.Add("Cookie", ConsoleSetup.CookieName + "=" + session.Value);
+            Assert.Equal(HttpStatusCode.Redirect, (await client.Http.SendAsync(there)).StatusCode);
+        }
+
         var (signOut, _, _) = await client.PostAsync("/console/ads", "/console/sign-out", Array.Empty<KeyValuePair<string, string>>());
         Assert.Equal(HttpStatusCode.Redirect, signOut);
         Assert.Equal(HttpStatusCode.Redirect, (await client.GetAsync("/console/ads")).Status);

@@ -27,6 +27,7 @@ public static partial class ConsoleSetup
     public const string Policy = "operator";
     public const string CookieName = "houseads-console";
     public const string MediaPath = "/media";
+    private const string StampClaim = "operator-stamp";
 
     private const int MaxNameLength = 100;
     private const int MaxPasswordLength = 1024;
@@ -68,6 +69,14 @@ public static partial class ConsoleSetup
             o.ReturnUrlParameter = "return";
             o.ExpireTimeSpan = TimeSpan.FromHours(8);
             o.SlidingExpiration = true;
+            o.Events.OnValidatePrincipal = c =>
+            {
+                var operators = c.HttpContext.RequestServices.GetRequiredService<Operators>();
+                string? name = c.Principal?.Identity?.Name;
+                var stamp = name == null ? null : operators.Stamp(name);
+                if (stamp == null || stamp != c.Principal!.FindFirst(StampClaim)?.Value) c.RejectPrincipal();
+                return Task.CompletedTask;
+            };
         });
         services.AddAuthorization(o => o.AddPolicy(Policy, p => p.AddAuthenticationSchemes(Scheme).RequireAuthenticatedUser()));
     }
@@ -163,7 +172,7 @@ public static partial class ConsoleSetup
             return Refuse(401, "Wrong name or password.");
         }
         throttle.Succeeded(address, tried);
-        var identity = new ClaimsIdentity(new[] { new Claim(ClaimTypes.Name, who) }, Scheme);
+        var identity = new ClaimsIdentity(new[] { new Claim(ClaimTypes.Name, who), new Claim(StampClaim, operators.Stamp(who)!) }, Scheme);
         await ctx.SignInAsync(Scheme, new ClaimsPrincipal(identity));
         log.LogInformation("Operator {Name} signed in to the console from {Address}", who, address);
         return Results.Redirect(target);

@@ -24,7 +24,7 @@ public sealed class Operators
                 log.LogWarning("{Key} of operator {Name} is not a line of hash-password; they cannot sign in", $"{HouseAdSettings.Section}:Operators:{i}:PasswordHash", o.Name);
             else
                 iterations = Math.Max(iterations, hash.Iterations);
-            list.Add(new Entry(o.Name.Trim(), Key(o.Name.Trim()), hash));
+            list.Add(new Entry(o.Name.Trim(), Key(o.Name.Trim()), hash, StampOf(o.PasswordHash)));
         }
         _entries = list.ToArray();
         _unmatchable = PasswordHash.Unmatchable(iterations);
@@ -55,9 +55,25 @@ public sealed class Operators
         return _entries.Any(e => CryptographicOperations.FixedTimeEquals(key, e.NameKey));
     }
 
+    /// <summary>
+    /// What a session remembers of its operator's settings: it stops opening the console once the operator
+    /// is removed or given a new password. It tells nothing about the password.
+    /// </summary>
+    public string? Stamp(string name)
+    {
+        var key = Key(name);
+        foreach (var e in _entries)
+        {
+            if (e.Hash != null && CryptographicOperations.FixedTimeEquals(key, e.NameKey)) return e.Stamp;
+        }
+        return null;
+    }
+
+    private static string StampOf(string hashLine) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes("session:" + hashLine.Trim())), 0, 12);
+
     private static byte[] Key(string name) => SHA256.HashData(Encoding.UTF8.GetBytes(name));
 
-    private sealed record Entry(string Name, byte[] NameKey, PasswordHash? Hash);
+    private sealed record Entry(string Name, byte[] NameKey, PasswordHash? Hash, string Stamp);
 }
 
 /// <summary>
