@@ -243,10 +243,12 @@ public static class ConsolePages
           display:block; width:100%; margin-top:4px; padding:8px 10px; font:inherit; font-weight:400; border:1px solid #c5ced8; border-radius:6px; }
         form small { display:block; font-weight:400; color:var(--muted); margin-top:3px; }
         label.check { display:flex; align-items:center; gap:8px; }
-        .editor { display:grid; grid-template-columns: 1fr 1fr; column-gap:20px; }
+        .editor { display:grid; grid-template-columns: minmax(0, 1fr) minmax(0, 1fr); column-gap:20px; }
+        @media (max-width: 760px) { .editor, .uploads { grid-template-columns: minmax(0, 1fr); } }
         .editor label.check, .editor .uploads, .editor button { grid-column: 1 / -1; }
-        .uploads { display:grid; grid-template-columns: repeat(3, 1fr); gap:16px; margin:4px 0 16px; }
-        .upload { border:1px dashed #c5ced8; border-radius:8px; padding:12px; display:flex; flex-direction:column; gap:8px; }
+        .uploads { display:grid; grid-template-columns: repeat(3, minmax(0, 1fr)); gap:16px; margin:4px 0 16px; }
+        .upload { min-width:0; border:1px dashed #c5ced8; border-radius:8px; padding:12px; display:flex; flex-direction:column; gap:8px; }
+        .upload input[type=file] { max-width:100%; }
         .upload .label { font-weight:600; font-size:14px; }
         .upload img.icon { width:72px; height:72px; border-radius:14px; } .upload img.banner, .upload video { width:100%; max-height:140px; object-fit:contain; background:#eef2f6; border-radius:6px; }
         .upload .none { color:var(--muted); font-style:italic; }
