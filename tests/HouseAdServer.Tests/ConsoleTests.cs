@@ -203,10 +203,12 @@ public sealed class ConsoleTests
         return answer.GetProperty("data").EnumerateArray().Select(a => a.GetProperty("id").GetInt32()).ToArray();
     }
 
-    [Fact]
-    public async Task A_refused_upload_says_why_on_the_page_and_changes_nothing()
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task A_refused_upload_says_why_on_the_page_and_changes_nothing(string storage)
     {
-        await using var server = await TestServer.StartAsync("sqlite", extra: ConsoleClient.OperatorArgs);
+        await using var server = await TestServer.StartAsync(storage, extra: ConsoleClient.OperatorArgs);
         using var client = new ConsoleClient(server);
         await client.SignInAsync();
         var goodIcon = Pictures.Png(128, 128);
@@ -235,10 +237,12 @@ public sealed class ConsoleTests
         Assert.Equal(HttpStatusCode.NotFound, (await server.Http.GetAsync(server.BaseUrl + "/media/..%2Fhouseads.db")).StatusCode);
     }
 
-    [Fact]
-    public async Task The_csv_export_has_one_line_per_day_and_ad()
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task The_csv_export_has_one_line_per_day_and_ad(string storage)
     {
-        await using var server = await TestServer.StartAsync("sqlite", extra: ConsoleClient.OperatorArgs);
+        await using var server = await TestServer.StartAsync(storage, extra: ConsoleClient.OperatorArgs);
         var ad = (await server.Store.ReadAdAsync(1))!;
         await server.Store.SaveAdAsync(ad with { Title = "Bubble \"Fish\", Party" }, Array.Empty<MediaFile>());
         await server.Store.WriteAsync(Array.Empty<DeviceRow>(), new Dictionary<CountKey, CountDelta>
