@@ -244,7 +244,7 @@ public sealed class ConsoleTests
     {
         await using var server = await TestServer.StartAsync(storage, extra: ConsoleClient.OperatorArgs);
         var ad = (await server.Store.ReadAdAsync(1))!;
-        await server.Store.SaveAdAsync(ad with { Title = "Bubble \"Fish\", Party" }, Array.Empty<MediaFile>());
+        await server.Store.SaveAdAsync(ad with { Title = "Bubble \"Fish\", <Party>" }, Array.Empty<MediaFile>());
         await server.Store.WriteAsync(Array.Empty<DeviceRow>(), new Dictionary<CountKey, CountDelta>
         {
             [new("d1", 1, "2026-12-30")] = new() { Impressions = 4, Clicks = 1 },
@@ -258,9 +258,13 @@ public sealed class ConsoleTests
         Assert.Equal(new[]
         {
             "day,ad_id,title,impressions,clicks,ad_counts,devices",
-            "2026-12-30,1,\"Bubble \"\"Fish\"\", Party\",6,1,0,2",
+            "2026-12-30,1,\"Bubble \"\"Fish\"\", <Party>\",6,1,0,2",
             "2026-12-31,0,(no ad),0,0,7,1",
         }, csv.TrimEnd().Split("\r\n"));
+        // The same title on a page is text, not markup.
+        var (_, list, _) = await client.GetAsync("/console/ads");
+        Assert.Contains("&lt;Party&gt;", list);
+        Assert.DoesNotContain("<Party>", list);
     }
 
     [Fact]
