@@ -56,6 +56,21 @@ public sealed class AdCatalog : IAsyncDisposable
         return list;
     }
 
+    /// <summary>
+    /// Whether an ad of this id is stored, on or off: games post counts for ads they were given earlier.
+    /// An id not in the kept list is looked up at most once per check time, so made-up ids cost no query each.
+    /// </summary>
+    public async ValueTask<bool> KnowsAsync(int adId, CancellationToken ct = default)
+    {
+        var snapshot = _snapshot;
+        // Ads are never deleted, so an id once known stays known.
+        if (snapshot != null && snapshot.Ids.Contains(adId)) return true;
+        long now = _time.GetTimestamp();
+        if (snapshot == null || _time.GetElapsedTime(snapshot.CheckedAt, now).TotalMilliseconds >= _settings.Value.CatalogCheckMilliseconds)
+            snapshot = await RefreshAsync(snapshot, now, ct).ConfigureAwait(false);
+        return snapshot.Ids.Contains(adId);
+    }
+
     /// <summary>Forgets the kept list, after a change made through this instance.</summary>
     public void Changed()
     {
@@ -76,12 +91,14 @@ public sealed class AdCatalog : IAsyncDisposable
         var rows = await _store.ReadAdsAsync(ct).ConfigureAwait(false);
         var baseUrl = _settings.Value.PublicBaseUrl;
         var ads = new List<AdRecord>(rows.Count);
+        var ids = new HashSet<int>();
         foreach (var row in rows)
         {
+            ids.Add(row.Id);
             if (row.Enabled && row.IsComplete) ads.Add(ToRecord(row, baseUrl));
         }
         // Read after the version: at worst the list is newer than its label and is read once more.
-        var snapshot = new Snapshot(version, ads.ToArray(), now);
+        var snapshot = new Snapshot(version, ads.ToArray(), ids, now);
         Keep(snapshot, changes);
         return snapshot;
     }
@@ -172,5 +189,5 @@ public sealed class AdCatalog : IAsyncDisposable
         return publicBaseUrl.TrimEnd('/') + "/" + pathOrUrl.TrimStart('/');
     }
 
-    private sealed record Snapshot(long Version, AdRecord[] Ads, long CheckedAt);
+    private sealed record Snapshot(long Version, AdRecord[] Ads, HashSet<int> Ids, long CheckedAt);
 }

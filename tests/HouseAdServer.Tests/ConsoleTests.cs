@@ -159,11 +159,22 @@ public sealed class ConsoleTests
             Assert.Equal(new[] { 1, 2 }, await AdIds(second));
             var (_, answer) = await second.PostAsync("ad-get", TestServer.Device("d"));
             Assert.Equal("Dino Train Deluxe", answer.GetProperty("data")[1].GetProperty("title").GetString());
+
+            // An ad made elsewhere is known for its counts once the check time has passed; one switched off stays known.
+            var catalog = new AdCatalog(second.Store, Microsoft.Extensions.Options.Options.Create(new HouseAdSettings()), time);
+            Assert.True(await catalog.KnowsAsync(3));
+            int made = await first.Store.SaveAdAsync(ad with { Id = 0, Title = "Moon Garden" }, Array.Empty<MediaFile>());
+            Assert.False(await catalog.KnowsAsync(made));
+            Assert.False(await catalog.KnowsAsync(99));
+            time.Advance(TimeSpan.FromMilliseconds(new HouseAdSettings().CatalogCheckMilliseconds));
+            Assert.True(await catalog.KnowsAsync(made));
+            Assert.False(await catalog.KnowsAsync(99));
+            await catalog.DisposeAsync();
         }
         // The seed fills an empty database only: a restart keeps what the console made.
         await using var third = await TestServer.StartAsync("sqlite", folder: first.Folder, extra: shared);
         Assert.Equal("Dino Train Deluxe", (await third.Store.ReadAdAsync(2))!.Title);
-        Assert.Equal(new[] { 1, 2 }, await AdIds(third));
+        Assert.Equal(new[] { 1, 2, 4 }, await AdIds(third));
         first.KeepFolder = false;
     }
 
