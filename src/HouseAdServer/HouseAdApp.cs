@@ -64,8 +64,7 @@ public static class HouseAdApp
         builder.Services.PostConfigure<HouseAdSettings>(s => s.DataDir = dataDir);
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton(sp => Store(sp.GetRequiredService<IOptions<HouseAdSettings>>().Value));
-        // Paths of the server's own files stay paths here; each ad list makes them absolute (PublicBase).
-        builder.Services.AddSingleton(sp => AdCatalog.Load(InFolder(sp.GetRequiredService<IOptions<HouseAdSettings>>().Value.SeedFile), ""));
+        builder.Services.AddSingleton<AdCatalog>();
         builder.Services.AddSingleton(sp => new AccessTokens(sp.GetRequiredService<IOptions<HouseAdSettings>>().Value.AccessTokens));
         builder.Services.AddSingleton<PublicBase>();
         builder.Services.AddSingleton<UnknownAds>();
@@ -76,6 +75,7 @@ public static class HouseAdApp
         builder.Services.AddOpenTelemetry().WithMetrics(m => m
             .AddMeter(HouseAdMetrics.MeterName)
             .AddPrometheusExporter());
+        OperatorConsole.ConsoleSetup.AddServices(builder);
         return builder;
     }
 
@@ -97,6 +97,11 @@ public static class HouseAdApp
             log.LogWarning("{Key} must be from 1024 to 16777216 (got {Value}); using {Default}", "HouseAds:MaxBodyBytes", s.MaxBodyBytes, defaults.MaxBodyBytes);
             s.MaxBodyBytes = defaults.MaxBodyBytes;
         }
+        if (s.CatalogCheckMilliseconds < 0 || s.CatalogCheckMilliseconds > 60_000)
+        {
+            log.LogWarning("{Key} must be from 0 to 60000 (got {Value}); using {Default}", "HouseAds:CatalogCheckMilliseconds", s.CatalogCheckMilliseconds, defaults.CatalogCheckMilliseconds);
+            s.CatalogCheckMilliseconds = defaults.CatalogCheckMilliseconds;
+        }
         s.PublicBaseUrl ??= "";
         if (s.PublicBaseUrl.Length > 0 && (!Uri.TryCreate(s.PublicBaseUrl, UriKind.Absolute, out var u) || (u.Scheme != "http" && u.Scheme != "https")))
         {
@@ -112,17 +117,18 @@ public static class HouseAdApp
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("HouseAdServer");
         Validate(app.Services.GetRequiredService<IOptions<HouseAdSettings>>().Value, log);
         var store = app.Services.GetRequiredService<HouseAdStore>();
-        var catalog = app.Services.GetRequiredService<AdCatalog>();
         try
         {
             await store.MigrateAsync();
-            await store.SaveAdsAsync(catalog.Ads);
+            var seedFile = InFolder(app.Services.GetRequiredService<IOptions<HouseAdSettings>>().Value.SeedFile);
+            int seeded = await store.SeedAdsAsync(() => AdCatalog.LoadSeed(seedFile));
+            if (seeded > 0) log.LogInformation("Stored {Count} house ads from the seed file {File}", seeded, seedFile);
+            log.LogInformation("Serving {Count} house ads from {Store}", (await store.ReadAdsAsync()).Count, store.Description);
         }
         catch (Exception ex) when (ex is System.Data.Common.DbException or IOException or UnauthorizedAccessException or TimeoutException)
         {
             throw new StorageUnavailableException(store.Description, ex);
         }
-        log.LogInformation("Serving {Count} house ads from {Store}", catalog.Ads.Count, store.Description);
         if (app.Services.GetRequiredService<AccessTokens>().IsEmpty)
             log.LogWarning("No access token is configured ({Section}:AccessTokens): every command is refused", HouseAdSettings.Section);
 
@@ -149,6 +155,7 @@ public static class HouseAdApp
         app.MapHealthChecks("/healthz");
         app.MapPrometheusScrapingEndpoint("/metrics");
         HouseAdEndpoints.Map(app);
+        OperatorConsole.ConsoleSetup.Map(app);
         return app;
     }
 }

@@ -85,7 +85,7 @@ public static class HouseAdEndpoints
                 case AdGet:
                 {
                     if (!TryGameId(post, out int game)) return Fail(400, "game_store_id is not a number");
-                    return Results.Json(new AdGetAnswer(200, settings.AdCount, PublicBase.Apply(catalog.ForGame(game), publicBase.For(http.Request))));
+                    return Results.Json(new AdGetAnswer(200, settings.AdCount, PublicBase.Apply(await catalog.ForGameAsync(game, http.RequestAborted), publicBase.For(http.Request))));
                 }
                 default:
                 {
@@ -93,7 +93,7 @@ public static class HouseAdEndpoints
                     int ad = 0;
                     if (adText.Length > 0 && !int.TryParse(adText, NumberStyles.None, CultureInfo.InvariantCulture, out ad))
                         return Fail(400, "ad_id is not a number");
-                    await writer.CountAsync(kind!.Value, post.device_id, unknownAds.Resolve(ad, command));
+                    await writer.CountAsync(kind!.Value, post.device_id, await unknownAds.ResolveAsync(ad, command, http.RequestAborted));
                     return Results.Json(new Answer(200, "OK"));
                 }
             }

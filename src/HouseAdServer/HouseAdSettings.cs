@@ -36,4 +36,21 @@ public sealed class HouseAdSettings
 
     /// <summary>The answer of the development IP lookup.</summary>
     public IpLookupAnswer IpLookup { get; set; } = new();
+
+    /// <summary>
+    /// How long an instance hands out its kept ad list before it checks the stored version again; 0 checks
+    /// on every "ad-get". Changes made through the same instance are seen at once either way.
+    /// </summary>
+    public int CatalogCheckMilliseconds { get; set; } = 1000;
+
+    /// <summary>Who may sign in to the console; nobody when empty.</summary>
+    public OperatorSetting[] Operators { get; set; } = Array.Empty<OperatorSetting>();
+}
+
+/// <summary>One operator of the console: a name and the line that `hash-password` printed for their password.</summary>
+public sealed class OperatorSetting
+{
+    public string Name { get; set; } = "";
+
+    public string PasswordHash { get; set; } = "";
 }

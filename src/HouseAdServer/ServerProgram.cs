@@ -1,10 +1,11 @@
 namespace HouseAdServer;
 
-/// <summary>The command line: serve, or `stats`; a failure to start is one line and exit code 2.</summary>
+/// <summary>The command line: serve, `stats` or `hash-password`; a failure to start is one line and exit code 2.</summary>
 public static class ServerProgram
 {
     public static async Task<int> RunAsync(string[] args, TextWriter output, TextWriter error, Action<WebApplicationBuilder>? configure = null)
     {
+        if (args.Length > 0 && args[0] == "hash-password") return OperatorConsole.HashPasswordCommand.RunOnConsole();
         try
         {
             var builder = HouseAdApp.CreateBuilder(args.Where(a => a != "stats").ToArray());

@@ -14,14 +14,10 @@ public sealed class UnknownAds(AdCatalog catalog, ILogger<UnknownAds> log)
     private int _silenced;
 
     /// <summary>The ad id to store: the one given when the catalogue knows it, else 0.</summary>
-    public int Resolve(int adId, string command)
+    public async ValueTask<int> ResolveAsync(int adId, string command, CancellationToken ct = default)
     {
         if (adId == 0) return 0;
-        var ads = catalog.Ads;
-        for (int i = 0; i < ads.Count; i++)
-        {
-            if (ads[i].id == adId) return adId;
-        }
+        if (await catalog.KnowsAsync(adId, ct).ConfigureAwait(false)) return adId;
         if (_logged.ContainsKey(adId)) return 0;
         if (_logged.Count < RememberedIds)
         {

@@ -9,9 +9,9 @@ namespace HouseAdServer.Storage;
 /// The server's database: an embedded SQLite file by default, or a PostgreSQL database shared by
 /// several server instances. Both speak the same SQL here; every value goes in as a parameter.
 /// </summary>
-public sealed class HouseAdStore : IAsyncDisposable
+public sealed partial class HouseAdStore : IAsyncDisposable
 {
-    private const int SchemaVersion = 1;
+    private const int SchemaVersion = 2;
 
     private readonly DbDataSource _source;
 
@@ -125,30 +125,12 @@ public sealed class HouseAdStore : IAsyncDisposable
                     PRIMARY KEY (device_id, ad_id, day))
                 """, ct).ConfigureAwait(false);
         }
+        if (current < 2) await MigrateCatalogAsync(c, tx, ct).ConfigureAwait(false);
         if (current < SchemaVersion)
         {
             await ExecAsync(c, tx, "DELETE FROM schema_version", ct).ConfigureAwait(false);
             await using var cmd = Command(c, tx, "INSERT INTO schema_version (version) VALUES (@v)");
             Param(cmd, "@v", SchemaVersion);
-            await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
-        }
-        await tx.CommitAsync(ct).ConfigureAwait(false);
-    }
-
-    /// <summary>Records the seeded ads' titles, so that the statistics can name them.</summary>
-    public async Task SaveAdsAsync(IReadOnlyList<AdRecord> ads, CancellationToken ct = default)
-    {
-        await using var c = await ConnectAsync(ct).ConfigureAwait(false);
-        await using var tx = await c.BeginTransactionAsync(ct).ConfigureAwait(false);
-        foreach (var ad in ads)
-        {
-            await using var cmd = Command(c, tx, """
-                INSERT INTO ads (id, ad_game_store_id, title) VALUES (@id, @game, @title)
-                ON CONFLICT (id) DO UPDATE SET ad_game_store_id = excluded.ad_game_store_id, title = excluded.title
-                """);
-            Param(cmd, "@id", ad.id);
-            Param(cmd, "@game", ad.ad_game_store_id);
-            Param(cmd, "@title", ad.title);
             await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
         }
         await tx.CommitAsync(ct).ConfigureAwait(false);
