@@ -9,13 +9,22 @@ internal static class GameProcess
 
     private static string GameDll => Path.Combine(AppContext.BaseDirectory, "ZuboBeach.dll");
 
-    public static ProcessStartInfo StartInfo(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool underXvfb = false, string ignoredSignals = "")
+    /// <param name="xvfbServer">The virtual X server's own options, for a display that lacks something.</param>
+    /// <param name="insideXvfb">Variables set for the game only, after xvfb-run has set its own (XAUTHORITY, say).</param>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool underXvfb = false, string ignoredSignals = "",
+        string xvfbServer = "-screen 0 1280x720x24", IReadOnlyDictionary<string, string>? insideXvfb = null)
     {
         var info = Command(underXvfb ? "xvfb-run" : "dotnet", ignoredSignals);
         info.RedirectStandardInput = true;
         if (underXvfb)
         {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) info.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", xvfbServer }) info.ArgumentList.Add(a);
+            if (insideXvfb != null)
+            {
+                info.ArgumentList.Add("env");
+                foreach (var (key, value) in insideXvfb) info.ArgumentList.Add(key + "=" + value);
+            }
+            info.ArgumentList.Add("dotnet");
         }
         info.ArgumentList.Add(GameDll);
         foreach (var a in args) info.ArgumentList.Add(a);
@@ -70,9 +79,10 @@ internal static class GameProcess
         }
     }
 
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool underXvfb = false, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool underXvfb = false, int timeoutSeconds = 120,
+        string xvfbServer = "-screen 0 1280x720x24", IReadOnlyDictionary<string, string>? insideXvfb = null)
     {
-        using var p = Process.Start(StartInfo(args, environment, underXvfb))!;
+        using var p = Process.Start(StartInfo(args, environment, underXvfb, xvfbServer: xvfbServer, insideXvfb: insideXvfb))!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
