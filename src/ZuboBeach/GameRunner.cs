@@ -73,7 +73,8 @@ public sealed class GameRunner
     /// <summary>Why the game could not keep its data in this folder, or none: it must be a folder we can create and write to.</summary>
     internal static string? DataFolderProblem(string dir)
     {
-        if (File.Exists(dir)) return $"the data folder {dir} is a file, not a folder";
+        if (FileFacts.KindOfTarget(dir) is var kind && kind is not (FileKind.Missing or FileKind.Directory))
+            return $"the data folder {dir} is {FileFacts.Describe(kind)}, not a folder";
         try
         {
             Directory.CreateDirectory(dir);
@@ -96,11 +97,16 @@ public sealed class GameRunner
         try
         {
             string full = Path.GetFullPath(path);
-            if (Directory.Exists(full)) return $"the screenshot {path} is a folder, not a file";
+            // A link is replaced by the picture; anything else that is not a plain file is left alone.
+            var kind = FileFacts.KindOf(full);
+            if (kind == FileKind.SymbolicLink && FileFacts.KindOfTarget(full) == FileKind.Directory) kind = FileKind.Directory;
+            if (kind is not (FileKind.Missing or FileKind.Regular or FileKind.SymbolicLink))
+                return $"the screenshot {path} is {FileFacts.Describe(kind)}, not a file";
             string? dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir))
             {
-                if (File.Exists(dir)) return $"the screenshot's folder {dir} is a file";
+                var dirKind = FileFacts.KindOfTarget(dir);
+                if (dirKind is not (FileKind.Missing or FileKind.Directory)) return $"the screenshot's folder {dir} is {FileFacts.Describe(dirKind)}";
                 Directory.CreateDirectory(dir);
             }
             return null;
@@ -166,17 +172,8 @@ public sealed class GameRunner
                     return Fail(ex.Message);
                 }
             }
-            if (_options.RecordInput != null)
-            {
-                try
-                {
-                    _recorder = InputRecorder.Create(_options.RecordInput);
-                }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-                {
-                    return Fail($"cannot write the input record {_options.RecordInput}: {ex.Message}");
-                }
-            }
+            if (_options.RecordInput != null && InputRecorder.Problem(_options.RecordInput, _options.InputScript) is string recordProblem)
+                return Fail(recordProblem);
 
             if (_options.Autoplay && _options.InputScript != null)
                 return Fail("--autoplay and --input-script both want the pointer; use one of them");
@@ -246,6 +243,18 @@ public sealed class GameRunner
             // A headless fixed-step run keeps the platform's background work on the frames' clock, so it
             // runs as fast as the machine allows and the same seed and input give the same run. Set before
             // the first scene, whose components may already start such work.
+            // The recording is opened last, so a refused start leaves an earlier recording as it was.
+            if (_options.RecordInput != null)
+            {
+                try
+                {
+                    _recorder = InputRecorder.Create(_options.RecordInput);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    return Fail($"cannot write the input record {_options.RecordInput}: {ex.Message}");
+                }
+            }
             _frameClock = _window == null && _options.FixedStep ? new ManualClock() : null;
             if (_frameClock != null) HostClock.Provider = _frameClock;
             SceneManager.LoadSceneImmediate(scene);

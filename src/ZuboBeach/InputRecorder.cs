@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Diagnostics;
 using Engine.Input;
+using Engine.Platform;
 
 namespace ZuboBeach;
 
@@ -20,6 +21,24 @@ public sealed class InputRecorder : IDisposable
     {
         _writer = writer;
         _writer.WriteLine("# Zubo's Beach input, seconds since start, design pixels (1920 x 1080, origin top-left)");
+    }
+
+    /// <summary>Why the recording cannot go to this path, found before anything is written, or none.</summary>
+    public static string? Problem(string path, string? inputScript)
+    {
+        try
+        {
+            if (inputScript != null && FileFacts.SameFile(path, inputScript))
+                return $"--record-input {path} is the --input-script being played; record to another file";
+            var kind = FileFacts.KindOfTarget(Path.GetFullPath(path));
+            if (kind is not (FileKind.Missing or FileKind.Regular))
+                return $"cannot write the input record {path}: it is {FileFacts.Describe(kind)}, not a file";
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"cannot write the input record {path}: {ex.Message}";
+        }
     }
 
     public static InputRecorder Create(string path)
