@@ -38,6 +38,10 @@ public sealed class GameRunner
     private volatile bool _interrupted;
     private PosixSignal? _interruptedBy;
     private readonly ManualResetEventSlim _interruptWait = new();
+    private readonly ManualResetEventSlim _startOver = new();
+
+    /// <summary>How long a stop signal during the start waits for the start to reach the frames before the process ends anyway.</summary>
+    public static readonly TimeSpan StopDuringStartGrace = TimeSpan.FromSeconds(2);
     private readonly StartupTimes _startup = new();
 
     /// <param name="install">Registers the game's content; given the data folder.</param>
@@ -156,6 +160,8 @@ public sealed class GameRunner
         Console.CancelKeyPress += OnCancel;
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
+        // Ctrl+\ too; without its own handler the runtime would report it as Ctrl+C.
+        using var quit = PosixSignalRegistration.Create(PosixSignal.SIGQUIT, OnSignal);
         try
         {
             if (_options.Screenshot != null && !_options.Headless && ScreenshotProblem(_options.Screenshot) is string shotProblem)
@@ -261,6 +267,7 @@ public sealed class GameRunner
             _startup.Mark("first scene");
             Log.Debug("Start-up: " + _startup);
 
+            _startOver.Set();
             Loop();
             if (_interrupted) Log.Info(_interruptedBy is PosixSignal signal ? $"Quitting on {signal}." : "Quitting on Ctrl+C.");
             Application.RaiseQuit();
@@ -275,6 +282,7 @@ public sealed class GameRunner
         }
         finally
         {
+            _startOver.Set();
             Console.CancelKeyPress -= OnCancel;
             _recorder?.Dispose();
             SceneManager.SceneLoaded -= TraceSceneLoaded;
@@ -396,6 +404,7 @@ public sealed class GameRunner
         e.Cancel = true;
         _interrupted = true;
         _interruptWait.Set();
+        if (!_startOver.IsSet) EndAStartThatHangs("Ctrl+C");
     }
 
     private void OnSignal(PosixSignalContext context)
@@ -405,5 +414,22 @@ public sealed class GameRunner
         _interruptedBy = context.Signal;
         _interrupted = true;
         _interruptWait.Set();
+        if (!_startOver.IsSet) EndAStartThatHangs(context.Signal.ToString());
+    }
+
+    /// <summary>
+    /// A start step can wait on something outside (a script that is a pipe nobody writes to): a stop
+    /// during the start still ends the process, the normal way when the start gets to the frames in time.
+    /// </summary>
+    private void EndAStartThatHangs(string by)
+    {
+        new Thread(() =>
+        {
+            if (_startOver.Wait(StopDuringStartGrace)) return;
+            GameTrace.Close();
+            LogToFileOnly(() => Log.Info($"Quitting on {by} during the start."));
+            Log.OpenFile(null);
+            Environment.Exit(ExitOk);
+        }) { IsBackground = true, Name = "stop during start" }.Start();
     }
 }

@@ -54,7 +54,7 @@ internal static class GameProcess
         };
         if (CanSetSignals)
         {
-            var reset = string.Join(",", new[] { "HUP", "INT", "TERM" }.Where(s => !ignored.Split(',').Contains(s)));
+            var reset = string.Join(",", new[] { "HUP", "INT", "QUIT", "TERM" }.Where(s => !ignored.Split(',').Contains(s)));
             info.ArgumentList.Add("--default-signal=" + reset);
             if (ignored.Length > 0) info.ArgumentList.Add("--ignore-signal=" + ignored);
             info.ArgumentList.Add(exe);
