@@ -239,7 +239,7 @@ public sealed class GameRunner
             if (!SceneManager.Exists(scene))
             {
                 var known = string.Join(", ", SceneManager.SceneNames.Order(StringComparer.Ordinal));
-                return Fail($"there is no scene \"{scene}\" (scenes: {(known.Length > 0 ? known : "none")})");
+                return Fail($"there is no scene \"{TextExcerpt.Of(scene, 200)}\" (scenes: {(known.Length > 0 ? known : "none")})");
             }
             // Sound and video come once the start can no longer fail, just before the first scene may use them.
             Backends.Audio = _options.Headless || _options.Mute ? new SilentAudioDevice() : RaylibAudioDevice.Open();

@@ -181,6 +181,19 @@ public sealed class GameRunnerTests : IDisposable
     }
 
     [Fact]
+    public void An_unknown_scene_name_reaches_the_terminal_and_the_log_escaped_and_cut()
+    {
+        Assert.Equal(GameRunner.ExitStartupError, Run("--headless", "--frames", "1", "--data-dir", _dir, "--scene", "\u001b[2J\u001b]0;owned\u0007" + new string('s', 5000)));
+        var line = Assert.Single(StderrLines);
+        Assert.True(line.Length < 400, line);
+        Assert.DoesNotContain(line, c => char.IsControl(c));
+        Assert.Contains("\\u001B[2J", line, StringComparison.Ordinal);
+        string log = System.IO.File.ReadAllText(Path.Combine(_dir, "log.txt"));
+        Assert.DoesNotContain('\u001b', log);
+        Assert.DoesNotContain(new string('s', 300), log, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_data_folder_that_is_a_file_stops_the_start_with_one_line()
     {
         var file = File("not-a-folder", "x");

@@ -163,7 +163,7 @@ public class LoadSceneManager : Behaviour
     }
 
     /// <summary>Scene names may come from outside (a command line, a server): short and printable in the log.</summary>
-    private static string Shown(string name) => name.Length <= 80 && !name.Any(char.IsControl) ? name : new string(name.Take(80).Select(c => char.IsControl(c) ? '?' : c).ToArray()) + (name.Length > 80 ? "..." : "");
+    private static string Shown(string name) => TextExcerpt.Of(name, 200);
 
     /// <summary>
     /// Lets go of what nothing holds any more, behind the covering panel. The resource store holds
