@@ -75,4 +75,24 @@ public sealed class LogFileTests : IDisposable
         Assert.Null(new FileInfo(path).LinkTarget);
         Assert.Contains("fresh", System.IO.File.ReadAllText(path), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_log_file_that_is_a_folder_is_named_as_one()
+    {
+        string path = Path.Combine(_dir, "log.txt");
+        Directory.CreateDirectory(path);
+        var error = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            Log.OpenFile(path);
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+        Assert.Contains("log.txt: it is a folder, not a file", error.ToString(), StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFileSystemEntries(path));
+    }
 }
