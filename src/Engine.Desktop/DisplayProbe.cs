@@ -10,14 +10,69 @@ namespace Engine.Desktop;
 /// </summary>
 public static unsafe class DisplayProbe
 {
+    private static Task<(string? Problem, IDisposable? Held)>? _begun;
+
     /// <summary>
-    /// Why no window can be opened here, in one line, or none when the display answers; then
-    /// <paramref name="held"/> keeps that connection open until it is disposed. A bare X server
-    /// (Xvfb, say) resets itself when its last client leaves and refuses connections meanwhile, so
-    /// the probe must not be that last client just before the window library connects: hold it
-    /// until the window is open.
+    /// Connects now and makes the throw-away OpenGL context on a worker, so that it overlaps the rest of
+    /// the start; <see cref="Take"/> collects the answer. Call it before other threads may write to
+    /// standard error: the X library's own complaint is caught there while it connects.
+    /// </summary>
+    public static void Begin()
+    {
+        if (_begun != null) return;
+        string? problem = Connect(out var connection);
+        _begun = problem != null || connection == null
+            ? Task.FromResult<(string?, IDisposable?)>((problem, connection))
+            : Task.Run(() => CheckGl(connection));
+    }
+
+    /// <summary>Lets go of a probe begun for a window that is not opened after all (a start refused before it).</summary>
+    public static void Forget()
+    {
+        var begun = _begun;
+        _begun = null;
+        begun?.GetAwaiter().GetResult().Held?.Dispose();
+    }
+
+    /// <summary>The probe's answer: the one begun earlier, or one made now.</summary>
+    public static string? Take(out IDisposable? held)
+    {
+        var begun = _begun;
+        _begun = null;
+        if (begun == null) return Problem(out held);
+        var (problem, connection) = begun.GetAwaiter().GetResult();
+        held = connection;
+        return problem;
+    }
+
+    /// <summary>
+    /// Why no window can be opened here, in one line, or none when the display answers and offers
+    /// OpenGL 3.3; then <paramref name="held"/> keeps that connection open until it is disposed. A bare
+    /// X server (Xvfb, say) resets itself when its last client leaves and refuses connections
+    /// meanwhile, so the probe must not be that last client just before the window library connects:
+    /// hold it until the window is open.
     /// </summary>
     public static string? Problem(out IDisposable? held)
+    {
+        var problem = Connect(out var connection);
+        if (problem != null || connection == null)
+        {
+            held = connection;
+            return problem;
+        }
+        (problem, held) = CheckGl(connection);
+        return problem;
+    }
+
+    private static (string? Problem, IDisposable? Held) CheckGl(Connection connection)
+    {
+        if (GlProbe.Problem(connection.Lib, connection.Display) is not string gl) return (null, connection);
+        connection.Dispose();
+        return ($"the display \"{Shown(connection.Name)}\" has no usable OpenGL: {gl}", null);
+    }
+
+    /// <summary>A connection to the display in DISPLAY, or why there is none; neither off Linux.</summary>
+    private static string? Connect(out Connection? held)
     {
         held = null;
         if (!OperatingSystem.IsLinux()) return null;
@@ -30,20 +85,19 @@ public static unsafe class DisplayProbe
                 : "there is no X display to open a window on (WAYLAND_DISPLAY is set but DISPLAY is not; the window needs X11 or XWayland)";
         }
         if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return "the X11 library (libX11.so.6) is not installed";
-        nint connection = 0;
-        delegate* unmanaged<nint, int> close = null;
         try
         {
             var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(lib, "XOpenDisplay");
-            close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(lib, "XCloseDisplay");
+            var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(lib, "XCloseDisplay");
             // Null asks for the display in DISPLAY, exactly as the window library will.
+            nint connection;
             string? said;
             using (var capture = StandardErrorCapture.Start())
             {
                 connection = open(null);
                 said = capture.Finish();
             }
-            if (!string.IsNullOrWhiteSpace(said)) Engine.Diagnostics.Log.Debug("X11 said: " + said.Trim());
+            if (!string.IsNullOrWhiteSpace(said)) Engine.Diagnostics.Log.Debug("X11 said: " + Engine.Diagnostics.TextExcerpt.Of(said.Trim(), Engine.Diagnostics.TextExcerpt.LogChars, quotes: false));
             if (connection == 0)
             {
                 NativeLibrary.Free(lib);
@@ -51,18 +105,11 @@ public static unsafe class DisplayProbe
                     ? $"the display \"{Shown(display)}\" refused the connection: {refusal}"
                     : $"the display \"{Shown(display)}\" does not answer";
             }
-            if (GlProbe.Problem(lib, connection) is string gl)
-            {
-                close(connection);
-                NativeLibrary.Free(lib);
-                return $"the display \"{Shown(display)}\" has no usable OpenGL: {gl}";
-            }
-            held = new Connection(lib, connection, close);
+            held = new Connection(lib, connection, close, display);
             return null;
         }
         catch (EntryPointNotFoundException)
         {
-            if (connection != 0 && close != null) close(connection);
             NativeLibrary.Free(lib);
             return "the X11 library (libX11.so.6) is unusable";
         }
@@ -187,9 +234,15 @@ public static unsafe class DisplayProbe
         [DllImport("libc", SetLastError = true)] private static extern nint read(int fd, byte* buffer, nint count);
     }
 
-    private sealed class Connection(nint lib, nint display, delegate* unmanaged<nint, int> close) : IDisposable
+    private sealed class Connection(nint lib, nint display, delegate* unmanaged<nint, int> close, string name) : IDisposable
     {
         private bool _closed;
+
+        public nint Lib => lib;
+
+        public nint Display => display;
+
+        public string Name => name;
 
         public void Dispose()
         {

@@ -62,6 +62,13 @@ internal static unsafe class GlProbe
             }
             try
             {
+                // Mesa tells the version it would give without a context being made (which costs as much again).
+                if (MesaCoreVersion(display, screen, queryExtensions: (delegate* unmanaged<nint, int, byte*>)NativeLibrary.GetExport(gl, "glXQueryExtensionsString"), getProc)
+                    is (int coreMajor, int coreMinor))
+                {
+                    return coreMajor > 3 || (coreMajor == 3 && coreMinor >= 3) ? null
+                        : $"the graphics driver offers no OpenGL 3.3 (its core version is {coreMajor}.{coreMinor})";
+                }
                 nint create;
                 fixed (byte* name = "glXCreateContextAttribsARB\0"u8) create = getProc(name);
                 if (create == 0) return "it cannot make an OpenGL 3.3 context (no GLX_ARB_create_context)";
@@ -93,6 +100,20 @@ internal static unsafe class GlProbe
         {
             return "the OpenGL library is unusable (" + ex.Message + ")";
         }
+    }
+
+    /// <summary>The core-profile version Mesa's driver offers, or none where the query is not there.</summary>
+    private static (int Major, int Minor)? MesaCoreVersion(nint display, int screen, delegate* unmanaged<nint, int, byte*> queryExtensions, delegate* unmanaged<byte*, nint> getProc)
+    {
+        const int CoreProfileVersion = 0x818B;
+        byte* list = queryExtensions(display, screen);
+        if (list == null || !Marshal.PtrToStringUTF8((nint)list)!.Split(' ').Contains("GLX_MESA_query_renderer")) return null;
+        nint query;
+        fixed (byte* name = "glXQueryRendererIntegerMESA\0"u8) query = getProc(name);
+        if (query == 0) return null;
+        uint* value = stackalloc uint[3];
+        if (((delegate* unmanaged<nint, int, int, int, uint*, int>)query)(display, screen, 0, CoreProfileVersion, value) == 0) return null;
+        return ((int)value[0], (int)value[1]);
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]

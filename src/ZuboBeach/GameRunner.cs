@@ -153,6 +153,8 @@ public sealed class GameRunner
             return ExitStartupError;
         }
         Log.Info($"Zubo's Beach starting{(_options.Headless ? " headless" : "")}; data in {dataDir}");
+        // The display is asked first, while no other thread of ours writes to standard error.
+        if (!_options.Headless) DisplayProbe.Begin();
         _preload?.Invoke(dataDir);
 
         FfmpegVideoBackend? video = null;
@@ -295,6 +297,7 @@ public sealed class GameRunner
             EngineLoop.Present = null;
             _window?.Dispose();
             _window = null;
+            DisplayProbe.Forget();
             // Background work of the platform ends with the run.
             HostClock.Reset();
             Log.OpenFile(null);
