@@ -30,8 +30,9 @@ public sealed class InputRecorder : IDisposable
         {
             if (inputScript != null && FileFacts.SameFile(path, inputScript))
                 return $"--record-input {path} is the --input-script being played; record to another file";
+            // A pipe to a tool stays allowed; a folder or a looping link can never take a recording.
             var kind = FileFacts.KindOfTarget(Path.GetFullPath(path));
-            if (kind is not (FileKind.Missing or FileKind.Regular))
+            if (kind is FileKind.Directory or FileKind.LinkLoop)
                 return $"cannot write the input record {path}: it is {FileFacts.Describe(kind)}, not a file";
             return null;
         }

@@ -31,7 +31,8 @@ public static class FileFacts
     /// <summary>The kind of the path itself; a link is a link, whatever it points at (or loops to).</summary>
     public static FileKind KindOf(string path)
     {
-        if (OperatingSystem.IsLinux() && Stat(path, follow: false, out var s)) return s.Kind;
+        if (OperatingSystem.IsLinux() && !_noStatx && Stat(path, follow: false, out var s)) return s.Kind;
+        if (OperatingSystem.IsLinux() && !_noStatx) return FileKind.Missing;
         try
         {
             var info = new FileInfo(path);
@@ -48,13 +49,14 @@ public static class FileFacts
     /// <summary>The kind of what the path leads to, links followed: <see cref="FileKind.LinkLoop"/> for links that loop, missing for one that leads nowhere.</summary>
     public static FileKind KindOfTarget(string path)
     {
-        if (OperatingSystem.IsLinux())
+        if (OperatingSystem.IsLinux() && !_noStatx)
         {
             if (Stat(path, follow: true, out var s)) return s.Kind;
             const int TooManyLinks = 40;
-            return Marshal.GetLastPInvokeError() == TooManyLinks ? FileKind.LinkLoop : FileKind.Missing;
+            if (!_noStatx) return Marshal.GetLastPInvokeError() == TooManyLinks ? FileKind.LinkLoop : FileKind.Missing;
         }
-        return KindOf(path);
+        if (Directory.Exists(path)) return FileKind.Directory;
+        return File.Exists(path) ? FileKind.Regular : FileKind.Missing;
     }
 
     /// <summary>A kind in words, for a message: "a FIFO", "a device", ...</summary>
@@ -76,10 +78,12 @@ public static class FileFacts
     {
         string fa = Path.GetFullPath(a), fb = Path.GetFullPath(b);
         if (string.Equals(fa, fb, OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal)) return true;
-        if (OperatingSystem.IsLinux() && Stat(fa, follow: true, out var sa) && Stat(fb, follow: true, out var sb))
+        if (OperatingSystem.IsLinux() && !_noStatx && Stat(fa, follow: true, out var sa) && Stat(fb, follow: true, out var sb))
             return sa.Device == sb.Device && sa.Inode == sb.Inode;
         return false;
     }
+
+    private static bool _noStatx;
 
     private readonly record struct Facts(FileKind Kind, ulong Device, ulong Inode);
 
@@ -94,6 +98,8 @@ public static class FileFacts
         }
         catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException)
         {
+            // A C library older than the extended stat: .NET's own answers, which know no devices.
+            _noStatx = true;
             return false;
         }
         if (r != 0) return false;
