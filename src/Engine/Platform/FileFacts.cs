@@ -73,6 +73,17 @@ public static class FileFacts
         _ => "a special file",
     };
 
+    /// <summary>
+    /// Throws <see cref="IOException"/> when the path leads to something other than a plain file: a pipe
+    /// or a device in the data folder would hold the start for ever, or never end.
+    /// </summary>
+    public static void EnsureRegular(string path)
+    {
+        var kind = KindOfTarget(path);
+        if (kind is FileKind.Regular or FileKind.Missing) return;
+        throw new IOException($"{Path.GetFileName(path)} is {Describe(kind)}, not a file");
+    }
+
     /// <summary>True when both paths lead to the same file (through links, or as hard links of one another).</summary>
     public static bool SameFile(string a, string b)
     {

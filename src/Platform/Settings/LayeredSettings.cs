@@ -164,6 +164,7 @@ public sealed class LayeredSettings
                 return null;
             }
             if (!File.Exists(path)) return null;
+            Engine.Platform.FileFacts.EnsureRegular(path);
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
