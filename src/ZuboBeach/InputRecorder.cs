@@ -28,7 +28,8 @@ public sealed class InputRecorder : IDisposable
     {
         try
         {
-            if (inputScript != null && FileFacts.SameFile(path, inputScript))
+            // Only a file can be written over; a terminal may well be both the script's source and the record's sink.
+            if (inputScript != null && FileFacts.KindOfTarget(inputScript) == FileKind.Regular && FileFacts.SameFile(path, inputScript))
                 return $"--record-input {path} is the --input-script being played; record to another file";
             // A pipe to a tool stays allowed; a folder or a looping link can never take a recording.
             var kind = FileFacts.KindOfTarget(Path.GetFullPath(path));
