@@ -248,9 +248,6 @@ public sealed class GameRunner
             video = new FfmpegVideoBackend();
             Backends.Video = video;
             _startup.Mark("sound and video");
-            // A headless fixed-step run keeps the platform's background work on the frames' clock, so it
-            // runs as fast as the machine allows and the same seed and input give the same run. Set before
-            // the first scene, whose components may already start such work.
             // The recording is opened last, so a refused start leaves an earlier recording as it was.
             if (_options.RecordInput != null)
             {
@@ -263,6 +260,9 @@ public sealed class GameRunner
                     return Fail($"cannot write the input record {_options.RecordInput}: {ex.Message}");
                 }
             }
+            // A headless fixed-step run keeps the platform's background work on the frames' clock, so it
+            // runs as fast as the machine allows and the same seed and input give the same run. Set before
+            // the first scene, whose components may already start such work.
             _frameClock = _window == null && _options.FixedStep ? new ManualClock() : null;
             if (_frameClock != null) HostClock.Provider = _frameClock;
             SceneManager.LoadSceneImmediate(scene);
