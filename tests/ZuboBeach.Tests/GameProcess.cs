@@ -12,7 +12,7 @@ internal static class GameProcess
     /// <param name="xvfbServer">The virtual X server's own options, for a display that lacks something.</param>
     /// <param name="insideXvfb">Variables set for the game only, after xvfb-run has set its own (XAUTHORITY, say).</param>
     public static ProcessStartInfo StartInfo(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool underXvfb = false, string ignoredSignals = "",
-        string xvfbServer = "-screen 0 1280x720x24", IReadOnlyDictionary<string, string>? insideXvfb = null)
+        string xvfbServer = "-screen 0 1280x720x24", IReadOnlyDictionary<string, string>? insideXvfb = null, string? exitCodeFile = null)
     {
         var info = Command(underXvfb ? "xvfb-run" : "dotnet", ignoredSignals);
         info.RedirectStandardInput = true;
@@ -23,6 +23,11 @@ internal static class GameProcess
             {
                 info.ArgumentList.Add("env");
                 foreach (var (key, value) in insideXvfb) info.ArgumentList.Add(key + "=" + value);
+            }
+            if (exitCodeFile != null)
+            {
+                // xvfb-run answers with its own code when its clean-up stumbles after a quick exit; the game's is kept aside.
+                foreach (var a in new[] { "sh", "-c", "\"$@\"; code=$?; echo $code > \"$0\"; exit $code", exitCodeFile }) info.ArgumentList.Add(a);
             }
             info.ArgumentList.Add("dotnet");
         }
@@ -82,7 +87,8 @@ internal static class GameProcess
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool underXvfb = false, int timeoutSeconds = 120,
         string xvfbServer = "-screen 0 1280x720x24", IReadOnlyDictionary<string, string>? insideXvfb = null)
     {
-        using var p = Process.Start(StartInfo(args, environment, underXvfb, xvfbServer: xvfbServer, insideXvfb: insideXvfb))!;
+        string? codeFile = underXvfb ? Path.Combine(Path.GetTempPath(), "zubo-exit-" + Guid.NewGuid().ToString("N")) : null;
+        using var p = Process.Start(StartInfo(args, environment, underXvfb, xvfbServer: xvfbServer, insideXvfb: insideXvfb, exitCodeFile: codeFile))!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
@@ -90,7 +96,12 @@ internal static class GameProcess
             p.Kill(entireProcessTree: true);
             throw new TimeoutException("the game did not end within " + timeoutSeconds + " s");
         }
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        if (codeFile == null || !File.Exists(codeFile)) return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        int code = int.Parse(File.ReadAllText(codeFile).Trim(), System.Globalization.CultureInfo.InvariantCulture);
+        File.Delete(codeFile);
+        const string cleanUp = "xvfb-run: error: problem while cleaning up temporary directory";
+        var lines = stderr.Result.Split('\n').Where(l => !l.StartsWith(cleanUp, StringComparison.Ordinal));
+        return new Result(code, stdout.Result, string.Join("\n", lines));
     }
 
     public static bool HasXvfb { get; } = OnPath("xvfb-run");
