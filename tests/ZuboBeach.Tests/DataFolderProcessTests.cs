@@ -41,7 +41,8 @@ public sealed class DataFolderProcessTests : IDisposable
         string log = File.ReadAllText(Path.Combine(data, "log.txt"));
         Assert.Contains("Quit after 300 frames", log, StringComparison.Ordinal);
         Assert.Contains("settings.json is a FIFO (named pipe), not a file", log, StringComparison.Ordinal);
-        Assert.Contains("content-art.cache is a FIFO (named pipe), not a file", log, StringComparison.Ordinal);
+        // Told, and the art drawn, once: the install takes what the preload made.
+        Assert.Single(log.Split('\n'), l => l.Contains("content-art.cache is a FIFO (named pipe), not a file", StringComparison.Ordinal));
         // The link became a real cache; the pipes are all still there, never opened.
         Assert.Null(new FileInfo(Path.Combine(data, "content-sound.cache")).LinkTarget);
         Assert.Equal(Engine.Platform.FileKind.Fifo, Engine.Platform.FileFacts.KindOf(Path.Combine(data, "elsewhere")));
