@@ -170,9 +170,12 @@ public static class ContentAssets
 
     private static ContentBlob[] Bake(CacheKind kind, string path, byte[] key, int count, Func<int, ContentBlob, string?> check, Func<ContentBlob[]> bake, string? problem)
     {
-        bool folderInTheWay = problem == "a folder, not a file";
+        // A folder, pipe or device in the cache's place is not ours to remove: it is left alone and the content made each time.
+        bool folderInTheWay = problem == "a folder, not a file" || problem == ContentCache.SpecialFile(FileFacts.KindOf(path));
         if (folderInTheWay)
-            Log.Warning($"{kind.Title} cache {path} is a folder, not a file; {kind.Redo} on every start until it is moved away");
+            Log.Warning($"{kind.Title} cache {path} is {problem}; {kind.Redo} on every start until it is moved away");
+        else if (problem != null && problem.StartsWith("a link to", StringComparison.Ordinal))
+            Log.Warning($"{kind.Title} cache {path} is {problem}; the link is replaced by a new cache");
         else if (problem != null && problem.StartsWith("damaged", StringComparison.Ordinal))
             Log.Warning($"{kind.Title} cache {problem}; {kind.Redo} again");
         else

@@ -74,12 +74,23 @@ internal static class ContentCache
     /// The cached blobs, or none with the reason: absent, a folder, stale (another key or format) or damaged.
     /// <paramref name="check"/> is given each entry with its index and answers what is wrong with it, or none.
     /// </summary>
+    /// <summary>The reason given for a cache path that is a pipe, a device or a socket itself (not a link to one).</summary>
+    public static string SpecialFile(FileKind kind) => FileFacts.Describe(kind) + ", not a file";
+
     public static ContentBlob[]? Read(string path, byte[] key, int expectedCount, Func<int, ContentBlob, string?> check, out string? problem)
     {
         problem = null;
         if (Directory.Exists(path))
         {
             problem = "a folder, not a file";
+            return null;
+        }
+        // A pipe or a device is never opened: reading one can wait for ever or never end.
+        var own = FileFacts.KindOf(path);
+        var target = own == FileKind.SymbolicLink ? FileFacts.KindOfTarget(path) : own;
+        if (target is not (FileKind.Missing or FileKind.Regular or FileKind.Directory))
+        {
+            problem = own == FileKind.SymbolicLink ? $"a link to {FileFacts.Describe(target)}, not a file" : SpecialFile(own);
             return null;
         }
         if (!File.Exists(path))

@@ -11,7 +11,9 @@ internal sealed record ContentLibrary(
     IReadOnlyList<SoundItem> Sound,
     IReadOnlyList<(string Name, string[] Members)> SoundLists)
 {
-    private static ContentLibrary? _game;
+    // The preload's worker and the install on the main thread ask for it at once: made once, or the
+    // install would not know the preload's work for its own and do it all again.
+    private static readonly Lazy<ContentLibrary> GameLibrary = new(() => new(ArtLibrary.Items, ArtLibrary.Lists, SheetCatalog.All, SoundLibrary.Items, SoundLibrary.Lists));
 
-    public static ContentLibrary Game => _game ??= new(ArtLibrary.Items, ArtLibrary.Lists, SheetCatalog.All, SoundLibrary.Items, SoundLibrary.Lists);
+    public static ContentLibrary Game => GameLibrary.Value;
 }

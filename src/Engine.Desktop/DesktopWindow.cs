@@ -51,7 +51,7 @@ public sealed unsafe class DesktopWindow : IDisposable
     /// <summary>Opens the window or throws <see cref="DesktopStartupException"/> with a one-line reason.</summary>
     public static DesktopWindow Open(WindowOptions options)
     {
-        if (DisplayProbe.Problem(out var probe) is string problem) throw new DesktopStartupException(problem, noDisplay: true);
+        if (DisplayProbe.Take(out var probe) is string problem) throw new DesktopStartupException(problem, noDisplay: true);
         // The probe's connection stays until the window has its own, so the display server does not reset in between.
         using var held = probe;
         var window = new DesktopWindow(options.Unthrottled);

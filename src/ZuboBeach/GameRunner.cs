@@ -40,6 +40,10 @@ public sealed class GameRunner
     private volatile bool _interrupted;
     private PosixSignal? _interruptedBy;
     private readonly ManualResetEventSlim _interruptWait = new();
+    private readonly ManualResetEventSlim _startOver = new();
+
+    /// <summary>How long a stop signal during the start waits for the start to reach the frames before the process ends anyway.</summary>
+    public static readonly TimeSpan StopDuringStartGrace = TimeSpan.FromSeconds(2);
     private readonly StartupTimes _startup = new();
 
     /// <param name="install">Registers the game's content; given the data folder.</param>
@@ -78,7 +82,8 @@ public sealed class GameRunner
     /// <summary>Why the game could not keep its data in this folder, or none: it must be a folder we can create and write to.</summary>
     internal static string? DataFolderProblem(string dir)
     {
-        if (File.Exists(dir)) return $"the data folder {dir} is a file, not a folder";
+        if (FileFacts.KindOfTarget(dir) is var kind && kind is not (FileKind.Missing or FileKind.Directory))
+            return $"the data folder {dir} is {FileFacts.Describe(kind)}, not a folder";
         try
         {
             Directory.CreateDirectory(dir);
@@ -101,11 +106,16 @@ public sealed class GameRunner
         try
         {
             string full = Path.GetFullPath(path);
-            if (Directory.Exists(full)) return $"the screenshot {path} is a folder, not a file";
+            // A link is replaced by the picture; anything else that is not a plain file is left alone.
+            var kind = FileFacts.KindOf(full);
+            if (kind == FileKind.SymbolicLink && FileFacts.KindOfTarget(full) == FileKind.Directory) kind = FileKind.Directory;
+            if (kind is not (FileKind.Missing or FileKind.Regular or FileKind.SymbolicLink))
+                return $"the screenshot {path} is {FileFacts.Describe(kind)}, not a file";
             string? dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir))
             {
-                if (File.Exists(dir)) return $"the screenshot's folder {dir} is a file";
+                var dirKind = FileFacts.KindOfTarget(dir);
+                if (dirKind is not (FileKind.Missing or FileKind.Directory)) return $"the screenshot's folder {dir} is {FileFacts.Describe(dirKind)}";
                 Directory.CreateDirectory(dir);
             }
             return null;
@@ -148,6 +158,8 @@ public sealed class GameRunner
             return ExitStartupError;
         }
         Log.Info($"Zubo's Beach starting{(_options.Headless ? " headless" : "")}; data in {dataDir}");
+        // The display is asked first, while no other thread of ours writes to standard error.
+        if (!_options.Headless) DisplayProbe.Begin();
         var preloading = _preload?.Invoke(dataDir);
 
         FfmpegVideoBackend? video = null;
@@ -155,6 +167,8 @@ public sealed class GameRunner
         Console.CancelKeyPress += OnCancel;
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
+        // Ctrl+\ too; without its own handler the runtime would report it as Ctrl+C.
+        using var quit = PosixSignalRegistration.Create(PosixSignal.SIGQUIT, OnSignal);
         try
         {
             if (_options.Screenshot != null && !_options.Headless && ScreenshotProblem(_options.Screenshot) is string shotProblem)
@@ -171,17 +185,8 @@ public sealed class GameRunner
                     return Fail(ex.Message);
                 }
             }
-            if (_options.RecordInput != null)
-            {
-                try
-                {
-                    _recorder = InputRecorder.Create(_options.RecordInput);
-                }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-                {
-                    return Fail($"cannot write the input record {_options.RecordInput}: {ex.Message}");
-                }
-            }
+            if (_options.RecordInput != null && InputRecorder.Problem(_options.RecordInput, _options.InputScript) is string recordProblem)
+                return Fail(recordProblem);
 
             if (_options.Autoplay && _options.InputScript != null)
                 return Fail("--autoplay and --input-script both want the pointer; use one of them");
@@ -247,13 +252,25 @@ public sealed class GameRunner
             if (!SceneManager.Exists(scene))
             {
                 var known = string.Join(", ", SceneManager.SceneNames.Order(StringComparer.Ordinal));
-                return Fail($"there is no scene \"{scene}\" (scenes: {(known.Length > 0 ? known : "none")})");
+                return Fail($"there is no scene \"{TextExcerpt.Of(scene, 200)}\" (scenes: {(known.Length > 0 ? known : "none")})");
             }
             // Sound and video come once the start can no longer fail, just before the first scene may use them.
             Backends.Audio = _options.Headless || _options.Mute ? new SilentAudioDevice() : RaylibAudioDevice.Open();
             video = new FfmpegVideoBackend();
             Backends.Video = video;
             _startup.Mark("sound and video");
+            // The recording is opened last, so a refused start leaves an earlier recording as it was.
+            if (_options.RecordInput != null)
+            {
+                try
+                {
+                    _recorder = InputRecorder.Create(_options.RecordInput);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    return Fail($"cannot write the input record {_options.RecordInput}: {ex.Message}");
+                }
+            }
             // A headless fixed-step run keeps the platform's background work on the frames' clock, so it
             // runs as fast as the machine allows and the same seed and input give the same run. Set before
             // the first scene, whose components may already start such work.
@@ -263,6 +280,7 @@ public sealed class GameRunner
             _startup.Mark("first scene");
             Log.Debug("Start-up: " + _startup);
 
+            _startOver.Set();
             Loop();
             if (_interrupted) Log.Info(_interruptedBy is PosixSignal signal ? $"Quitting on {signal}." : "Quitting on Ctrl+C.");
             Application.RaiseQuit();
@@ -277,6 +295,7 @@ public sealed class GameRunner
         }
         finally
         {
+            _startOver.Set();
             Console.CancelKeyPress -= OnCancel;
             _recorder?.Dispose();
             SceneManager.SceneLoaded -= TraceSceneLoaded;
@@ -289,6 +308,7 @@ public sealed class GameRunner
             EngineLoop.Present = null;
             _window?.Dispose();
             _window = null;
+            DisplayProbe.Forget();
             // Background work of the platform ends with the run.
             HostClock.Reset();
             Log.OpenFile(null);
@@ -421,6 +441,7 @@ public sealed class GameRunner
         e.Cancel = true;
         _interrupted = true;
         _interruptWait.Set();
+        if (!_startOver.IsSet) EndAStartThatHangs("Ctrl+C");
     }
 
     private void OnSignal(PosixSignalContext context)
@@ -430,5 +451,22 @@ public sealed class GameRunner
         _interruptedBy = context.Signal;
         _interrupted = true;
         _interruptWait.Set();
+        if (!_startOver.IsSet) EndAStartThatHangs(context.Signal.ToString());
+    }
+
+    /// <summary>
+    /// A start step can wait on something outside (a script that is a pipe nobody writes to): a stop
+    /// during the start still ends the process, the normal way when the start gets to the frames in time.
+    /// </summary>
+    private void EndAStartThatHangs(string by)
+    {
+        new Thread(() =>
+        {
+            if (_startOver.Wait(StopDuringStartGrace)) return;
+            GameTrace.Close();
+            LogToFileOnly(() => Log.Info($"Quitting on {by} during the start."));
+            Log.OpenFile(null);
+            Environment.Exit(ExitOk);
+        }) { IsBackground = true, Name = "stop during start" }.Start();
     }
 }

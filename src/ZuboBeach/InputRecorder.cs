@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Diagnostics;
 using Engine.Input;
+using Engine.Platform;
 
 namespace ZuboBeach;
 
@@ -20,6 +21,26 @@ public sealed class InputRecorder : IDisposable
     {
         _writer = writer;
         _writer.WriteLine("# Zubo's Beach input, seconds since start, design pixels (1920 x 1080, origin top-left)");
+    }
+
+    /// <summary>Why the recording cannot go to this path, found before anything is written, or none.</summary>
+    public static string? Problem(string path, string? inputScript)
+    {
+        try
+        {
+            // Only a file can be written over; a terminal may well be both the script's source and the record's sink.
+            if (inputScript != null && FileFacts.KindOfTarget(inputScript) == FileKind.Regular && FileFacts.SameFile(path, inputScript))
+                return $"--record-input {path} is the --input-script being played; record to another file";
+            // A pipe to a tool stays allowed; a folder or a looping link can never take a recording.
+            var kind = FileFacts.KindOfTarget(Path.GetFullPath(path));
+            if (kind is FileKind.Directory or FileKind.LinkLoop)
+                return $"cannot write the input record {path}: it is {FileFacts.Describe(kind)}, not a file";
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"cannot write the input record {path}: {ex.Message}";
+        }
     }
 
     public static InputRecorder Create(string path)

@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 
@@ -14,19 +15,41 @@ public sealed class InputScript
 
     public IReadOnlyList<InputAction> Actions { get; }
 
+    /// <summary>Far more than hours of recorded play; a file past it is not a script (or never ends), and is not read on.</summary>
+    public const int MaxBytes = 16 * 1024 * 1024;
+
     public static InputScript Load(string path)
     {
-        if (Directory.Exists(path)) throw new InputScriptException($"Input script {path}: is a folder, not a file", 0);
+        var kind = Engine.Platform.FileFacts.KindOfTarget(path);
+        if (kind is Engine.Platform.FileKind.Directory or Engine.Platform.FileKind.LinkLoop)
+            throw new InputScriptException($"Input script {path}: is {Engine.Platform.FileFacts.Describe(kind)}, not a file", 0);
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = ReadLimited(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new InputScriptException($"Input script {path}: cannot be read: {ex.Message}", 0);
         }
         return Parse(text, path);
+    }
+
+    /// <summary>The file's text, read no further than the limit (a pipe or a device may not end).</summary>
+    private static string ReadLimited(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
+        var buffer = new MemoryStream();
+        var chunk = new byte[64 * 1024];
+        int n;
+        while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            if (buffer.Length + n > MaxBytes)
+                throw new InputScriptException($"Input script {path}: is larger than {MaxBytes / (1024 * 1024)} MB, so it is not read", 0);
+            buffer.Write(chunk, 0, n);
+        }
+        string text = new System.Text.UTF8Encoding(false).GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
     }
 
     /// <summary>Parses the whole text; the first bad line throws <see cref="InputScriptException"/>.</summary>

@@ -16,10 +16,10 @@ public static class Program
             if (options.ArtSheet == null && options.ExportSounds == null) return runner.Run();
             // Both tools may be asked for at once; each runs, and the first failure decides the exit code.
             int code = GameRunner.ExitOk;
-            if (options.ArtSheet is string sheet) code = runner.RunTool("art sheet", () => Content.Tools.ArtSheetTool.Write(sheet));
+            if (options.ArtSheet is string sheet) code = runner.RunTool("art sheet", () => Content.Tools.ArtSheetTool.Write(sheet, Engine.Platform.Application.PersistentDataPath));
             if (options.ExportSounds is string dir)
             {
-                int sounds = runner.RunTool("sound export", () => Content.Tools.SoundExportTool.Run(dir, Console.Out));
+                int sounds = runner.RunTool("sound export", () => Content.Tools.SoundExportTool.Run(dir, Console.Out, Engine.Platform.Application.PersistentDataPath));
                 if (code == GameRunner.ExitOk) code = sounds;
             }
             return code;

@@ -9,13 +9,27 @@ internal static class GameProcess
 
     private static string GameDll => Path.Combine(AppContext.BaseDirectory, "ZuboBeach.dll");
 
-    public static ProcessStartInfo StartInfo(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool underXvfb = false, string ignoredSignals = "")
+    /// <param name="xvfbServer">The virtual X server's own options, for a display that lacks something.</param>
+    /// <param name="insideXvfb">Variables set for the game only, after xvfb-run has set its own (XAUTHORITY, say).</param>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool underXvfb = false, string ignoredSignals = "",
+        string xvfbServer = "-screen 0 1280x720x24", IReadOnlyDictionary<string, string>? insideXvfb = null, string? exitCodeFile = null)
     {
         var info = Command(underXvfb ? "xvfb-run" : "dotnet", ignoredSignals);
         info.RedirectStandardInput = true;
         if (underXvfb)
         {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) info.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", xvfbServer }) info.ArgumentList.Add(a);
+            if (insideXvfb != null)
+            {
+                info.ArgumentList.Add("env");
+                foreach (var (key, value) in insideXvfb) info.ArgumentList.Add(key + "=" + value);
+            }
+            if (exitCodeFile != null)
+            {
+                // xvfb-run answers with its own code when its clean-up stumbles after a quick exit; the game's is kept aside.
+                foreach (var a in new[] { "sh", "-c", "\"$@\"; code=$?; echo $code > \"$0\"; exit $code", exitCodeFile }) info.ArgumentList.Add(a);
+            }
+            info.ArgumentList.Add("dotnet");
         }
         info.ArgumentList.Add(GameDll);
         foreach (var a in args) info.ArgumentList.Add(a);
@@ -45,7 +59,7 @@ internal static class GameProcess
         };
         if (CanSetSignals)
         {
-            var reset = string.Join(",", new[] { "HUP", "INT", "TERM" }.Where(s => !ignored.Split(',').Contains(s)));
+            var reset = string.Join(",", new[] { "HUP", "INT", "QUIT", "TERM" }.Where(s => !ignored.Split(',').Contains(s)));
             info.ArgumentList.Add("--default-signal=" + reset);
             if (ignored.Length > 0) info.ArgumentList.Add("--ignore-signal=" + ignored);
             info.ArgumentList.Add(exe);
@@ -70,9 +84,11 @@ internal static class GameProcess
         }
     }
 
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool underXvfb = false, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool underXvfb = false, int timeoutSeconds = 120,
+        string xvfbServer = "-screen 0 1280x720x24", IReadOnlyDictionary<string, string>? insideXvfb = null)
     {
-        using var p = Process.Start(StartInfo(args, environment, underXvfb))!;
+        string? codeFile = underXvfb ? Path.Combine(Path.GetTempPath(), "zubo-exit-" + Guid.NewGuid().ToString("N")) : null;
+        using var p = Process.Start(StartInfo(args, environment, underXvfb, xvfbServer: xvfbServer, insideXvfb: insideXvfb, exitCodeFile: codeFile))!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
@@ -80,7 +96,12 @@ internal static class GameProcess
             p.Kill(entireProcessTree: true);
             throw new TimeoutException("the game did not end within " + timeoutSeconds + " s");
         }
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        if (codeFile == null || !File.Exists(codeFile)) return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        int code = int.Parse(File.ReadAllText(codeFile).Trim(), System.Globalization.CultureInfo.InvariantCulture);
+        File.Delete(codeFile);
+        const string cleanUp = "xvfb-run: error: problem while cleaning up temporary directory";
+        var lines = stderr.Result.Split('\n').Where(l => !l.StartsWith(cleanUp, StringComparison.Ordinal));
+        return new Result(code, stdout.Result, string.Join("\n", lines));
     }
 
     public static bool HasXvfb { get; } = OnPath("xvfb-run");

@@ -181,12 +181,75 @@ public sealed class GameRunnerTests : IDisposable
     }
 
     [Fact]
+    public void An_unknown_scene_name_reaches_the_terminal_and_the_log_escaped_and_cut()
+    {
+        Assert.Equal(GameRunner.ExitStartupError, Run("--headless", "--frames", "1", "--data-dir", _dir, "--scene", "\u001b[2J\u001b]0;owned\u0007" + new string('s', 5000)));
+        var line = Assert.Single(StderrLines);
+        Assert.True(line.Length < 400, line);
+        Assert.DoesNotContain(line, c => char.IsControl(c));
+        Assert.Contains("\\u001B[2J", line, StringComparison.Ordinal);
+        string log = System.IO.File.ReadAllText(Path.Combine(_dir, "log.txt"));
+        Assert.DoesNotContain('\u001b', log);
+        Assert.DoesNotContain(new string('s', 300), log, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_data_folder_that_is_a_file_stops_the_start_with_one_line()
     {
         var file = File("not-a-folder", "x");
         Assert.Equal(GameRunner.ExitStartupError, Run("--headless", "--frames", "1", "--data-dir", file));
         Assert.Contains("is a file, not a folder", Assert.Single(StderrLines), StringComparison.Ordinal);
         Assert.Equal(0, Time.FrameCount);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, uint mode);
+
+    /// <summary>Start-ups refused before any frame: one line saying what is wrong, exit 2, and nothing already there is touched.</summary>
+    [Theory]
+    [InlineData("record-is-script", "is the --input-script being played")]
+    [InlineData("record-through-link-to-script", "is the --input-script being played")]
+    [InlineData("record-kept-when-refused", "no scene")]
+    [InlineData("endless-script", "larger than 16 MB")]
+    [InlineData("data-dir-loop", "is a symbolic link that loops, not a folder")]
+    [InlineData("screenshot-fifo", "is a FIFO (named pipe), not a file")]
+    public void A_refused_start_says_why_and_leaves_files_alone(string what, string message)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var script = File("play.txt", "0.1 tap 960 540\n");
+        var record = File("rec.txt", "# an earlier recording\n0.2 tap 1 1\n");
+        var args = new List<string> { "--headless", "--frames", "5", "--data-dir", _dir };
+        switch (what)
+        {
+            case "record-is-script":
+                args.AddRange(new[] { "--input-script", script, "--record-input", script });
+                break;
+            case "record-through-link-to-script":
+                System.IO.File.CreateSymbolicLink(File("link.txt"), script);
+                args.AddRange(new[] { "--input-script", script, "--record-input", File("link.txt") });
+                break;
+            case "record-kept-when-refused":
+                args.AddRange(new[] { "--record-input", record, "--scene", "Nowhere" });
+                break;
+            case "endless-script":
+                args.AddRange(new[] { "--input-script", "/dev/zero" });
+                break;
+            case "data-dir-loop":
+                System.IO.File.CreateSymbolicLink(File("loop"), File("loop"));
+                args[4] = File("loop");
+                break;
+            case "screenshot-fifo":
+                Assert.Equal(0, mkfifo(File("shot.png"), Convert.ToUInt32("600", 8)));
+                args.Remove("--headless");
+                args.AddRange(new[] { "--screenshot", File("shot.png") });
+                break;
+        }
+        Assert.Equal(GameRunner.ExitStartupError, Run(args.ToArray()));
+        Assert.Contains(message, Assert.Single(StderrLines), StringComparison.Ordinal);
+        Assert.Equal(0, Time.FrameCount);
+        Assert.Equal("0.1 tap 960 540\n", System.IO.File.ReadAllText(script));
+        Assert.Equal("# an earlier recording\n0.2 tap 1 1\n", System.IO.File.ReadAllText(record));
+        if (what == "screenshot-fifo") Assert.Equal(Engine.Platform.FileKind.Fifo, Engine.Platform.FileFacts.KindOf(File("shot.png")));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using System.Numerics;
 using Xunit;
 using ZuboBeach;

@@ -8,6 +8,7 @@ namespace ZuboBeach.Tests;
 public sealed class SignalTests : IDisposable
 {
     private const int SigHup = 1;
+    private const int SigQuit = 3;
     private const int SigKill = 9;
     private const int SigTerm = 15;
 
@@ -32,6 +33,7 @@ public sealed class SignalTests : IDisposable
     [Theory]
     [InlineData(SigTerm, "SIGTERM")]
     [InlineData(SigHup, "SIGHUP")]
+    [InlineData(SigQuit, "SIGQUIT")]
     [InlineData(SigKill, null)]
     public void The_recording_survives_and_a_polite_signal_quits_normally(int signal, string? name)
     {
@@ -84,6 +86,41 @@ public sealed class SignalTests : IDisposable
         string log = File.ReadAllText(Path.Combine(_dir, "log.txt"));
         Assert.Contains("Quitting on SIGTERM", log, StringComparison.Ordinal);
         Assert.DoesNotContain("Quitting on SIGHUP", log, StringComparison.Ordinal);
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
+
+    /// <summary>A script that is a pipe nobody writes to holds the start; a polite kill still ends it.</summary>
+    [Fact]
+    public void A_stop_signal_ends_a_start_that_waits_on_a_pipe()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string pipe = Path.Combine(_dir, "script.pipe");
+        Assert.Equal(0, mkfifo(pipe, Convert.ToUInt32("600", 8)));
+        var info = GameProcess.StartInfo(new[] { "--headless", "--fixed-step", "--data-dir", _dir, "--input-script", pipe });
+        using var p = Process.Start(info)!;
+        _ = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        try
+        {
+            var deadline = Stopwatch.StartNew();
+            while (!LogTail().Contains("starting", StringComparison.Ordinal))
+            {
+                Assert.False(p.HasExited, "the game ended before it was signalled");
+                Assert.True(deadline.Elapsed < TimeSpan.FromSeconds(90), "the game did not start");
+                Thread.Sleep(50);
+            }
+            Thread.Sleep(300);
+            Assert.Equal(0, Kill(p.Id, SigTerm));
+            Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), "the start did not end on SIGTERM; its log ends:\n" + LogTail());
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+        }
+        Assert.Equal(0, p.ExitCode);
+        Assert.Contains("Quitting on SIGTERM during the start", File.ReadAllText(Path.Combine(_dir, "log.txt")), StringComparison.Ordinal);
     }
 
     /// <summary>The headless game playing fifty taps and recording them.</summary>

@@ -35,6 +35,34 @@ public sealed class WindowProcessTests : IDisposable
         Assert.Contains("--headless", line, StringComparison.Ordinal);
     }
 
+    /// <summary>Displays that answer but cannot give the window its OpenGL 3.3: the window library used to crash on them.</summary>
+    [Theory]
+    [InlineData("-extension GLX -screen 0 1280x720x24", null, "has no GLX extension")]
+    [InlineData("-screen 0 1280x720x8", null, "8-bit colour")]
+    [InlineData("-screen 0 1280x720x24", "2.1", "no OpenGL 3.3")]
+    public void A_display_without_usable_OpenGL_exits_3_with_one_line(string server, string? glVersion, string reason)
+    {
+        if (!OperatingSystem.IsLinux() || !GameProcess.HasXvfb) return;
+        var inside = glVersion == null ? null : new Dictionary<string, string> { ["MESA_GL_VERSION_OVERRIDE"] = glVersion };
+        var r = GameProcess.Run(new[] { "--frames", "5", "--data-dir", _dir, "--log-level", "Warning", "--mute" }, underXvfb: true, xvfbServer: server, insideXvfb: inside);
+        Assert.True(r.ExitCode == 3, $"exit {r.ExitCode}; stderr: {r.Stderr}");
+        var line = Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("no usable OpenGL", line, StringComparison.Ordinal);
+        Assert.Contains(reason, line, StringComparison.Ordinal);
+    }
+
+    [XvfbFact]
+    public void An_X_server_that_refuses_authorisation_is_named_as_such_in_one_line()
+    {
+        var r = GameProcess.Run(new[] { "--frames", "5", "--data-dir", _dir, "--log-level", "Warning", "--mute" }, underXvfb: true,
+            insideXvfb: new Dictionary<string, string> { ["XAUTHORITY"] = Path.Combine(_dir, "no-such-authority") });
+        Assert.Equal(3, r.ExitCode);
+        var line = Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("refused the connection", line, StringComparison.Ordinal);
+        Assert.Contains("not authorised", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("does not answer", line, StringComparison.Ordinal);
+    }
+
     /// <summary>A press and release that both fall between two frames, as a touchpad's tap-to-click or xdotool sends them.</summary>
     [XvfbFact("xdotool")]
     public void A_click_shorter_than_a_frame_presses_the_play_button()

@@ -23,7 +23,7 @@ public static class VeskAdsSettingsAsset
         var timeout = s.GetString(Prefix + "requestTimeoutSeconds", "15");
         if (!float.TryParse(timeout, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || seconds <= 0 || seconds > 300)
         {
-            Engine.Diagnostics.Log.Warning($"Setting \"{Prefix}requestTimeoutSeconds\" is not a number of seconds from 0 to 300: \"{timeout}\"; using 15.");
+            Engine.Diagnostics.Log.Warning($"Setting \"{Prefix}requestTimeoutSeconds\" is not a number of seconds from 0 to 300: \"{Engine.Diagnostics.TextExcerpt.Of(timeout, 80)}\"; using 15.");
             seconds = 15f;
         }
         return new VeskAdsConfig

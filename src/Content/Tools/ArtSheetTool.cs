@@ -12,12 +12,12 @@ public static class ArtSheetTool
     private const int Gap = 14;
     private const int LabelHeight = 22;
 
-    public static int Write(string pngPath)
+    /// <param name="cacheFolder">The data folder, whose content cache the game itself uses.</param>
+    public static int Write(string pngPath, string cacheFolder)
     {
         try
         {
-            string cache = Path.Combine(Path.GetTempPath(), "zubo-art-sheet-" + Environment.ProcessId);
-            ContentAssets.Install(cache);
+            ContentAssets.Install(cacheFolder);
             var items = ArtLibrary.Items;
             var sprites = new List<Sprite>(items.Count);
             foreach (var it in items)
@@ -32,7 +32,6 @@ public static class ArtSheetTool
             }
             using var png = Compose(sprites);
             Engine.Platform.AtomicFile.WriteAllBytes(pngPath, png.AsSpan());
-            try { Directory.Delete(cache, true); } catch (IOException) { }
             Console.WriteLine($"Wrote {sprites.Count} sprites to {pngPath}");
             return 0;
         }

@@ -8,14 +8,13 @@ namespace Content.Tools;
 /// <summary>Writes every clip as a WAV file and prints its name, duration, peak and RMS level.</summary>
 public static class SoundExportTool
 {
-    public static int Run(string dir, TextWriter output)
+    /// <param name="cacheFolder">The data folder, whose content cache the game itself uses.</param>
+    public static int Run(string dir, TextWriter output, string cacheFolder)
     {
         try
         {
             Directory.CreateDirectory(dir);
-            string cache = Path.Combine(Path.GetTempPath(), "zubo-sound-export-" + Environment.ProcessId);
-            ContentAssets.Install(cache);
-            try { Directory.Delete(cache, true); } catch (IOException) { }
+            ContentAssets.Install(cacheFolder);
             foreach (var item in SoundLibrary.Items)
             {
                 var clip = ResourceStore.TryLoad<AudioClip>(item.Name);

@@ -14,7 +14,7 @@ namespace Engine.Diagnostics;
 public static class GameTrace
 {
     private static readonly object Gate = new();
-    private static FileStream? _file;
+    private static Stream? _file;
     private static readonly ArrayBufferWriterLite Buffer = new();
     private static Utf8JsonWriter? _json;
 
@@ -44,13 +44,44 @@ public static class GameTrace
         }
     }
 
+    /// <summary>Starts writing to a stream the caller made; the trace owns it from now on.</summary>
+    public static void Open(Stream stream)
+    {
+        lock (Gate)
+        {
+            Close();
+            _file = stream;
+        }
+    }
+
     public static void Close()
     {
         lock (Gate)
         {
-            _file?.Flush();
-            _file?.Dispose();
+            var file = _file;
             _file = null;
+            if (file == null) return;
+            try
+            {
+                file.Flush();
+            }
+            catch (IOException ex)
+            {
+                Log.Warning("The trace file could not be finished: " + ex.Message);
+            }
+            DisposeQuietly(file);
+        }
+    }
+
+    /// <summary>A stream that failed still holds what it could not write, and says so again when closed.</summary>
+    private static void DisposeQuietly(Stream file)
+    {
+        try
+        {
+            file.Dispose();
+        }
+        catch (IOException)
+        {
         }
     }
 
@@ -103,9 +134,11 @@ public static class GameTrace
             }
             catch (IOException ex)
             {
-                Log.Error("Trace file could not be written: " + ex.Message + "; tracing stops.");
-                _file?.Dispose();
+                // A full disk ends the trace, not the game.
+                var file = _file;
                 _file = null;
+                if (file != null) DisposeQuietly(file);
+                Log.Warning("The trace file could not be written (" + ex.Message + "); tracing stops, the game goes on.");
             }
             Listener?.Invoke(Encoding.UTF8.GetString(Buffer.Written[..^1]));
         }

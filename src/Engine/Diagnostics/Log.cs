@@ -125,6 +125,14 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                // The log is a file of our own: a link put in its place is replaced, never written through.
+                var kind = Platform.FileFacts.KindOf(path);
+                if (kind == Platform.FileKind.SymbolicLink) File.Delete(path);
+                else if (kind is not (Platform.FileKind.Missing or Platform.FileKind.Regular))
+                {
+                    Console.Error.WriteLine($"Could not open log file {path}: it is {Platform.FileFacts.Describe(kind)}, not a file; the log goes to the console only.");
+                    return;
+                }
                 if (File.Exists(path) && new FileInfo(path).Length >= MaxFileBytes) ShiftOldFiles(path);
                 Open(path);
             }

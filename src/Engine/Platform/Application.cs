@@ -116,6 +116,7 @@ public static class Application
                 string? id = null;
                 if (File.Exists(path))
                 {
+                    FileFacts.EnsureRegular(path);
                     var text = File.ReadAllText(path).Trim();
                     if (text.Length == 32) id = text;
                 }

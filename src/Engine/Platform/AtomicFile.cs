@@ -16,6 +16,10 @@ public static class AtomicFile
         var dir = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(dir);
         var temp = Path.Combine(dir, "." + Path.GetFileName(full) + "." + Environment.ProcessId + ".tmp");
+        // A link is replaced by the new file, which is fine; a device or a pipe must not be renamed away.
+        var kind = FileFacts.KindOf(full);
+        if (kind is not (FileKind.Missing or FileKind.Regular or FileKind.SymbolicLink))
+            throw new IOException($"{full} is {FileFacts.Describe(kind)}, not a file; it is left alone");
         try
         {
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))

@@ -34,7 +34,7 @@ public static class SceneManager
     {
         if (!Builders.ContainsKey(name ?? string.Empty))
         {
-            Log.Error($"Scene not found: \"{name}\"");
+            Log.Error($"Scene not found: \"{TextExcerpt.Of(name ?? "", 200)}\"");
             return;
         }
         _syncRequest = name;
@@ -63,7 +63,7 @@ public static class SceneManager
     {
         if (!Builders.ContainsKey(name ?? string.Empty))
         {
-            Log.Error($"Scene not found: \"{name}\"");
+            Log.Error($"Scene not found: \"{TextExcerpt.Of(name ?? "", 200)}\"");
             return null;
         }
         var op = new AsyncLoad(name!) { ReadSeconds = _asyncReadSeconds, Progress = 0f };
@@ -76,7 +76,7 @@ public static class SceneManager
     {
         if (!Builders.TryGetValue(name, out var build))
         {
-            Log.Error($"Scene not found: \"{name}\"");
+            Log.Error($"Scene not found: \"{TextExcerpt.Of(name ?? "", 200)}\"");
             return;
         }
         Switch(name, build);

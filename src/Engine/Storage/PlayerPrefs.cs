@@ -143,6 +143,7 @@ public static class PlayerPrefs
         try
         {
             if (!File.Exists(path)) return;
+            Platform.FileFacts.EnsureRegular(path);
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

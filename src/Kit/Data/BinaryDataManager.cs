@@ -32,6 +32,7 @@ public static class BinaryDataManager<T> where T : BinaryData, new()
         byte[] bytes;
         try
         {
+            Engine.Platform.FileFacts.EnsureRegular(path);
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

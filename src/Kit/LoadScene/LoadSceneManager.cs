@@ -11,9 +11,12 @@ using Zett.Common;
 /// <summary>
 /// The fading scene switch: a full-screen panel fades in while the named scene loads, listeners hear
 /// before the old scene goes, half way and when the new one is there, and the panel fades out.
-/// Lives under the persistent root, cloned from "LoadScene Canvas" on first use. A request made while
-/// a load is under way does not load again (a double tap loads the scene once), but its onDone still
-/// runs, once, when the running load ends. A load that fails (an unknown scene) calls its onDone too.
+/// Lives under the persistent root, cloned from "LoadScene Canvas" on first use. A request for the scene
+/// being loaded joins that load (a double tap loads the scene once); a request for another scene waits
+/// and loads once the running load has finished, behind the same cover. Of several waiting requests the
+/// last one asked for wins: the ones it replaced never load, and their onDone is not called, since no
+/// scene of theirs arrives. Every other onDone runs once, when its own scene has loaded, or when its
+/// load failed (an unknown scene) or its loader went away.
 /// </summary>
 public class LoadSceneManager : Behaviour
 {
@@ -22,7 +25,12 @@ public class LoadSceneManager : Behaviour
 
     private static readonly ServiceSingleton<LoadSceneManager> _instance = new(Create);
     private static bool _loadRunning;
+    private static string? _runningScene;
     private static readonly List<Action> LateOnDone = new();
+
+    /// <summary>The request that loads after the running one, with the callers waiting for it.</summary>
+    private static string? _waitingScene;
+    private static readonly List<Action> WaitingOnDone = new();
 
     public Image? loadScenePanel;
 
@@ -35,7 +43,10 @@ public class LoadSceneManager : Behaviour
         Statics.RegisterReset(() =>
         {
             _loadRunning = false;
+            _runningScene = null;
             LateOnDone.Clear();
+            _waitingScene = null;
+            WaitingOnDone.Clear();
             OnLoadSceneDone = null;
             BeforeExitScene = null;
             OnLoadingScene = null;
@@ -91,21 +102,68 @@ public class LoadSceneManager : Behaviour
     {
         if (_loadRunning)
         {
-            Log.Warning($"A scene load is under way; \"{sceneName}\" was not loaded.");
-            if (onDone != null) LateOnDone.Add(onDone);
+            if (sceneName == _runningScene)
+            {
+                // The scene is on its way already; a waiting request for another one is overtaken.
+                DropWaiting(sceneName);
+                if (onDone != null) LateOnDone.Add(onDone);
+                return;
+            }
+            if (_waitingScene != sceneName)
+            {
+                DropWaiting(sceneName);
+                _waitingScene = sceneName;
+                Log.Info($"A scene load is under way; \"{Shown(sceneName)}\" loads after it.");
+            }
+            if (onDone != null) WaitingOnDone.Add(onDone);
             return;
         }
+        Start(sceneName, onDone);
+    }
+
+    private static void Start(string sceneName, Action? onDone)
+    {
         FreeRAM();
         IsLoading = true;
         _loadRunning = true;
+        _runningScene = sceneName;
         var routine = Instance.StartRoutine(Instance.LoadSceneIE(sceneName, onDone));
         if (_loadRunning && !routine.IsRunning)
         {
             // Never started (the loader's object is hidden): free the loader and tell the caller.
             Finish();
             CallWaiting(onDone);
+            StartWaiting();
         }
     }
+
+    /// <summary>A waiting request replaced by a later one: its scene never comes, so nothing of it is called.</summary>
+    private static void DropWaiting(string replacedBy)
+    {
+        if (_waitingScene == null) return;
+        Log.Info($"The waiting load of \"{Shown(_waitingScene)}\" is replaced by \"{Shown(replacedBy)}\", asked for later.");
+        _waitingScene = null;
+        WaitingOnDone.Clear();
+    }
+
+    /// <summary>The request that waited for the load just ended, begun now.</summary>
+    private static void StartWaiting()
+    {
+        if (_loadRunning || _waitingScene is not string next) return;
+        var callers = WaitingOnDone.ToArray();
+        _waitingScene = null;
+        WaitingOnDone.Clear();
+        Action? onDone = null;
+        if (callers.Length > 0)
+        {
+            onDone = callers[0];
+            for (int i = 1; i < callers.Length; i++) LateOnDone.Add(callers[i]);
+        }
+        Start(next, onDone);
+    }
+
+    /// <summary>Scene names may come from outside (a command line, a server): short and printable in the log.</summary>
+    private static string Shown(string name) => TextExcerpt.Of(name, 200);
 
     /// <summary>
     /// Lets go of what nothing holds any more, behind the covering panel. The resource store holds
@@ -133,7 +191,7 @@ public class LoadSceneManager : Behaviour
                 Finish();
                 called = true;
                 CallWaiting(onDone);
-                FadeOut();
+                if (!FollowedByAnotherLoad) FadeOut();
                 yield break;
             }
             bool halfWayDue = true;
@@ -147,7 +205,8 @@ public class LoadSceneManager : Behaviour
                     Listeners.Raise(OnLoadSceneDone, sceneName, SceneLoadListener);
                     called = true;
                     CallWaiting(onDone);
-                    FadeOut();
+                    // A load that follows at once keeps the cover up.
+                    if (!FollowedByAnotherLoad) FadeOut();
                     yield break;
                 }
                 float p = Math.Clamp(op.Progress / 0.9f, 0f, 1f);
@@ -168,8 +227,11 @@ public class LoadSceneManager : Behaviour
                 if (!Statics.IsResetting) CallWaiting(onDone);
                 else LateOnDone.Clear();
             }
+            if (!Statics.IsResetting) StartWaiting();
         }
     }
+
+    private static bool FollowedByAnotherLoad => _loadRunning || _waitingScene != null;
 
     /// <summary>The load's own onDone, then those of the requests made while it ran, in order.</summary>
     private static void CallWaiting(Action? onDone)
@@ -184,6 +246,7 @@ public class LoadSceneManager : Behaviour
     private static void Finish()
     {
         _loadRunning = false;
+        _runningScene = null;
         IsLoading = false;
     }
 
@@ -195,9 +258,11 @@ public class LoadSceneManager : Behaviour
     {
         var panel = loadScenePanel;
         if (panel == null) return;
+        // A load that follows another starts from the cover already there, not from a bare screen.
+        float from = panel.GameObject.ActiveSelf ? panel.Color.A : 0f;
         panel.GameObject.SetActive(true);
         Tweens.Kill(panel);
-        DOTweenManager.Instance.TweenChangeAlphaImage(panel, 0f, 1f, FadeTime);
+        DOTweenManager.Instance.TweenChangeAlphaImage(panel, from, 1f, FadeTime * (1f - from));
     }
 
     private void FadeOut()

@@ -55,40 +55,40 @@ public static class TestAdNetworkSettings
         _ => "rewardedInterstitial",
     };
 
-    public static int InitDelayMs => Math.Max(0, PlatformSettings.GetInt(InitDelayKey, DefaultInitDelayMs));
+    public static int InitDelayMs => PlatformSettings.GetClamped(InitDelayKey, DefaultInitDelayMs, 0);
 
-    public static int EventDelayMs => Math.Max(0, PlatformSettings.GetInt(EventDelayKey, DefaultEventDelayMs));
+    public static int EventDelayMs => PlatformSettings.GetClamped(EventDelayKey, DefaultEventDelayMs, 0);
 
-    public static float CloseButtonDelaySeconds => Math.Max(0, PlatformSettings.GetInt(CloseButtonDelayKey, DefaultCloseButtonDelayMs)) / 1000f;
+    public static float CloseButtonDelaySeconds => PlatformSettings.GetClamped(CloseButtonDelayKey, DefaultCloseButtonDelayMs, 0) / 1000f;
 
-    public static int RewardSeconds => Math.Max(1, PlatformSettings.GetInt(RewardSecondsKey, DefaultRewardSeconds));
+    public static int RewardSeconds => PlatformSettings.GetClamped(RewardSecondsKey, DefaultRewardSeconds, 1);
 
     public static string Currency => PlatformSettings.GetString(CurrencyKey, "USD");
 
-    public static int Precision => Math.Clamp(PlatformSettings.GetInt(PrecisionKey, 1), 0, 3);
+    public static int Precision => PlatformSettings.GetClamped(PrecisionKey, 1, 0, 3);
 
     public static string AdapterClassName => PlatformSettings.GetString(AdapterClassKey, DefaultAdapterClassName);
 
     public static bool AdapterReady => PlatformSettings.GetBool(AdapterReadyKey, true);
 
     public static int LoadMs(TestAdFormat format) =>
-        Math.Max(0, PlatformSettings.GetInt(Key(format, "loadMs"), format == TestAdFormat.Banner ? 400 : 700));
+        PlatformSettings.GetClamped(Key(format, "loadMs"), format == TestAdFormat.Banner ? 400 : 700, 0);
 
-    public static int FillPercent(TestAdFormat format) => Math.Clamp(PlatformSettings.GetInt(Key(format, "fillPercent"), 100), 0, 100);
+    public static int FillPercent(TestAdFormat format) => PlatformSettings.GetClamped(Key(format, "fillPercent"), 100, 0, 100);
 
     public static string NoFillError(TestAdFormat format) => PlatformSettings.GetString(Key(format, "noFillError"), "No fill.");
 
-    public static int ShowFailPercent(TestAdFormat format) => Math.Clamp(PlatformSettings.GetInt(Key(format, "showFailPercent"), 0), 0, 100);
+    public static int ShowFailPercent(TestAdFormat format) => PlatformSettings.GetClamped(Key(format, "showFailPercent"), 0, 0, 100);
 
     /// <summary>Paid value of one impression in micros: about a 0.5 / 6 / 12 / 9 currency-unit eCPM.</summary>
     public static long ValueMicros(TestAdFormat format) =>
-        Math.Max(0, PlatformSettings.GetInt(Key(format, "valueMicros"), format switch
+        PlatformSettings.GetClamped(Key(format, "valueMicros"), format switch
         {
             TestAdFormat.Banner => 500,
             TestAdFormat.Interstitial => 6000,
             TestAdFormat.Rewarded => 12000,
             _ => 9000,
-        }));
+        }, 0);
 
     /// <summary>True with the given chance in percent, from the seeded source (any thread).</summary>
     public static bool Chance(int percent)

@@ -46,7 +46,7 @@ public sealed class LayeredSettings
             // A file may also name the key flat, dots and all, as the README writes it.
             if (provider.TryGet(key, out v) && v != null) return v.Length == 0 ? null : v;
             if (provider.GetChildKeys([], path).Any())
-                Log.Warning($"Setting \"{key}\" is an object or a list where a value belongs; it is ignored.");
+                WarnOnce(key, "\0object", $"Setting \"{key}\" is an object or a list where a value belongs; it is ignored.");
         }
         return null;
     }
@@ -65,7 +65,7 @@ public sealed class LayeredSettings
             case "true": case "1": case "yes": case "on": return true;
             case "false": case "0": case "no": case "off": return false;
         }
-        Log.Warning($"Setting \"{key}\" is not a yes/no value: \"{Excerpt(text)}\"; using {fallback}.");
+        WarnOnce(key, text, $"Setting \"{key}\" is not a yes/no value: \"{Excerpt(text)}\"; using {fallback}.");
         return fallback;
     }
 
@@ -75,7 +75,7 @@ public sealed class LayeredSettings
         if (int.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max) return v;
         string range = min == int.MinValue && max == int.MaxValue ? "a whole number"
             : max == int.MaxValue ? $"a whole number, {min} or more" : $"a whole number from {min} to {max}";
-        Log.Warning($"Setting \"{key}\" must be {range}: \"{Excerpt(text)}\"; using {fallback}.");
+        WarnOnce(key, text, $"Setting \"{key}\" must be {range}: \"{Excerpt(text)}\"; using {fallback}.");
         return fallback;
     }
 
@@ -86,7 +86,7 @@ public sealed class LayeredSettings
         string name = text.Trim();
         foreach (var value in Enum.GetValues<T>())
             if (string.Equals(value.ToString(), name, StringComparison.OrdinalIgnoreCase)) return value;
-        Log.Warning($"Setting \"{key}\" must be one of {string.Join(", ", Enum.GetNames<T>())}: \"{Excerpt(text)}\"; using {fallback}.");
+        WarnOnce(key, text, $"Setting \"{key}\" must be one of {string.Join(", ", Enum.GetNames<T>())}: \"{Excerpt(text)}\"; using {fallback}.");
         return fallback;
     }
 
@@ -96,14 +96,49 @@ public sealed class LayeredSettings
         if (text != null && string.Equals(text.Trim(), Never, StringComparison.OrdinalIgnoreCase)) return null;
         if (text != null && int.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int ms) && ms >= 0)
             return TimeSpan.FromMilliseconds(ms);
-        if (text != null) Log.Warning($"Setting \"{key}\" must be a number of milliseconds, 0 or more, or \"{Never}\": \"{Excerpt(text)}\"; using {fallbackMs}.");
+        if (text != null) WarnOnce(key, text, $"Setting \"{key}\" must be a number of milliseconds, 0 or more, or \"{Never}\": \"{Excerpt(text)}\"; using {fallbackMs}.");
         return TimeSpan.FromMilliseconds(fallbackMs);
     }
 
     /// <summary>The value of a delay setting that never ends.</summary>
     public const string Never = "never";
 
-    private static string Excerpt(string text) => text.Length <= 40 ? text : text[..40] + "...";
+    /// <summary>A value from a file or the environment, escaped and short, for one log line.</summary>
+    private static string Excerpt(string text) => TextExcerpt.Of(text, 80);
+
+    private static readonly object WarnedGate = new();
+    private static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
+
+    static LayeredSettings()
+    {
+        Engine.Core.Statics.RegisterReset(() =>
+        {
+            lock (WarnedGate) Warned.Clear();
+        });
+    }
+
+    /// <summary>
+    /// Some settings are read at each use (the test ad network's); a wrong value is told once per key
+    /// and value, not at every ad.
+    /// </summary>
+    private static void WarnOnce(string key, string? text, string message)
+    {
+        lock (WarnedGate)
+        {
+            if (!Warned.Add(key + "\n" + text)) return;
+        }
+        Log.Warning(message);
+    }
+
+    /// <summary>A number held to its range; one out of it is logged (once) with its key and the value taken.</summary>
+    public static int Clamp(int value, string key, int min, int max)
+    {
+        if (value >= min && value <= max) return value;
+        int taken = Math.Clamp(value, min, max);
+        string range = max == int.MaxValue ? $"{min} or more" : $"from {min} to {max}";
+        WarnOnce(key, value.ToString(CultureInfo.InvariantCulture), $"Setting \"{key}\" is {value.ToString(CultureInfo.InvariantCulture)}, but must be {range}; using {taken.ToString(CultureInfo.InvariantCulture)}.");
+        return taken;
+    }
 
     private static Dictionary<string, string?> EnvironmentValues(string prefix)
     {
@@ -129,6 +164,7 @@ public sealed class LayeredSettings
                 return null;
             }
             if (!File.Exists(path)) return null;
+            Engine.Platform.FileFacts.EnsureRegular(path);
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -49,6 +49,10 @@ public static class PlatformSettings
     public static int GetInt(string key, int fallback, int min = int.MinValue, int max = int.MaxValue) =>
         LayeredSettings.ParseInt(Get(key), key, fallback, min, max);
 
+    /// <summary>A whole number held to its range; a value outside it is logged with its key and the value taken.</summary>
+    public static int GetClamped(string key, int fallback, int min, int max = int.MaxValue) =>
+        LayeredSettings.Clamp(GetInt(key, fallback), key, min, max);
+
     public static T GetEnum<T>(string key, T fallback) where T : struct, Enum => LayeredSettings.ParseEnum(Get(key), key, fallback);
 
     /// <summary>A delay in milliseconds, or none for "never".</summary>

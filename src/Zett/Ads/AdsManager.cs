@@ -214,9 +214,10 @@ public class AdsManager : Behaviour
 
     public static void Log(string title, string msg, bool enableLog)
     {
-        if (enableLog) Engine.Diagnostics.Log.Debug("<color=green>Ads log [" + title + "]:</color> " + msg);
+        // The message often carries the house-ad server's answer: escaped and cut, as outside text.
+        if (enableLog) Engine.Diagnostics.Log.Debug("<color=green>Ads log [" + title + "]:</color> " + Engine.Diagnostics.TextExcerpt.Of(msg, Engine.Diagnostics.TextExcerpt.LogChars, quotes: false));
     }
 
     public static void LogError(string title, string msg) =>
-        Engine.Diagnostics.Log.Error("<color=red>Ads log [" + title + "]:</color> " + msg);
+        Engine.Diagnostics.Log.Error("<color=red>Ads log [" + title + "]:</color> " + Engine.Diagnostics.TextExcerpt.Of(msg, Engine.Diagnostics.TextExcerpt.LogChars, quotes: false));
 }

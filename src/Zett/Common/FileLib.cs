@@ -81,6 +81,7 @@ public static class FileLib
         if (full == null || !File.Exists(full)) return null;
         try
         {
+            Engine.Platform.FileFacts.EnsureRegular(full);
             return File.ReadAllBytes(full);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

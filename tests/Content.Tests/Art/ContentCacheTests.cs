@@ -170,6 +170,37 @@ public class ContentCacheTests : IDisposable
         Assert.NotNull(ResourceStore.TryLoad<AudioClip>(SoundNames.Wave));
     }
 
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, uint mode);
+
+    /// <summary>Opening a pipe for reading waits for a writer that never comes; the start must not.</summary>
+    [Fact]
+    public async Task A_pipe_or_a_link_to_one_where_a_cache_belongs_is_never_read()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(_dir);
+        string pipe = Path.Combine(_dir, ContentAssets.ArtCacheFile);
+        Assert.Equal(0, mkfifo(pipe, Convert.ToUInt32("600", 8)));
+        string elsewhere = Path.Combine(_dir, "elsewhere");
+        Assert.Equal(0, mkfifo(elsewhere, Convert.ToUInt32("600", 8)));
+        string link = Path.Combine(_dir, ContentAssets.SoundCacheFile);
+        File.CreateSymbolicLink(link, elsewhere);
+
+        // Before, the start waited here for ever.
+        var report = await Task.Run(() => Install()).WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.False(report.ArtFromCache);
+        Assert.NotNull(ResourceStore.TryLoad<Sprite>(ArtNames.HomeBackground));
+        Assert.NotNull(ResourceStore.TryLoad<AudioClip>(SoundNames.Wave));
+        Assert.True(_host.LogContains("is a FIFO (named pipe), not a file"));
+        // The pipe of our own name is left alone; the link is replaced by a real cache, its pipe untouched.
+        Assert.Equal(Engine.Platform.FileKind.Fifo, Engine.Platform.FileFacts.KindOf(pipe));
+        Assert.Equal(Engine.Platform.FileKind.Regular, Engine.Platform.FileFacts.KindOf(link));
+        Assert.Equal(Engine.Platform.FileKind.Fifo, Engine.Platform.FileFacts.KindOf(elsewhere));
+        Assert.Empty(_host.Errors);
+        Assert.True(Install().SoundFromCache);
+    }
+
     /// <summary>Changes the second letter of the first occurrence of <paramref name="name"/>, so the name is still well formed.</summary>
     private static void Rename(byte[] bytes, string name)
     {

@@ -73,6 +73,8 @@ internal sealed class HouseAdServerRig : IAsyncDisposable
         app.MapPost("/odd/api/v1/{command}", (string command) =>
             Results.Content(command == "ad-get" ? rig.OddList : "{\"code\":200}", "application/json"));
         app.MapPost("/malformed/api/v1/{command}", () => Results.Content("{\"code\": 200, \"ad_count\": 3, \"data\": [", "application/json"));
+        // An answer made to trouble a terminal: escape sequences, a bell, line breaks, and far too long.
+        app.MapPost("/terminal/api/v1/{command}", () => Results.Content("\u001b[2J\u001b]0;owned\u0007line one\r\nline two " + new string('z', 20000), "text/plain"));
         app.MapPost("/html/api/v1/{command}", () => Results.Content("<html><body>Welcome to nginx!</body></html>", "text/html"));
         app.MapPost("/code404/api/v1/{command}", () => Results.Content("{\"code\":404,\"message\":\"no such game\"}", "application/json"));
         app.MapPost("/slow/api/v1/{command}", async () =>

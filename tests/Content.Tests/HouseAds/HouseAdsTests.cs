@@ -262,6 +262,7 @@ public sealed class HouseAdsTests : IAsyncLifetime
         { "oversized-body", "token" },
         { "server-down", "token" },
         { "html", "ad-get" },
+        { "terminal", "ad-get" },
         { "malformed-json", "ad-get" },
         { "code-404", "ad-get" },
         { "slow", "ad-impression" },
@@ -275,6 +276,7 @@ public sealed class HouseAdsTests : IAsyncLifetime
         {
             "server-down" => _rig.Config("http://127.0.0.1:" + HouseAdServerRig.FreePort() + "/api/v1"),
             "html" => _rig.Config(_rig.BaseUrl + "/html/api/v1"),
+            "terminal" => _rig.Config(_rig.BaseUrl + "/terminal/api/v1"),
             "malformed-json" => _rig.Config(_rig.BaseUrl + "/malformed/api/v1"),
             "code-404" => _rig.Config(_rig.BaseUrl + "/code404/api/v1"),
             "slow" => _rig.Config(_rig.BaseUrl + "/slow/api/v1"),
@@ -308,6 +310,12 @@ public sealed class HouseAdsTests : IAsyncLifetime
         Assert.Equal(kind != "code-404", error);
         Assert.Contains(_host.LogEntries, e => e.Message.Contains("Ads log [URL]:</color> ", StringComparison.Ordinal) && e.Message.EndsWith("/?access_token=", StringComparison.Ordinal));
         AssertTokenNeverLogged();
+        // What the server said reaches the log escaped and cut, whatever it was.
+        foreach (var e in _host.LogEntries.Where(e => e.Message.Contains("Ads log", StringComparison.Ordinal)))
+        {
+            Assert.True(e.Message.Length < 400, "a log line of " + e.Message.Length + " characters");
+            Assert.DoesNotContain(e.Message, c => char.IsControl(c));
+        }
     }
 
     [Fact]

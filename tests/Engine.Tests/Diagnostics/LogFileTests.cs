@@ -56,4 +56,43 @@ public sealed class LogFileTests : IDisposable
         Assert.Contains("fresh", File.ReadAllText(path), StringComparison.Ordinal);
         Assert.DoesNotContain("aaaa", File.ReadAllText(path), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_log_file_that_is_a_link_is_replaced_and_its_target_left_as_it_was()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(_dir);
+        string target = Path.Combine(_dir, "elsewhere.txt");
+        System.IO.File.WriteAllText(target, "not the game's\n");
+        string path = Path.Combine(_dir, "log.txt");
+        System.IO.File.CreateSymbolicLink(path, target);
+
+        Log.OpenFile(path);
+        Log.Warning("fresh");
+        Log.OpenFile(null);
+
+        Assert.Equal("not the game's\n", System.IO.File.ReadAllText(target));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Contains("fresh", System.IO.File.ReadAllText(path), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_log_file_that_is_a_folder_is_named_as_one()
+    {
+        string path = Path.Combine(_dir, "log.txt");
+        Directory.CreateDirectory(path);
+        var error = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            Log.OpenFile(path);
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+        Assert.Contains("log.txt: it is a folder, not a file", error.ToString(), StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFileSystemEntries(path));
+    }
 }

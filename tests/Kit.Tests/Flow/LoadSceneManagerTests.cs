@@ -23,6 +23,7 @@ public sealed class LoadSceneManagerTests : IDisposable
         }, ui: true));
         SceneManager.Register("A", _ => { });
         SceneManager.Register("B", _ => { });
+        SceneManager.Register("C", _ => { });
         _host.LoadScene("A");
         LoadSceneManager.BeforeExitScene += () => _log.Add("before " + SceneManager.ActiveSceneName);
         LoadSceneManager.OnLoadSceneDone += n => _log.Add("done " + n + " alpha " + Panel.Color.A.ToString("0.##"));
@@ -100,6 +101,41 @@ public sealed class LoadSceneManagerTests : IDisposable
         Assert.Equal(2, loads);
         Assert.Equal("B", LoadSceneManager.LastScene);
         Assert.Single(_log, l => l.StartsWith("second", StringComparison.Ordinal));
+    }
+
+    /// <summary>Requests made while B loads; each onDone notes the scene that was there when it ran.</summary>
+    [Theory]
+    [InlineData("A", "B A", "B:B A:A")]
+    [InlineData("A C", "B C", "B:B C:C")]
+    [InlineData("A B", "B", "B:B B:B")]
+    [InlineData("A C A", "B A", "B:B A:A")]
+    public void A_request_during_a_load_loads_after_it_and_the_last_one_asked_wins(string during, string loaded, string calls)
+    {
+        var scenes = new List<string>();
+        SceneManager.SceneLoaded += scene => scenes.Add(scene.Name);
+        var heard = new List<string>();
+        LoadSceneManager.LoadScene("B", () => heard.Add("B:" + SceneManager.ActiveSceneName));
+        _host.Frame();
+        foreach (var name in during.Split(' '))
+        {
+            string asked = name;
+            LoadSceneManager.LoadScene(asked, () => heard.Add(asked + ":" + SceneManager.ActiveSceneName));
+        }
+        // Between the loads the cover stays up: the player never sees the scene that is left at once.
+        float lowest = 1f;
+        bool firstDone = false;
+        Assert.True(_host.RunUntil(() =>
+        {
+            if (firstDone && LoadSceneManager.IsLoading) lowest = Math.Min(lowest, Panel.Color.A);
+            firstDone |= heard.Count > 0;
+            return !LoadSceneManager.IsLoading && heard.Count >= calls.Split(' ').Length;
+        }, 5));
+        _host.RunFor(1);
+
+        Assert.Equal(loaded.Split(' '), scenes);
+        Assert.Equal(calls.Split(' '), heard);
+        if (loaded.Contains(' ', StringComparison.Ordinal)) Assert.True(lowest > 0.99f, $"the cover fell to {lowest} between the loads");
+        Assert.False(Panel.GameObject.ActiveSelf);
     }
 
     [Fact]

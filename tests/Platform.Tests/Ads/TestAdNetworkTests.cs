@@ -72,6 +72,38 @@ public sealed class TestAdNetworkTests : IDisposable
         Assert.True(test.IsLoaded());
     }
 
+    /// <summary>Values out of range are held to it; each is logged once, with its key and the value taken, however many ads read it.</summary>
+    [Fact]
+    public void Out_of_range_settings_are_logged_once_with_key_and_the_value_taken()
+    {
+        PlatformSettings.Set(Key(TestAdFormat.Interstitial, "fillPercent"), "500");
+        PlatformSettings.Set(Key(TestAdFormat.Interstitial, "loadMs"), "-20");
+        PlatformSettings.Set(TestAdNetworkSettings.CloseButtonDelayKey, "-1");
+        PlatformSettings.Set(TestAdNetworkSettings.RewardSecondsKey, "\u001b[2J" + new string('9', 5000) + "x");
+        Assert.Equal(TestAdNetworkSettings.DefaultRewardSeconds, TestAdNetworkSettings.RewardSeconds);
+        for (int i = 0; i < 3; i++)
+        {
+            bool loaded = false;
+            var ad = new InterstitialAd("ca-app-pub-1/1");
+            ad.OnAdLoaded += (_, _) => loaded = true;
+            ad.LoadAd(AdRequest.Build());
+            // Taken as 0 ms: the load answers at the next tick, not after the default 700 ms.
+            Clock.Advance(TimeSpan.FromMilliseconds(1));
+            Assert.True(loaded, "a fill of 500 % is a sure fill");
+        }
+        Assert.Equal(0f, TestAdNetworkSettings.CloseButtonDelaySeconds);
+
+        var warnings = _host.LogEntries.Where(e => e.Level == Engine.Diagnostics.LogLevel.Warning).Select(e => e.Message).ToList();
+        Assert.Equal(4, warnings.Count);
+        // A value from a file or the environment is escaped and cut in the log.
+        var odd = Assert.Single(warnings, w => w.Contains(TestAdNetworkSettings.RewardSecondsKey, StringComparison.Ordinal));
+        Assert.True(odd.Length < 300, odd);
+        Assert.DoesNotContain('\u001b', odd);
+        Assert.Contains("Setting \"ads.interstitial.fillPercent\" is 500, but must be from 0 to 100; using 100.", warnings);
+        Assert.Contains("Setting \"ads.interstitial.loadMs\" is -20, but must be 0 or more; using 0.", warnings);
+        Assert.Contains("Setting \"ads.closeButtonDelayMs\" is -1, but must be 0 or more; using 0.", warnings);
+    }
+
     [Fact]
     public void InitialisationDeliversTheAdapterMap()
     {

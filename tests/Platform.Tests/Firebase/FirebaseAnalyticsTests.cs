@@ -12,6 +12,22 @@ public sealed class FirebaseAnalyticsTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
+    public void An_event_file_that_is_a_link_is_replaced_and_its_target_left_as_it_was()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var target = Path.Combine(_host.DataFolder, "someone-elses.txt");
+        File.WriteAllText(target, "keep me\n");
+        Directory.CreateDirectory(Path.GetDirectoryName(FirebaseAnalytics.LogFilePath)!);
+        File.CreateSymbolicLink(FirebaseAnalytics.LogFilePath, target);
+
+        FirebaseAnalytics.LogEvent("level_start");
+
+        Assert.Equal("keep me\n", File.ReadAllText(target));
+        Assert.Null(new FileInfo(FirebaseAnalytics.LogFilePath).LinkTarget);
+        Assert.Contains("level_start", Assert.Single(FirebaseAnalytics.ReadLines()), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void EachEventIsOneJsonLineWithTimeNameAndTypedParameters()
     {
         FirebaseAnalytics.LogEvent("inter_show_admob_");

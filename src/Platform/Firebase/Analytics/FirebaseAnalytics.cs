@@ -112,6 +112,10 @@ public static class FirebaseAnalytics
             {
                 var path = LogFilePath;
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                // Our own file only: a link in its place is replaced, never written through.
+                var kind = FileFacts.KindOf(path);
+                if (kind == FileKind.SymbolicLink) File.Delete(path);
+                else if (kind is not (FileKind.Missing or FileKind.Regular)) throw new IOException($"{path} is {FileFacts.Describe(kind)}, not a file");
                 using var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
                 fs.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
             }

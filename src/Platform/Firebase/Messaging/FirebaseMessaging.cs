@@ -47,6 +47,7 @@ public static class FirebaseMessaging
             {
                 if (File.Exists(path))
                 {
+                    FileFacts.EnsureRegular(path);
                     var kept = File.ReadAllText(path).Trim();
                     if (IsWellFormed(kept)) return kept;
                     Log.Warning("The kept messaging token was damaged; a new one is made.");

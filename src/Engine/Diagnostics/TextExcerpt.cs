@@ -1,13 +1,16 @@
 using System.Globalization;
 using System.Text;
 
-namespace ZuboBeach;
+namespace Engine.Diagnostics;
 
 /// <summary>A short, printable excerpt of outside text for a one-line message: no control characters, no endless lines.</summary>
-/// <remarks>Quotes and backslashes are escaped, so the excerpt can stand between double quotes.</remarks>
+/// <remarks>Quotes and backslashes are escaped, so the excerpt can stand between double quotes, unless <c>quotes</c> is false.</remarks>
 public static class TextExcerpt
 {
-    public static string Of(string text, int maxChars = 60)
+    /// <summary>How much of a text from outside (a server's answer, a name) a log line carries.</summary>
+    public const int LogChars = 300;
+
+    public static string Of(string text, int maxChars = 60, bool quotes = true)
     {
         var sb = new StringBuilder(Math.Min(text.Length, maxChars) + 8);
         for (int i = 0; i < text.Length; i++)
@@ -23,8 +26,8 @@ public static class TextExcerpt
             {
                 sb.Append(c).Append(text[++i]);
             }
-            else if (c == '"') sb.Append("\\\"");
-            else if (c == '\\') sb.Append("\\\\");
+            else if (quotes && c == '"') sb.Append("\\\"");
+            else if (quotes && c == '\\') sb.Append("\\\\");
             else if (char.IsControl(c) || char.IsSurrogate(c) || c == '\uFFFD' || CharUnicodeInfo.GetUnicodeCategory(c) is UnicodeCategory.Format or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator)
             {
                 sb.Append(c switch
