@@ -78,6 +78,7 @@ internal static class ArtLibrary
         items.AddRange(FeelPainter.Items());
         items.AddRange(AdsPainter.Items);
         items.AddRange(MiniGameArt.Items());
+        items.AddRange(ShelfArt.Items());
         items.AddRange(HouseAdPainter.Items);
         foreach (var sheet in SheetCatalog.All)
         {

@@ -25,6 +25,7 @@ public static class BootScene
         var init = new GameObject("Init").AddComponent<FirstSceneInit>();
         init.nextScene = NextScene;
         init.minimumShowSeconds = splash.TotalSeconds;
+        new GameObject("Shelf").AddComponent<ShelfStart>();
         // The ad network starts with the game, so the first loading screen already has an ad to offer.
         new GameObject("Ads").AddComponent<Zett.Ads.Bootstrap>();
     }

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Content.Art;
+using Content.Sound;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Resources;
+using Engine.UI;
+
+namespace Content.Scenes;
+
+/// <summary>The home screen's shelf of treasures: its button in the top left corner and the shelf layer it opens.</summary>
+public static class ShelfPanel
+{
+    public const int Order = 500;
+
+    /// <summary>The shelf button, in design-screen pixels from the top-left corner (it keeps that distance from the left edge).</summary>
+    public static readonly Vector2 ButtonScreenPoint = new(150, 150);
+    public const float ButtonSize = 200f;
+
+    /// <summary>The middle of the cabinet, in canvas units.</summary>
+    public static readonly Vector2 CabinetCanvasPoint = new(960, 500);
+
+    public const float CloseSize = 150f;
+
+    /// <summary>The picture of each thing the shelf can hold.</summary>
+    public static string PictureOf(string item) => item switch
+    {
+        "dug-bottle" => BuriedNames.Bottle,
+        "dug-chest" => BuriedNames.ChestBuried,
+        "dug-eggs" => BuriedNames.EggsBuried,
+        "dug-snail" => BuriedNames.Snail,
+        "dug-crab" => BuriedNames.CrabBuried,
+        "dug-starfish" => BuriedNames.Starfish,
+        "costume-transformer" => BuriedNames.TransformerItem,
+        "costume-vampire" => BuriedNames.VampireItem,
+        "costume-robin" => BuriedNames.RobinItem,
+        "animal-chick" => MiniGameArt.AnimalFrame(0, 0),
+        "animal-turtle" => MiniGameArt.AnimalFrame(1, 0),
+        "animal-dino" => MiniGameArt.AnimalFrame(2, 0),
+        "animal-penguin" => MiniGameArt.AnimalFrame(3, 0),
+        "picture-starfish" => MiniGameArt.StarColoured,
+        _ => throw new ArgumentException("No picture for the shelf's " + item, nameof(item)),
+    };
+
+    /// <summary>Where a slot stands, in canvas units.</summary>
+    public static Vector2 SlotCanvasPoint(int row, int index, int count)
+    {
+        float top = CabinetCanvasPoint.Y + ShelfArt.CabinetHeight / 2f;
+        float x = CabinetCanvasPoint.X + (index - (count - 1) / 2f) * ShelfArt.Spacing;
+        return new Vector2(x, top - ShelfArt.RowCentres[row]);
+    }
+
+    /// <summary>The close button, in canvas units: on the cabinet's top-left corner, like a dialog's.</summary>
+    public static Vector2 CloseCanvasPoint =>
+        new(CabinetCanvasPoint.X - ShelfArt.CabinetWidth / 2f + 40, CabinetCanvasPoint.Y + ShelfArt.CabinetHeight / 2f - 40);
+
+    public static ShelfScreen Build(Transform homeCanvas)
+    {
+        var open = UiBuild.At("Shelf button", homeCanvas, ShelfArt.Button, UiBuild.FromScreen(ButtonScreenPoint.X, ButtonScreenPoint.Y),
+            new Vector2(ButtonSize, ButtonSize));
+        // Kept as far from the left edge as on a 16:9 screen, so a 4:3 screen does not cut it.
+        var rect = open.GameObject.RectTransform!;
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+        rect.AnchoredPosition = UiBuild.FromScreen(ButtonScreenPoint.X, ButtonScreenPoint.Y);
+
+        var canvas = UiBuild.Canvas("Shelf Canvas", Order);
+        var screen = canvas.GameObject.AddComponent<ShelfScreen>();
+        screen.openBtn = UiBuild.Button(open, pulse: 0.03f);
+        var waiting = UiBuild.At("New", open.Transform, ArtNames.Sparkle, Vector2.Zero, new Vector2(110, 110));
+        var wr = waiting.GameObject.RectTransform!;
+        wr.AnchorMin = wr.AnchorMax = new Vector2(0.82f, 0.82f);
+        wr.AnchoredPosition = Vector2.Zero;
+        waiting.RaycastTarget = false;
+        waiting.GameObject.AddComponent<Twinkle>().period = 1.1f;
+        screen.newSparkle = waiting.GameObject;
+        screen.fanfare = ResourceStore.TryLoad<AudioClip>(SoundNames.Fanfare);
+
+        var panel = new GameObject("Shelf", canvas.Transform, ui: true);
+        panel.RectTransform!.Stretch();
+        // The home screen stays in sight behind, dimmed; the dimming takes every touch meant for it.
+        var dim = new GameObject("Dim", panel.Transform, ui: true).AddComponent<Image>();
+        dim.Color = new Color(0.12f, 0.05f, 0.2f, 0.55f);
+        dim.RaycastTarget = true;
+        dim.GameObject.AddComponent<ScreenCover>();
+
+        var cabinet = UiBuild.At("Cabinet", panel.Transform, ShelfArt.Cabinet, CabinetCanvasPoint,
+            new Vector2(ShelfArt.CabinetWidth, ShelfArt.CabinetHeight));
+        cabinet.RaycastTarget = true;
+
+        var slots = new List<ShelfSlot>();
+        var rows = TreasureShelf.Rows;
+        for (int r = 0; r < rows.Length; r++)
+        {
+            var items = rows[r].Items;
+            for (int i = 0; i < items.Length; i++) slots.Add(Slot(panel.Transform, items[i], SlotCanvasPoint(r, i, items.Length)));
+        }
+        screen.slots = slots.ToArray();
+
+        var close = UiBuild.At("Close", panel.Transform, ArtNames.BackButton, CloseCanvasPoint, new Vector2(CloseSize, CloseSize));
+        screen.closeBtn = UiBuild.Button(close);
+        screen.panel = panel;
+        return screen;
+    }
+
+    private static ShelfSlot Slot(Transform parent, string item, Vector2 at)
+    {
+        var picture = UiBuild.At("Slot " + item, parent, PictureOf(item), at, new Vector2(ShelfArt.ItemSize, ShelfArt.ItemSize));
+        picture.RaycastTarget = false;
+        picture.PreserveAspect = true;
+        var slot = picture.GameObject.AddComponent<ShelfSlot>();
+        slot.item = item;
+        slot.picture = picture;
+        var sparkle = UiBuild.At("Sparkle", picture.Transform, ArtNames.Sparkle, Vector2.Zero, new Vector2(90, 90));
+        var sr = sparkle.GameObject.RectTransform!;
+        sr.AnchorMin = sr.AnchorMax = new Vector2(0.85f, 0.85f);
+        sr.AnchoredPosition = Vector2.Zero;
+        sparkle.RaycastTarget = false;
+        sparkle.GameObject.AddComponent<Twinkle>().period = 1.1f;
+        sparkle.GameObject.SetActive(false);
+        slot.sparkle = sparkle.GameObject;
+        return slot;
+    }
+}
