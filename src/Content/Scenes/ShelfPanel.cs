@@ -100,6 +100,7 @@ public static class ShelfPanel
         var close = UiBuild.At("Close", panel.Transform, ArtNames.BackButton, CloseCanvasPoint, new Vector2(CloseSize, CloseSize));
         screen.closeBtn = UiBuild.Button(close);
         screen.panel = panel;
+        panel.SetActive(false);
         return screen;
     }
 

@@ -25,8 +25,6 @@ public class ShelfScreen : Behaviour
     /// <summary>The rows greeted with a fanfare at the last opening.</summary>
     public int LastFanfares { get; private set; }
 
-    protected override void Awake() => panel?.SetActive(false);
-
     protected override void Start()
     {
         TreasureShelf.EnsureLoaded();
