@@ -55,6 +55,9 @@ public static class ShelfPanel
     public static Vector2 CloseCanvasPoint =>
         new(CabinetCanvasPoint.X - ShelfArt.CabinetWidth / 2f + 40, CabinetCanvasPoint.Y + ShelfArt.CabinetHeight / 2f - 40);
 
+    /// <summary>The close button on a 16:9 screen, in design-screen pixels.</summary>
+    public static Vector2 CloseScreenPoint => UiBuild.FromScreen(CloseCanvasPoint.X, CloseCanvasPoint.Y);
+
     public static ShelfScreen Build(Transform homeCanvas)
     {
         var open = UiBuild.At("Shelf button", homeCanvas, ShelfArt.Button, UiBuild.FromScreen(ButtonScreenPoint.X, ButtonScreenPoint.Y),
