@@ -48,7 +48,8 @@ public static class ShelfPanel
     {
         float top = CabinetCanvasPoint.Y + ShelfArt.CabinetHeight / 2f;
         float x = CabinetCanvasPoint.X + (index - (count - 1) / 2f) * ShelfArt.Spacing;
-        return new Vector2(x, top - ShelfArt.RowCentres[row]);
+        // A little low, so that each thing stands on its board.
+        return new Vector2(x, top - ShelfArt.RowCentres[row] - 12f);
     }
 
     /// <summary>The close button, in canvas units: on the cabinet's top-left corner, like a dialog's.</summary>
@@ -96,7 +97,7 @@ public static class ShelfPanel
         for (int r = 0; r < rows.Length; r++)
         {
             var items = rows[r].Items;
-            for (int i = 0; i < items.Length; i++) slots.Add(Slot(panel.Transform, items[i], SlotCanvasPoint(r, i, items.Length)));
+            for (int i = 0; i < items.Length; i++) slots.Add(Slot(panel.Transform, items[i], SlotCanvasPoint(r, i, items.Length), slots.Count));
         }
         screen.slots = slots.ToArray();
 
@@ -107,7 +108,7 @@ public static class ShelfPanel
         return screen;
     }
 
-    private static ShelfSlot Slot(Transform parent, string item, Vector2 at)
+    private static ShelfSlot Slot(Transform parent, string item, Vector2 at, int index)
     {
         var picture = UiBuild.At("Slot " + item, parent, PictureOf(item), at, new Vector2(ShelfArt.ItemSize, ShelfArt.ItemSize));
         picture.RaycastTarget = false;
@@ -120,7 +121,10 @@ public static class ShelfPanel
         sr.AnchorMin = sr.AnchorMax = new Vector2(0.85f, 0.85f);
         sr.AnchoredPosition = Vector2.Zero;
         sparkle.RaycastTarget = false;
-        sparkle.GameObject.AddComponent<Twinkle>().period = 1.1f;
+        var twinkle = sparkle.GameObject.AddComponent<Twinkle>();
+        twinkle.period = 1.1f + index % 3 * 0.2f;
+        // Neighbours flare one after another, not all at once.
+        twinkle.phase = index * 0.37f % 1f;
         sparkle.GameObject.SetActive(false);
         slot.sparkle = sparkle.GameObject;
         return slot;
