@@ -190,7 +190,7 @@ public static class GameplayScene
         return figure;
     }
 
-    /// <summary>Sand kicked up where a dig is refused: a soft cloud and a few grains that fall back (world units).</summary>
+    /// <summary>Sand kicked up where a dig is refused: soft clouds that fly up and fall back.</summary>
     private static ParticleSystem SandPuff(Transform parent)
     {
         var node = new GameObject("Refused dig puff", parent, ui: true);
@@ -202,15 +202,17 @@ public static class GameplayScene
         // Big enough to read as "not here" from across the beach.
         ps.Bursts = new[] { new ParticleBurst(0f, 18) };
         ps.Shape = ParticleEmitShape.Cone;
-        ps.ConeAngle = 70f;
+        ps.ConeAngle = 75f;
         ps.SimulationSpace = ParticleSimulationSpace.World;
-        ps.StartSpeed = new ParticleRange(1f, 2.6f);
-        ps.StartLifetime = new ParticleRange(0.45f, 0.8f);
-        ps.StartSize = new ParticleRange(0.35f, 0.75f);
+        // Speeds and gravity go through the beach canvas's scale: canvas units, 100 to the world unit.
+        ps.StartSpeed = new ParticleRange(180f, 360f);
+        ps.StartLifetime = new ParticleRange(0.5f, 0.85f);
+        ps.StartSize = new ParticleRange(0.45f, 0.9f);
         ps.StartRotation = new ParticleRange(0, 360);
-        ps.StartColor = new Color(1f, 0.9f, 0.7f, 0.9f);
-        ps.Gravity = new Vector2(0, -4f);
-        ps.SizeOverLifetime = FloatCurve.Linear(0.6f, 1.2f);
+        // Paler than the sand it rises from, so it reads against it.
+        ps.StartColor = new Color(1f, 0.96f, 0.86f, 0.95f);
+        ps.Gravity = new Vector2(0, -500f);
+        ps.SizeOverLifetime = FloatCurve.Linear(0.7f, 1.4f);
         ps.ColorOverLifetime = ColorGradient.FadeOut(Color.White);
         if (ResourceStore.TryLoad<Sprite>(ArtNames.Smoke) is { } s) ps.Sprites = new[] { s };
         return ps;

@@ -54,6 +54,12 @@ public sealed class BeachFeelTests : IDisposable
         Assert.Equal(near.X, puff.Transform.Position.X, 2);
         Assert.Equal(near.X > zubo.Position.X, zubo.LocalScale.X > 0);
         Assert.Equal(1, _host.Audio.CountPlays(SoundNames.Boing));
+        // A puff that rises and spreads, not a speck on the spot.
+        _host.RunFor(0.2);
+        float spread = 0;
+        for (int i = 0; i < puff.ParticleCount; i++)
+            spread = Math.Max(spread, Vector2.Distance(puff.GetParticlePosition(i), new Vector2(near.X, near.Y)));
+        Assert.True(spread > 0.5f, "the puff reached " + spread + " world units");
         var head = Character.Zubo!.characterImage!.GameObject.GetComponent<FigureWiggle>()!;
         Assert.Equal("shake", head.LastMotion);
         _host.RunFor(FigureWiggle.ShakeTime / 2);
