@@ -30,8 +30,8 @@ public static class TreasureShelf
         {
             EnsureLoaded();
             var data = LocalDataManager.Instance.userData;
-            data.FillMissing();
-            return data.shelf;
+            if (data.shelf?.found == null || data.shelf.seen == null) data.FillMissing();
+            return data.shelf!;
         }
     }
 
@@ -113,9 +113,9 @@ public static class TreasureShelf
         return true;
     }
 
-    public static void FindDug(string kind) => Find("dug-" + kind);
+    public static void FindDug(string kind) => FindIn(Rows[0], kind);
 
-    public static void FindCostume(string costume) => Find("costume-" + costume);
+    public static void FindCostume(string costume) => FindIn(Rows[1], costume);
 
     /// <summary>The animal of the egg game's sheet at this index.</summary>
     public static void FindAnimal(int sheet)
@@ -124,7 +124,22 @@ public static class TreasureShelf
         if ((uint)sheet < (uint)animals.Length) Find(animals[sheet]);
     }
 
-    public static void FindPicture(string picture) => Find("picture-" + picture);
+    public static void FindPicture(string picture) => FindIn(Rows[3], picture);
+
+    // By the part after the row's prefix, so that a dig builds no name.
+    private static void FindIn(ShelfRow row, string what)
+    {
+        foreach (var item in row.Items)
+        {
+            int dash = item.IndexOf('-');
+            if (item.AsSpan(dash + 1).SequenceEqual(what))
+            {
+                Find(item);
+                return;
+            }
+        }
+        Log.Warning("The shelf has no place for " + row.Name + " " + what);
+    }
 
     /// <summary>The shelf has been looked at: nothing on it is new any more.</summary>
     public static void MarkAllSeen()
