@@ -78,7 +78,6 @@ internal static class ArtLibrary
         items.AddRange(FeelPainter.Items());
         items.AddRange(AdsPainter.Items);
         items.AddRange(MiniGameArt.Items());
-        items.AddRange(ShelfArt.Items());
         items.AddRange(HouseAdPainter.Items);
         foreach (var sheet in SheetCatalog.All)
         {
@@ -92,6 +91,8 @@ internal static class ArtLibrary
                     c => CharacterPainter.Draw(c, figure, poses(frame, count))));
             }
         }
+        // Last: the shelf's silhouettes are drawn from the pictures above.
+        items.AddRange(ShelfArt.Items(items).ToList());
         return items;
     }
 

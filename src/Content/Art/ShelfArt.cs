@@ -19,10 +19,65 @@ public static class ShelfArt
     /// <summary>How far apart the things of a row stand, and how big each is drawn.</summary>
     public const float Spacing = 186f, ItemSize = 150f;
 
-    internal static IEnumerable<ArtItem> Items()
+    /// <summary>The silhouettes are drawn this big: a little above the size they are shown at.</summary>
+    public const int SilhouetteSize = 192;
+
+    /// <summary>What a thing still to find looks like: its own outline, filled flat, a shadow on the wall.</summary>
+    private static readonly SKColor SilhouetteColour = Paint.Hex(0x8C6A4C, 205);
+
+    /// <summary>The picture of each thing the shelf can hold.</summary>
+    public static string PictureOf(string item) => item switch
+    {
+        "dug-bottle" => BuriedNames.Bottle,
+        "dug-chest" => BuriedNames.ChestBuried,
+        "dug-eggs" => BuriedNames.EggsBuried,
+        "dug-snail" => BuriedNames.Snail,
+        "dug-crab" => BuriedNames.CrabBuried,
+        "dug-starfish" => BuriedNames.Starfish,
+        "costume-transformer" => BuriedNames.TransformerItem,
+        "costume-vampire" => BuriedNames.VampireItem,
+        "costume-robin" => BuriedNames.RobinItem,
+        "animal-chick" => MiniGameArt.AnimalFrame(0, 0),
+        "animal-turtle" => MiniGameArt.AnimalFrame(1, 0),
+        "animal-dino" => MiniGameArt.AnimalFrame(2, 0),
+        "animal-penguin" => MiniGameArt.AnimalFrame(3, 0),
+        "picture-starfish" => MiniGameArt.StarColoured,
+        _ => throw new ArgumentException("No picture for the shelf's " + item, nameof(item)),
+    };
+
+    public static string SilhouetteOf(string item) => "Shelf/silhouette " + item;
+
+    /// <summary>The cabinet, the button, and a silhouette of every thing on the shelf, drawn from its picture among <paramref name="drawn"/>.</summary>
+    internal static IEnumerable<ArtItem> Items(IReadOnlyList<ArtItem> drawn)
     {
         yield return new ArtItem(Cabinet, CabinetWidth, CabinetHeight, 0.5f, 0.5f, c => DrawCabinet(c, CabinetWidth, CabinetHeight));
         yield return new ArtItem(Button, ButtonSize, ButtonSize, 0.5f, 0.5f, c => DrawButton(c, ButtonSize));
+        foreach (var row in TreasureShelf.Rows)
+            foreach (var item in row.Items)
+            {
+                string picture = PictureOf(item);
+                ArtItem? source = null;
+                foreach (var d in drawn)
+                    if (d.Name == picture) source = d;
+                if (source == null) throw new InvalidOperationException("The shelf's " + item + " has no picture " + picture);
+                yield return new ArtItem(SilhouetteOf(item), SilhouetteSize, SilhouetteSize, 0.5f, 0.5f, c => DrawSilhouette(c, source, SilhouetteSize));
+            }
+    }
+
+    private static void DrawSilhouette(SKCanvas c, ArtItem source, int size)
+    {
+        // The picture fitted into the square as the shelf shows it, every drawn pixel turned one flat colour.
+        float k = Math.Min(size / (float)source.Width, size / (float)source.Height);
+        c.Save();
+        c.Translate((size - source.Width * k) / 2f, (size - source.Height * k) / 2f);
+        c.Scale(k);
+        using (var flat = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(SilhouetteColour, SKBlendMode.SrcIn) })
+        {
+            c.SaveLayer(flat);
+            source.Draw(c);
+            c.Restore();
+        }
+        c.Restore();
     }
 
     private static readonly SKColor WoodLight = Paint.Hex(0xE0A060), WoodDark = Paint.Hex(0xA8602C);

@@ -4,6 +4,7 @@ using Content.Sound;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Mathematics;
+using Engine.Rendering;
 using Engine.Resources;
 using Engine.UI;
 
@@ -22,26 +23,6 @@ public static class ShelfPanel
     public static readonly Vector2 CabinetCanvasPoint = new(960, 500);
 
     public const float CloseSize = 150f;
-
-    /// <summary>The picture of each thing the shelf can hold.</summary>
-    public static string PictureOf(string item) => item switch
-    {
-        "dug-bottle" => BuriedNames.Bottle,
-        "dug-chest" => BuriedNames.ChestBuried,
-        "dug-eggs" => BuriedNames.EggsBuried,
-        "dug-snail" => BuriedNames.Snail,
-        "dug-crab" => BuriedNames.CrabBuried,
-        "dug-starfish" => BuriedNames.Starfish,
-        "costume-transformer" => BuriedNames.TransformerItem,
-        "costume-vampire" => BuriedNames.VampireItem,
-        "costume-robin" => BuriedNames.RobinItem,
-        "animal-chick" => MiniGameArt.AnimalFrame(0, 0),
-        "animal-turtle" => MiniGameArt.AnimalFrame(1, 0),
-        "animal-dino" => MiniGameArt.AnimalFrame(2, 0),
-        "animal-penguin" => MiniGameArt.AnimalFrame(3, 0),
-        "picture-starfish" => MiniGameArt.StarColoured,
-        _ => throw new ArgumentException("No picture for the shelf's " + item, nameof(item)),
-    };
 
     /// <summary>Where a slot stands, in canvas units.</summary>
     public static Vector2 SlotCanvasPoint(int row, int index, int count)
@@ -110,12 +91,14 @@ public static class ShelfPanel
 
     private static ShelfSlot Slot(Transform parent, string item, Vector2 at, int index)
     {
-        var picture = UiBuild.At("Slot " + item, parent, PictureOf(item), at, new Vector2(ShelfArt.ItemSize, ShelfArt.ItemSize));
+        var picture = UiBuild.At("Slot " + item, parent, ShelfArt.SilhouetteOf(item), at, new Vector2(ShelfArt.ItemSize, ShelfArt.ItemSize));
         picture.RaycastTarget = false;
         picture.PreserveAspect = true;
         var slot = picture.GameObject.AddComponent<ShelfSlot>();
         slot.item = item;
         slot.picture = picture;
+        slot.foundSprite = ResourceStore.TryLoad<Sprite>(ShelfArt.PictureOf(item));
+        slot.silhouetteSprite = picture.Sprite;
         var sparkle = UiBuild.At("Sparkle", picture.Transform, ArtNames.Sparkle, Vector2.Zero, new Vector2(90, 90));
         var sr = sparkle.GameObject.RectTransform!;
         sr.AnchorMin = sr.AnchorMax = new Vector2(0.85f, 0.85f);

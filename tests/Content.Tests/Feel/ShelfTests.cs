@@ -78,12 +78,14 @@ public sealed class ShelfTests : IDisposable
         Assert.True(Shelf.IsOpen);
         Assert.True(Slot("dug-snail").IsFound);
         Assert.True(Slot("dug-snail").IsSparkling);
-        Assert.Equal(Engine.Mathematics.Color.White, Slot("dug-snail").picture!.Color);
+        Assert.NotNull(Slot("dug-snail").foundSprite);
+        Assert.Same(Slot("dug-snail").foundSprite, Slot("dug-snail").picture!.Sprite);
         foreach (var slot in Shelf.slots.Where(s => s.item != "dug-snail"))
         {
             Assert.False(slot.IsFound);
             Assert.False(slot.IsSparkling);
-            Assert.Equal(ShelfSlot.Silhouette, slot.picture!.Color);
+            Assert.NotNull(slot.silhouetteSprite);
+            Assert.Same(slot.silhouetteSprite, slot.picture!.Sprite);
         }
         // The shelf covers the home screen: a tap on Zubo there is the shelf's, not his.
         host.Tap(HomeScreenScene.ZuboScreenPoint);
