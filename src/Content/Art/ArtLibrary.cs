@@ -91,6 +91,8 @@ internal static class ArtLibrary
                     c => CharacterPainter.Draw(c, figure, poses(frame, count))));
             }
         }
+        // Last: the shelf's silhouettes are drawn from the pictures above.
+        items.AddRange(ShelfArt.Items(items).ToList());
         return items;
     }
 

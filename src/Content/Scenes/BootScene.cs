@@ -30,6 +30,7 @@ public static class BootScene
         init.nextScene = NextScene;
         init.minimumShowSeconds = splash.TotalSeconds;
         splash.init = init;
+        new GameObject("Shelf").AddComponent<ShelfStart>();
         // The ad network starts with the game, so the first loading screen already has an ad to offer.
         new GameObject("Ads").AddComponent<Zett.Ads.Bootstrap>();
     }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Content.Art;
 using Content.Characters;
+using Content.Sound;
 using Content.Templates;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Mathematics;
 using Engine.Particles;
@@ -94,6 +96,7 @@ public static class GameplayScene
 
         var characters = BuildCharacters(bg);
         characters.refusedDigPuff = SandPuff(holes);
+        characters.refusedDigSound = ResourceStore.TryLoad<AudioClip>(SoundNames.Boing);
 
         var manager = new GameObject("Gameplay manager", world.Transform, ui: true).AddComponent<GameplayManager>();
         manager.HoleTrans = holes;
@@ -177,6 +180,7 @@ public static class GameplayScene
     {
         var figure = CharacterTemplates.Instantiate(name, bg, ZuboStart);
         if (figure == null) return null;
+        figure.characterImage?.GameObject.AddComponent<FigureWiggle>();
         var rect = figure.GameObject.RectTransform!;
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
         // Sized rather than scaled: facing left and right sets the scale to (±1, 1, 1).
@@ -186,7 +190,7 @@ public static class GameplayScene
         return figure;
     }
 
-    /// <summary>Sand kicked up where a dig is refused: a soft cloud and a few grains that fall back (world units).</summary>
+    /// <summary>Sand kicked up where a dig is refused: soft clouds that fly up and fall back.</summary>
     private static ParticleSystem SandPuff(Transform parent)
     {
         var node = new GameObject("Refused dig puff", parent, ui: true);
@@ -195,20 +199,39 @@ public static class GameplayScene
         ps.Looping = false;
         ps.Duration = 0.2f;
         ps.RateOverTime = 0;
-        ps.Bursts = new[] { new ParticleBurst(0f, 9) };
+        // Big enough to read as "not here" from across the beach.
+        ps.Bursts = new[] { new ParticleBurst(0f, 18) };
         ps.Shape = ParticleEmitShape.Cone;
-        ps.ConeAngle = 60f;
+        ps.ConeAngle = 75f;
         ps.SimulationSpace = ParticleSimulationSpace.World;
-        ps.StartSpeed = new ParticleRange(0.6f, 1.6f);
-        ps.StartLifetime = new ParticleRange(0.35f, 0.6f);
-        ps.StartSize = new ParticleRange(0.2f, 0.45f);
+        // Speeds and gravity go through the beach canvas's scale: canvas units, 100 to the world unit.
+        ps.StartSpeed = new ParticleRange(180f, 360f);
+        ps.StartLifetime = new ParticleRange(0.5f, 0.85f);
+        ps.StartSize = new ParticleRange(0.45f, 0.9f);
         ps.StartRotation = new ParticleRange(0, 360);
-        ps.StartColor = new Color(1f, 0.9f, 0.7f, 0.9f);
-        ps.Gravity = new Vector2(0, -4f);
-        ps.SizeOverLifetime = FloatCurve.Linear(0.6f, 1.2f);
+        // Paler than the sand it rises from, so it reads against it.
+        ps.StartColor = new Color(1f, 0.96f, 0.86f, 0.95f);
+        ps.Gravity = new Vector2(0, -500f);
+        ps.SizeOverLifetime = FloatCurve.Linear(0.7f, 1.4f);
         ps.ColorOverLifetime = ColorGradient.FadeOut(Color.White);
         if (ResourceStore.TryLoad<Sprite>(ArtNames.Smoke) is { } s) ps.Sprites = new[] { s };
         return ps;
+    }
+
+    /// <summary>The pictures of the sparkles a tap on the sand gives during a scene: three bursts can show at once.</summary>
+    private static TapSparkle TapSparkles(Transform parent)
+    {
+        var node = new GameObject("Tap sparkles", parent, ui: true);
+        var sparkle = node.AddComponent<TapSparkle>();
+        var images = new Image[TapSparkle.PerBurst * 3];
+        for (int i = 0; i < images.Length; i++)
+        {
+            var image = UiBuild.At("Sparkle " + i, node.Transform, i % 2 == 0 ? ArtNames.Sparkle : ArtNames.Star, new Vector2(960, 540), new Vector2(70, 70));
+            image.RaycastTarget = false;
+            images[i] = image;
+        }
+        sparkle.sparkles = images;
+        return sparkle;
     }
 
     private static ParticleSystem Trail(Transform skin, string name, string sprite, float x)
@@ -243,6 +266,10 @@ public static class GameplayScene
         var block = UiBuild.At("Block area", ui.Transform, null, new Vector2(960, 540), new Vector2(1920, 1080));
         block.Color = Color.White.WithAlpha(0f);
         block.GameObject.AddComponent<BlockArea>();
+        var answer = block.GameObject.AddComponent<SceneTapAnswer>();
+        answer.sandSound = ResourceStore.TryLoad<AudioClip>(SoundNames.SandTwinkle);
+        answer.giggleSound = ResourceStore.TryLoad<AudioClip>(SoundNames.Giggle);
+        answer.sparkle = TapSparkles(block.Transform);
         manager.blockArea = block.GameObject;
 
         var buttons = new GameObject("Buttons", ui.Transform, ui: true);

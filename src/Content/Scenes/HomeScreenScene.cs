@@ -79,6 +79,7 @@ public static class HomeScreenScene
         var parents = UiBuild.AtRight("Parents corner", canvas.Transform, ParentsArtNames.CornerButton,
             UiBuild.FromScreen(ParentsButtonScreenPoint.X, ParentsButtonScreenPoint.Y), new Vector2(ParentsArtNames.CornerSize, ParentsArtNames.CornerSize));
         UiBuild.Button(parents).AddListener(ParentsCornerDialog.OpenBehindGate);
+        ShelfPanel.Build(canvas.Transform);
         ConnectivityGate.Build();
     }
 

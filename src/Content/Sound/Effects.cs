@@ -142,6 +142,62 @@ internal static class Effects
         return b;
     }
 
+    /// <summary>A refused dig: a soft, bouncy "boing" that falls and wobbles, friendly rather than wrong.</summary>
+    public static float[] Boing()
+    {
+        var b = Synth.Buffer(0.7f);
+        Synth.AddSweep(b, 0, 0.6f, t => 330 * MathF.Exp(-t * 1.4f) * (1 + 0.09f * MathF.Sin(t * 38f) * MathF.Exp(-t * 3f)) + 110,
+            t => Synth.AD(t, 0.006f, 0.22f), 0.35f);
+        // An octave above, so small speakers still carry it.
+        Synth.AddSweep(b, 0, 0.4f, t => 2 * (330 * MathF.Exp(-t * 1.4f) + 110), t => 0.25f * Synth.AD(t, 0.004f, 0.12f));
+        Synth.LowPass(b, 4500);
+        return b;
+    }
+
+    /// <summary>Zubo tapped during a scene: a quick little giggle, "hi-hi-hi", going up.</summary>
+    public static float[] Giggle()
+    {
+        var b = Synth.Buffer(0.75f);
+        for (int i = 0; i < 4; i++)
+        {
+            float start = i * 0.13f, pitch = 620 + i * 45;
+            Synth.AddVoice(b, start, 0.11f, t => pitch + 500 * t, t => Vowel.Lerp(Vowel.I, Vowel.E, t * 8),
+                t => Synth.Hann(t, 0.11f) * (1f - i * 0.12f), 0.01f);
+        }
+        Synth.AddGlock(b, 0.5f, Synth.Midi(100), 0.12f, 0.25f);
+        return b;
+    }
+
+    /// <summary>A tap on the sand during a scene: a soft, high twinkle over a brush of sand.</summary>
+    public static float[] SandTwinkle()
+    {
+        var b = Synth.Buffer(0.55f);
+        var noise = new Noise(41);
+        Synth.AddNoise(b, 0, 0.12f, t => 0.25f * Synth.AD(t, 0.005f, 0.04f), Biquad.BandPass(2600, 1.2f), ref noise);
+        Synth.AddGlock(b, 0.01f, Synth.Midi(96), 0.35f, 0.45f);
+        Synth.AddGlock(b, 0.07f, Synth.Midi(103), 0.2f, 0.4f);
+        return b;
+    }
+
+    /// <summary>A full row on the shelf: a short bright fanfare with a shimmer at its end.</summary>
+    public static float[] Fanfare()
+    {
+        var b = Synth.Buffer(2.2f);
+        // Da-da-da-daaa on steel drum and marimba, then a held chord of bells.
+        (float at, int note, float len)[] tune = { (0f, 72, 0.16f), (0.16f, 72, 0.16f), (0.32f, 76, 0.16f), (0.48f, 79, 0.7f) };
+        foreach (var (at, note, len) in tune)
+        {
+            Synth.AddSteelDrum(b, at, Synth.Midi(note), 0.45f, len + 0.3f);
+            Synth.AddMarimba(b, at, Synth.Midi(note + 12), 0.25f, len + 0.2f);
+        }
+        foreach (int n in new[] { 79, 84, 88 }) Synth.AddGlock(b, 0.48f, Synth.Midi(n), 0.22f, 1.5f);
+        var noise = new Noise(23);
+        int[] sparkle = { 96, 100, 103, 108, 112 };
+        for (int i = 0; i < sparkle.Length; i++) Synth.AddGlock(b, 0.9f + i * 0.08f, Synth.Midi(sparkle[i]), 0.1f, 0.5f);
+        Synth.AddNoise(b, 0.85f, 1f, t => 0.04f * Synth.AD(t, 0.05f, 0.3f), Biquad.HighPass(7000, 0.7f), ref noise);
+        return b;
+    }
+
     public static float[] Wave()
     {
         var b = Synth.Buffer(4.2f);

@@ -18,6 +18,9 @@ internal static class Music
     /// <summary>What rings on past a looping song's end and is folded back onto its start.</summary>
     private const float LoopTail = 3f;
 
+    /// <summary>The eighth of a looping song's last bar where its pickup into the first bar begins.</summary>
+    private const int PickupSlot = 4;
+
     public static float Seconds(Song s) => s.Bars * 4 * 60f / s.Bpm;
 
     /// <summary>Scale degree (any integer, 0 = the key's root) to a MIDI note.</summary>
@@ -85,9 +88,26 @@ internal static class Music
             {
                 int barIndex = b0 + slot / 8;
                 if (barIndex >= lastBar) break;
+                // A loop's last half bar is its pickup into the start (below).
+                if (!s.Ends && barIndex == s.Bars - 1 && slot % 8 >= PickupSlot) break;
                 float t = barIndex * bar + Swung(slot % 8);
-                PlayLead(buf, s, t, len * eighth, Synth.Midi(Note(s.Key, degree) + 12), ref noise);
+                int eighths = !s.Ends && barIndex == s.Bars - 1 ? Math.Min(len, PickupSlot - slot % 8) : len;
+                PlayLead(buf, s, t, eighths * eighth, Synth.Midi(Note(s.Key, degree) + 12), ref noise);
             }
+        }
+        if (!s.Ends && phraseA.Count > 0)
+        {
+            // Where a phrase would end on a held note and a rest, a looping song runs down in eighths onto
+            // the tune's first note, with a strum that pushes into the first bar: no lull at the join.
+            int first = phraseA[0].degree, last = s.Bars - 1;
+            for (int k = 0; k < 8 - PickupSlot; k++)
+            {
+                int slot = PickupSlot + k;
+                PlayLead(buf, s, last * bar + Swung(slot), eighth, Synth.Midi(Note(s.Key, first + (8 - PickupSlot) - k) + 12), ref noise);
+            }
+            int root = s.Progression[last % s.Progression.Length];
+            Strum(buf, last * bar + Swung(7), new[] { Note(s.Key, root), Note(s.Key, root + 2), Note(s.Key, root + 4), Note(s.Key, root + 7) },
+                0.12f, eighth * 2.2f, ref noise);
         }
         // Final note: the key's root, held into the fade of the last bar.
         if (s.Ends) PlayLead(buf, s, lastBar * bar, bar * 0.85f, Synth.Midi(s.Key + 12), ref noise);

@@ -32,6 +32,11 @@ internal static class SoundLibrary
         new(SoundNames.Transform, 0.8f, 2.2f, -18, Effects.Transform),
         new(SoundNames.Howling, 0.8f, 2.5f, -18, Effects.Howling),
         new(SoundNames.Hooray, 0.8f, 2.5f, -18, Effects.Hooray),
+        // The answers to a child's taps sit a little under the scene's own sounds.
+        new(SoundNames.Boing, 0.3f, 1f, -20, Effects.Boing),
+        new(SoundNames.Giggle, 0.4f, 1f, -20, Effects.Giggle),
+        new(SoundNames.SandTwinkle, 0.2f, 0.8f, -23, Effects.SandTwinkle),
+        new(SoundNames.Fanfare, 1.2f, 2.5f, -18, Effects.Fanfare),
     };
 
     public static IReadOnlyList<(string Name, string[] Members)> Lists { get; } = new[]

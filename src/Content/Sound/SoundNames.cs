@@ -17,6 +17,10 @@ public static class SoundNames
     public const string Transform = "Sound/transform";
     public const string Howling = "Sound/howling";
     public const string Hooray = "Sound/hooray";
+    public const string Boing = "Sound/boing";
+    public const string Giggle = "Sound/giggle";
+    public const string SandTwinkle = "Sound/sand twinkle";
+    public const string Fanfare = "Sound/fanfare";
 
     public const string BackgroundMusic0 = "Music/background 0";
     public const string BackgroundMusic1 = "Music/background 1";

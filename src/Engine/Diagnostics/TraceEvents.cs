@@ -26,6 +26,14 @@ public static class TraceEvents
     public const string Hint = "hint";
     public const string MinigameStarted = "minigame-started";
     public const string MinigameCompleted = "minigame-completed";
+    public const string SceneTap = "scene-tap";
+
+    // The shelf of treasures
+    public const string ShelfLoaded = "shelf-loaded";
+    public const string ShelfNew = "shelf-new";
+    public const string ShelfOpened = "shelf-opened";
+    public const string ShelfFanfare = "shelf-fanfare";
+    public const string ShelfClosed = "shelf-closed";
 
     // The studio kit
     public const string DialogOpen = "dialog-open";

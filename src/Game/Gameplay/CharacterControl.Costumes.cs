@@ -28,6 +28,7 @@ public partial class CharacterControl
     public void ShowTransformer(Action? onComplete = null)
     {
         Trace(TraceEvents.CostumeStarted, "transformer");
+        TreasureShelf.FindCostume("transformer");
         AnimOffNormalSkin(() =>
         {
             if (TransformerSkin == null || Zubo == null)
@@ -81,6 +82,7 @@ public partial class CharacterControl
     public void ShowVampire(Action? onComplete = null)
     {
         Trace(TraceEvents.CostumeStarted, "vampire");
+        TreasureShelf.FindCostume("vampire");
         AnimOffNormalSkin(() =>
         {
             if (VampireSkin == null || Zubo == null)
@@ -113,6 +115,7 @@ public partial class CharacterControl
     public void ShowRobin(Action? onComplete = null)
     {
         Trace(TraceEvents.CostumeStarted, "robin");
+        TreasureShelf.FindCostume("robin");
         AnimOffNormalSkin(() =>
         {
             if (RobinSkin == null || Zubo == null)

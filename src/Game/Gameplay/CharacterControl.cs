@@ -18,6 +18,9 @@ public partial class CharacterControl : Behaviour
 
     /// <summary>A puff of sand played where a dig is refused, so the tap is answered on the spot.</summary>
     public Engine.Particles.ParticleSystem? refusedDigPuff;
+
+    /// <summary>The soft "boing" of a refused dig.</summary>
+    public Engine.Audio.AudioClip? refusedDigSound;
     public Transform? TrackingPos;
 
     private Vector3 _digVt0 = new(-2f, 2.2f, 0f);
@@ -134,10 +137,15 @@ public partial class CharacterControl : Behaviour
         MoveTo(pos + DigVt, _digWalkDone);
     }
 
-    /// <summary>Too near a hole: no dig, but Zubo turns to look and a little sand puffs up there.</summary>
+    /// <summary>Too near a hole: no dig, but Zubo turns to look and shakes his head, a soft boing sounds and sand puffs up there.</summary>
     private void AnswerRefusedDig(Vector3 pos)
     {
-        if (Zubo != null) ChangeDir(Zubo.Transform.Position.X < pos.X);
+        if (Zubo != null)
+        {
+            ChangeDir(Zubo.Transform.Position.X < pos.X);
+            Zubo.characterImage?.GameObject.GetComponent<FigureWiggle>()?.ShakeHead();
+        }
+        if (refusedDigSound != null) AudioPlayer.Instance.PlaySound(refusedDigSound);
         if (refusedDigPuff == null || !refusedDigPuff.IsAlive) return;
         refusedDigPuff.Transform.Position = pos;
         refusedDigPuff.Play();

@@ -105,6 +105,7 @@ public class GameplayManager : Behaviour
         if (_currentHole == null) return;
         _currentHole.Show(1);
         if (GameTrace.Enabled) GameTrace.Write(TraceEvents.HoleOpened);
+        if (_currentHole.objInHole is { } obj) TreasureShelf.FindDug(obj.Kind);
     }
 
     /// <summary>The dig is over: the current hole's object becomes tappable.</summary>

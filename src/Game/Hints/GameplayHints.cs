@@ -29,6 +29,9 @@ public class GameplayHints : Behaviour
     /// <summary>A hinted dig spot keeps this far from Zubo, in world units.</summary>
     public const float ClearOfZubo = 2.2f;
 
+    /// <summary>The next tap hint points at least this far from the last one, in world units, when the view has such a spot.</summary>
+    public const float MoveOn = 3f;
+
     private float _idle;
     private bool _handShown;
     private Vector3 _lastZubo;
@@ -36,6 +39,7 @@ public class GameplayHints : Behaviour
     private TutorialBlink? _blink;
     private Action? _afterRun;
     private int _runs;
+    private Vector3? _lastTapSpot;
 
     /// <summary>The last hint shown, for the trace and the tests: "tap", "drag" or "pulse".</summary>
     public string? LastHint { get; private set; }
@@ -125,8 +129,9 @@ public class GameplayHints : Behaviour
     private void ShowHand()
     {
         _handShown = true;
-        if (TryOpenSpotInView(out var spot))
+        if (TryOpenSpotInView(_lastTapSpot, out var spot))
         {
+            _lastTapSpot = spot;
             Note("tap", spot);
             StartHand(spot + TapApproach, spot);
             return;
@@ -184,8 +189,11 @@ public class GameplayHints : Behaviour
     // One area reader for every look, so a hint allocates nothing.
     private RectDetect? _area;
 
-    /// <summary>A point of a dig area, inside the camera's view, far enough from every hole.</summary>
-    private bool TryOpenSpotInView(out Vector3 spot)
+    /// <summary>
+    /// A point of a dig area, inside the camera's view, far enough from every hole: the one nearest the
+    /// view's middle, but not where the last hint pointed, so the hints wander over the open sand.
+    /// </summary>
+    private bool TryOpenSpotInView(Vector3? last, out Vector3 spot)
     {
         spot = default;
         var movement = BgMovementManager.Instance;
@@ -199,7 +207,8 @@ public class GameplayHints : Behaviour
         float left = c.X - halfW * 0.8f, right = c.X + halfW * 0.8f, bottom = c.Y - halfH * 0.85f, top = c.Y + halfH * 0.6f;
         var z = CharacterControl.Instance?.Zubo?.Transform.Position ?? new Vector3(float.MaxValue);
         var zubo = new Vector2(z.X, z.Y);
-        float best = float.MaxValue;
+        float best = float.MaxValue, bestNear = float.MaxValue;
+        var near = default(Vector3);
         var digRect = movement.digRect;
         for (int i = 0; i < digRect.ChildCount; i++)
         {
@@ -219,13 +228,25 @@ public class GameplayHints : Behaviour
                 if (Vector2.Distance(new Vector2(p.X, p.Y), zubo) < ClearOfZubo) continue;
                 // The spot nearest the middle of the view reads best.
                 float d = (p.X - c.X) * (p.X - c.X) + (p.Y - c.Y) * (p.Y - c.Y) * 4f;
-                if (d < best)
+                bool again = last is { } l && Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(l.X, l.Y)) < MoveOn;
+                if (again)
+                {
+                    if (d < bestNear)
+                    {
+                        bestNear = d;
+                        near = p;
+                    }
+                }
+                else if (d < best)
                 {
                     best = d;
                     spot = p;
                 }
             }
         }
-        return best < float.MaxValue;
+        if (best < float.MaxValue) return true;
+        // Only spots near the last hint are open: pointing there again beats no hint.
+        spot = near;
+        return bestNear < float.MaxValue;
     }
 }

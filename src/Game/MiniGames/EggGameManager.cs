@@ -133,7 +133,9 @@ public class EggGameManager : Behaviour
                 var sheets = _manager?.animalSprite;
                 if (sheets != null && sheets.Length > 0)
                 {
-                    var sheet = sheets[GameRandom.Range(0, sheets.Length)];
+                    int drawn = GameRandom.Range(0, sheets.Length);
+                    var sheet = sheets[drawn];
+                    TreasureShelf.FindAnimal(drawn);
                     _animCorou = AnimationSheetManager.PlayAnimationFPS(Animal, sheet?.listSprites, AnimalFps, _manager,
                         loop: -1, loopType: LoopType.Restart);
                 }

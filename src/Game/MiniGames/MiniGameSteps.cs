@@ -13,8 +13,6 @@ public sealed class MiniGameSteps : IAutoplaySteps
 {
     private const int ScratchRows = 12;
 
-    // The centre of the drawn part of each piece picture, found once from its pixels.
-    private readonly Dictionary<Sprite, Vector2> _grabPoints = new();
     private int _scratchRow;
 
     /// <summary>Chance per gesture of pressing Home instead, in the middle of a game.</summary>
@@ -142,27 +140,5 @@ public sealed class MiniGameSteps : IAutoplaySteps
         return false;
     }
 
-    /// <summary>The middle of the opaque part of an image's sprite, in the image's local rect space.</summary>
-    private Vector2? GrabPoint(Image? image)
-    {
-        if (image?.Sprite is not { } sprite || image.Transform is not RectTransform rt) return null;
-        if (!_grabPoints.TryGetValue(sprite, out var uv))
-        {
-            const int n = 24;
-            Vector2 sum = Vector2.Zero;
-            int count = 0;
-            for (int y = 0; y < n; y++)
-                for (int x = 0; x < n; x++)
-                {
-                    float u = (x + 0.5f) / n, v = (y + 0.5f) / n;
-                    if (sprite.AlphaAtNormalized(u, v) < 0.5f) continue;
-                    sum += new Vector2(u, v);
-                    count++;
-                }
-            uv = count > 0 ? sum / count : new Vector2(0.5f, 0.5f);
-            _grabPoints[sprite] = uv;
-        }
-        var r = rt.Rect;
-        return new Vector2(r.X + uv.X * r.Width, r.Y + uv.Y * r.Height);
-    }
+    private static Vector2? GrabPoint(Image? image) => MiniGameMoves.GrabPoint(image);
 }

@@ -327,6 +327,7 @@ public class PuzzleGameManager : Behaviour
         if (!S2_CheckDone()) return;
 
         MiniGameTrace.Completed(TraceName);
+        TreasureShelf.FindPicture("starfish");
         if (s2_starfish != null)
         {
             s2_starfish.Transform.LocalScale = Vector3.One;

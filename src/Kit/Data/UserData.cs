@@ -1,10 +1,19 @@
-/// <summary>The user's data: three levels of decorations and choices. Stored as JSON by member name.</summary>
+/// <summary>The user's data: three levels of decorations and choices, and the shelf of treasures. Stored as JSON by member name.</summary>
 [Serializable]
 public class UserData
 {
     public Level0 level0 = new();
     public Level1 level1 = new();
     public Level2 level2 = new();
+    public Shelf shelf = new();
+
+    /// <summary>What the child has found, by item name, in the order found; and which of them the shelf has shown.</summary>
+    [Serializable]
+    public class Shelf
+    {
+        public List<string> found = new();
+        public List<string> seen = new();
+    }
 
     [Serializable]
     public class LevelData
@@ -72,5 +81,11 @@ public class UserData
         level0.lights ??= new();
         level2.fence0 ??= new int[3];
         level2.fence1 ??= new int[3];
+        shelf ??= new Shelf();
+        shelf.found ??= new();
+        shelf.seen ??= new();
+        // A hand-edited file may hold empty names; they would stand for nothing on the shelf.
+        shelf.found.RemoveAll(string.IsNullOrEmpty);
+        shelf.seen.RemoveAll(string.IsNullOrEmpty);
     }
 }

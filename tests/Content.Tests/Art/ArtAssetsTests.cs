@@ -62,8 +62,9 @@ public class ArtAssetsTests
             }
             int total = px.Length / 4;
             if (visible < total / 50) problems.Add($"{item.Name}: only {visible} of {total} pixels visible");
-            // A mask only says where its panel covers; the panel gives the colour.
-            bool mask = item.Name == BuriedNames.LoadingWindow;
+            // A mask only says where its panel covers; the panel gives the colour. A shelf silhouette
+            // is one flat colour on purpose: only its outline tells what is still to find.
+            bool mask = item.Name == BuriedNames.LoadingWindow || item.Name.StartsWith(ShelfArt.SilhouetteOf(""), StringComparison.Ordinal);
             if (colours.Count < 16 && !mask) problems.Add($"{item.Name}: only {colours.Count} colours");
             if (!premultiplied) problems.Add($"{item.Name}: a colour channel exceeds alpha");
         }

@@ -33,7 +33,7 @@ public sealed class BeachFeelTests : IDisposable
     private static CharacterControl Character => CharacterControl.Instance!;
 
     [Fact]
-    public void ARefusedDigPuffsSandWhereTheTapLandsAndZuboTurnsToLook()
+    public void ARefusedDigPuffsSandWhereTheTapLandsAndZuboTurnsToLookShakesHisHeadAndABoingSounds()
     {
         WaitForTheCoverToGo();
         var spot = new Vector3(-2f, -3f, 0f);
@@ -53,6 +53,21 @@ public sealed class BeachFeelTests : IDisposable
         Assert.True(puff.ParticleCount > 0, "the puff answers on the frame of the tap");
         Assert.Equal(near.X, puff.Transform.Position.X, 2);
         Assert.Equal(near.X > zubo.Position.X, zubo.LocalScale.X > 0);
+        Assert.Equal(1, _host.Audio.CountPlays(SoundNames.Boing));
+        // A puff that rises and spreads, not a speck on the spot.
+        _host.RunFor(0.2);
+        float spread = 0;
+        for (int i = 0; i < puff.ParticleCount; i++)
+            spread = Math.Max(spread, Vector2.Distance(puff.GetParticlePosition(i), new Vector2(near.X, near.Y)));
+        Assert.True(spread > 0.5f, "the puff reached " + spread + " world units");
+        var head = Character.Zubo!.characterImage!.GameObject.GetComponent<FigureWiggle>()!;
+        Assert.Equal("shake", head.LastMotion);
+        _host.RunFor(FigureWiggle.ShakeTime / 2);
+        Assert.NotEqual(0f, head.Transform.LocalEulerAngles.Z);
+        // The head comes back upright, and the figure itself was never turned.
+        _host.RunFor(FigureWiggle.ShakeTime);
+        Assert.Equal(Vector3.Zero, head.Transform.LocalEulerAngles);
+        Assert.Equal(Vector3.Zero, zubo.LocalEulerAngles);
     }
 
     [Fact]

@@ -79,6 +79,21 @@ public sealed class GameplayHintsTests : IDisposable
     }
 
     [Fact]
+    public void HintsOnAnUntouchedBeachWanderToOtherOpenSpots()
+    {
+        var spots = new List<System.Numerics.Vector3>();
+        Engine.Diagnostics.GameTrace.Listener = line =>
+        {
+            if (line.Contains("\"event\":\"hint\"", StringComparison.Ordinal)) spots.Add(Hints.LastHintPoint);
+        };
+        Assert.True(_host.RunUntil(() => spots.Count >= 3, 3 * (GameplayHints.IdleDelay + 10)));
+        Assert.Equal("tap", Hints.LastHint);
+        Assert.All(spots, p => Assert.True(GameplayManager.Instance!.CheckHole(p)));
+        Assert.True(System.Numerics.Vector3.Distance(spots[0], spots[1]) >= GameplayHints.MoveOn);
+        Assert.True(System.Numerics.Vector3.Distance(spots[1], spots[2]) >= GameplayHints.MoveOn);
+    }
+
+    [Fact]
     public void FollowingTheHandDigsAndTheUntappedObjectPulsesButNeverWhileTheBlockAreaIsUp()
     {
         _host.RunFor(GameplayHints.IdleDelay + 0.5);

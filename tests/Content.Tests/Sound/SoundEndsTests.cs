@@ -50,6 +50,11 @@ public class SoundEndsTests
         int second = Synth.Rate;
         Assert.InRange(Db(Rms(s, s.Length - second, s.Length) / whole), -10, 6);
         Assert.InRange(Db(Rms(s, 0, second) / whole), -10, 6);
+        // Nor a lull: the last moments before the join are as loud as the music (a phrase's rest there
+        // was 11 dB down, heard as a dip every time the loop came round).
+        int moment = Synth.Rate * 6 / 10;
+        Assert.InRange(Db(Rms(s, s.Length - moment, s.Length) / whole), -4, 6);
+        Assert.InRange(Db(Rms(s, 0, moment) / whole), -4, 6);
     }
 
     [Theory]

@@ -159,7 +159,23 @@ public sealed class LocalDataManagerTests : IDisposable
         Assert.NotNull(data.level1);
         Assert.Equal(2, data.level2.doorType);
         Assert.Equal(new int[3], data.level2.fence0);
+        // A file from before the shelf, or one with holes in it, gives an empty or mended shelf.
+        Assert.Empty(data.shelf.found);
+        Assert.Empty(data.shelf.seen);
         Assert.Empty(_host.Errors);
+    }
+
+    [Theory]
+    [InlineData("{\"shelf\": null}", 0)]
+    [InlineData("{\"shelf\": {\"found\": null, \"seen\": [\"dug-crab\"]}}", 0)]
+    [InlineData("{\"shelf\": {\"found\": [\"dug-crab\", null, \"\"]}}", 1)]
+    public void AStoredShelfWithMissingPartsLoadsMended(string json, int found)
+    {
+        File.WriteAllBytes(FilePath, DataFileFormat.Encode(json));
+        var shelf = LocalDataManager.Instance.userData.shelf;
+        Assert.Equal(found, shelf.found.Count);
+        Assert.NotNull(shelf.seen);
+        Assert.All(shelf.found, item => Assert.False(string.IsNullOrEmpty(item)));
     }
 
     [Fact]

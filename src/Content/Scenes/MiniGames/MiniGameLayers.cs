@@ -20,6 +20,7 @@ public static class MiniGameLayers
         EggGameLayer.Build(Layer("Egg game"));
         PaperGameLayer.Build(Layer("Paper game"));
         PuzzleGameLayer.Build(Layer("Puzzle game"));
+        new GameObject("Mini-game hints", ui: true).AddComponent<MiniGameHints>();
     }
 
     /// <summary>A world canvas the size of the design screen, its centre on the world origin.</summary>
