@@ -45,7 +45,8 @@ public sealed class HouseAdsTests : IAsyncLifetime
     private void StartRun(string? api = null)
     {
         _host?.Dispose();
-        _host = new HeadlessHost(_data);
+        // A real server answers these requests: the host's clock must not outrun it and time its answers out.
+        _host = new HeadlessHost(_data) { KeepRealTimeWhileRequestsPending = true };
         PlatformSettings.Set("messaging.tokenDelayMs", "10");
         GameContent.Install(_host.DataFolder);
         UseConfig(_rig.Config(api));
