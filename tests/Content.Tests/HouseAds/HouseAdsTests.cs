@@ -110,6 +110,23 @@ public sealed class HouseAdsTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Offline_nothing_is_asked_of_the_server_or_the_ip_lookup_until_the_network_comes_back()
+    {
+        Application.OverrideReachability(NetworkReachability.NotReachable);
+        var house = House;
+        Assert.False(_host.RunUntilReal(() => house.IsInforAdsAble, 3000));
+        Assert.Null(await _rig.Store.ReadDeviceAsync(Application.DeviceUniqueIdentifier));
+        Assert.False(_host.LogContains("Get ip"));
+        // The ad network's stand-in says once per format that it waits for the network; nothing else complains.
+        Assert.All(_host.Errors, e => Assert.Contains("Waiting for internet", e.Message, StringComparison.Ordinal));
+
+        Application.OverrideReachability(NetworkReachability.ReachableViaLocalAreaNetwork);
+        Assert.True(Until(() => house.HasAdsFromServer));
+        var device = await _rig.Store.ReadDeviceAsync(Application.DeviceUniqueIdentifier);
+        Assert.Equal("PT", device!.CountryCode);
+    }
+
+    [Fact]
     public async Task A_house_interstitial_counts_down_five_seconds_opens_the_store_on_a_tap_and_counts_the_show_and_click()
     {
         var house = House;
