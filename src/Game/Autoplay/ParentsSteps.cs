@@ -8,7 +8,7 @@ namespace Autoplay;
 /// <summary>
 /// What a curious child does besides digging: now and then takes a way out of the game (a cross-promo
 /// icon, the parents' button, a tap on a test ad's card) and meets the parental gate, which it answers
-/// wrongly or closes. It never passes the gate, so a run never leaves the game.
+/// wrongly once or closes. It never passes the gate, so a run never leaves the game.
 /// </summary>
 public sealed class ParentsSteps : IAutoplaySteps
 {
@@ -56,8 +56,9 @@ public sealed class ParentsSteps : IAutoplaySteps
 
     private static AutoplayAction FailOrClose(ParentalGateDialog gate, Random random)
     {
-        // A gate whose answers are not in place yet can only be closed.
-        if (gate.answers.Length == 0 || random.NextDouble() < 0.35)
+        // A gate whose answers are not in place yet can only be closed; after one wrong answer (which
+        // puts up a new task) the child gives up and closes it.
+        if (gate.answers.Length == 0 || gate.WrongAnswers > 0 || random.NextDouble() < 0.35)
         {
             if (AutoplayContext.ScreenPointOf(gate.closeBtn?.Transform) is Vector2 close) return AutoplayAction.Tap(close);
         }

@@ -52,6 +52,8 @@ public sealed class ScreenShapesTests : IDisposable
             Assert.True(b.Min.X >= left - 60 && b.Max.X <= right + 60, $"{name} {b.Min.X}..{b.Max.X} on a screen {left}..{right}");
             if (name != "Play") Assert.False(Overlap(b, play), $"{name} runs into the play button");
         }
+        // The maker's other apps wait in the parents' corner, not among the child's toys.
+        Assert.Null(World.FindFirst<CrossPromo>());
         var zubo = Bounds(World.FindFirst<HomeZubo>()!.zubo!.characterImage!.GameObject);
         Assert.True(zubo.Min.X >= left, "Zubo is on the screen");
         Assert.True(zubo.Max.X < play.Min.X + 30, "Zubo keeps clear of the play button");
@@ -84,26 +86,5 @@ public sealed class ScreenShapesTests : IDisposable
         Assert.Equal(7.8f + shift, pos.RightScreenPos!.Position.X, 3);
         Assert.Equal(-11.6f - shift, pos.LeftOutScreenPos!.Position.X, 3);
         Assert.True(pos.LeftOutScreenPos.Position.X < -half && pos.RightOutScreenPos!.Position.X > half, "the out-of-screen points stay outside");
-    }
-
-    [Theory]
-    [InlineData(1440f)]
-    [InlineData(1728f)]
-    [InlineData(1920f)]
-    [InlineData(2520f)]
-    public void The_cross_promo_icons_stay_whole_apart_and_clear_of_the_play_button(float visibleWidth)
-    {
-        Camera.SetVisibleWidth(visibleWidth);
-        _host.LoadScene(HomeScreenScene.Name);
-        _host.Frames(2);
-        var play = Bounds(World.Find("Play")!);
-        var content = World.FindFirst<CrossPromo>()!.content!;
-        var icons = Enumerable.Range(0, content.ChildCount).Select(i => content.GetChild(i).GameObject)
-            .Where(g => g.ActiveSelf).Select(Bounds).OrderBy(b => b.Min.X).ToList();
-        Assert.True(icons.Count >= 3);
-
-        Assert.True(icons[0].Min.X >= play.Max.X, $"the first icon {icons[0].Min.X} runs into the play button ending at {play.Max.X}");
-        Assert.True(icons[^1].Max.X <= Camera.VisibleRight, $"the last icon {icons[^1].Max.X} is cut by the edge {Camera.VisibleRight}");
-        for (int i = 1; i < icons.Count; i++) Assert.True(icons[i].Min.X >= icons[i - 1].Max.X, "two icons overlap");
     }
 }
