@@ -44,8 +44,11 @@ public sealed class TestAdScreen : Behaviour
 
     public bool CloseButtonVisible => _close != null && _close.ActiveSelf;
 
-    /// <summary>The close button's centre in design-screen pixels (origin top-left).</summary>
-    public static Vector2 CloseButtonScreenPoint => new(1920f - 110f, 110f);
+    /// <summary>
+    /// The close button's centre in design-screen pixels (origin top-left): 110 from the top right
+    /// corner of the screen the player sees, whatever its shape.
+    /// </summary>
+    public static Vector2 CloseButtonScreenPoint => new(Engine.Rendering.Camera.VisibleRight - 110f, 110f);
 
     /// <summary>Opens the ad on the main thread; <paramref name="onClosed"/> gets whether the reward was earned.</summary>
     internal static TestAdScreen Open(string title, bool rewarded, Action? onEarned, Action<bool> onClosed)

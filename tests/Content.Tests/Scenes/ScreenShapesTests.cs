@@ -87,4 +87,34 @@ public sealed class ScreenShapesTests : IDisposable
         Assert.Equal(-11.6f - shift, pos.LeftOutScreenPos!.Position.X, 3);
         Assert.True(pos.LeftOutScreenPos.Position.X < -half && pos.RightOutScreenPos!.Position.X > half, "the out-of-screen points stay outside");
     }
+
+    [Theory]
+    [InlineData(1440f)]
+    [InlineData(1920f)]
+    [InlineData(2520f)]
+    [InlineData(2560f)]
+    public void Every_layer_that_covers_the_beach_covers_the_whole_visible_screen(float visibleWidth)
+    {
+        Camera.SetVisibleWidth(visibleWidth);
+        _host.LoadScene(GameplayScene.Name);
+        _host.Frames(2);
+        var covers = new[] { "Egg game", "Paper game", "Puzzle game" }.Select(n => World.Find(n)!.Transform.Find("Background")!.GameObject).ToList();
+        covers.Add(World.Find("Black panel")!);
+        covers.Add(World.Find("Block area")!);
+        foreach (var cover in covers)
+        {
+            // Shown, so that its rectangle is laid out as it will be.
+            cover.SetActive(true);
+            if (cover.Transform.Parent is { } p) p.GameObject.SetActive(true);
+        }
+        _host.Frames(2);
+        float halfW = visibleWidth / 2f / Camera.PixelsPerUnit, halfH = Camera.DesignHeight / 2f / Camera.PixelsPerUnit;
+        foreach (var cover in covers)
+        {
+            var c = cover.RectTransform!.GetWorldCorners();
+            float minX = Math.Min(c[0].X, c[2].X), maxX = Math.Max(c[0].X, c[2].X), minY = Math.Min(c[0].Y, c[2].Y), maxY = Math.Max(c[0].Y, c[2].Y);
+            string where = $"{cover.Transform.Parent?.Name}/{cover.Name} {minX:0.00}..{maxX:0.00} x {minY:0.00}..{maxY:0.00}";
+            Assert.True(minX <= -halfW + 0.005f && maxX >= halfW - 0.005f && minY <= -halfH + 0.005f && maxY >= halfH - 0.005f, where + $" on +-{halfW:0.00} x +-{halfH:0.00}");
+        }
+    }
 }

@@ -21,13 +21,15 @@ public static class PuzzleGameLayer
         new(640, 300), new(700, -20), new(640, -330), new(-640, -330), new(-640, 300), new(-660, -20),
     };
 
-    public static void Build(Canvas layer)
+    /// <summary>Builds the game on its layer; gives its background.</summary>
+    public static GameObject Build(Canvas layer)
     {
         var manager = layer.GameObject.AddComponent<PuzzleGameManager>();
         manager.bg = MiniGameLayers.Background(layer.Transform, MiniGameArt.PuzzleBackground);
         BuildStage0(manager, layer.Transform);
         BuildStage1(manager, layer.Transform);
         BuildStage2(manager, layer.Transform);
+        return manager.bg!;
     }
 
     /// <summary>The direction of arm k from the star's centre, y up.</summary>
