@@ -50,6 +50,7 @@ public class GameplayUIManager : Behaviour
         BackBtn?.AddListener(() => Pan(true));
         blockArea?.SetActive(false);
         AudioPlayer.MusicGlobalI.PlayBgMusic();
+        BannerGuard.Ensure();
     }
 
     // The arrows belong to the open beach: over a mini-game or the loading cover they would look like

@@ -189,6 +189,31 @@ public sealed class ParentsTests : IDisposable
     private static bool BannerDrawn() => AdsManager.Instance.AdmobControl.CurrentBannerView?.IsDrawn == true;
 
     [Fact]
+    public void TheBannerLeavesTheScreenWhileADialogOrAFullScreenAdIsUpAndComesBackAfter()
+    {
+        Assert.True(_host.RunUntilReal(BannerDrawn, 5000), "the home screen shows a banner while ads are on");
+        OpenCornerButton();
+        Assert.NotNull(OpenGate());
+        Assert.False(BannerDrawn());
+        TapAndSettle(CloseButton);
+        Assert.Null(OpenGate());
+        Assert.True(_host.RunUntilReal(BannerDrawn, 2000), "the banner came back");
+
+        PlatformSettings.Set(TestAdNetworkSettings.EventDelayKey, "1");
+        foreach (var f in Enum.GetValues<TestAdFormat>()) PlatformSettings.Set(TestAdNetworkSettings.Key(f, "loadMs"), "1");
+        var adapter = AdsManager.Instance.AdmobControl;
+        Assert.True(_host.RunUntilReal(() => adapter.HasInter, 5000));
+        adapter.ShowInterstitial("home", null);
+        Assert.True(_host.RunUntilReal(() => TestAdScreen.Current != null, 5000));
+        _host.Frame();
+        Assert.False(BannerDrawn());
+        Assert.True(_host.RunUntilReal(() => TestAdScreen.Current!.CloseButtonVisible, 10000));
+        _host.Tap(TestAdScreen.CloseButtonScreenPoint);
+        Assert.True(_host.RunUntilReal(() => TestAdScreen.Current == null, 2000));
+        Assert.True(_host.RunUntilReal(BannerDrawn, 2000), "the banner came back after the ad");
+    }
+
+    [Fact]
     public void SwitchedOffTheGateLetsTheWayOutThroughAtOnce()
     {
         PlatformSettings.Set(ParentalGate.EnabledKey, "false");
