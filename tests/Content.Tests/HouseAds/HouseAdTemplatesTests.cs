@@ -31,10 +31,12 @@ public sealed class HouseAdTemplatesTests : IDisposable
         var screen = root.GetComponents<AdsFormatBase>().Single();
         Assert.IsType(format, screen);
         Assert.False(root.ActiveSelf);
-        // Every element the screen reads is set by the template, except the info button it never uses.
+        // Every element the screen reads is set by the template, except the info button it never uses
+        // and the countdown's words and plate: a ring around the close button counts down instead.
+        string[] leftOut = { nameof(AdsFormatBase.inforBtn), "closeText", "closeTimeText", "close_RemainText", "close_RewardText", "close_Cover" };
         foreach (var field in format.GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
-            if (field.FieldType.IsValueType || field.FieldType == typeof(string) || field.Name == nameof(AdsFormatBase.inforBtn)) continue;
+            if (field.FieldType.IsValueType || field.FieldType == typeof(string) || leftOut.Contains(field.Name)) continue;
             if (typeof(Delegate).IsAssignableFrom(field.FieldType) || field.FieldType == typeof(Zett.Common.Timer) || field.FieldType.Name == "Routine") continue;
             Assert.True(field.GetValue(screen) != null, name + ": " + field.Name + " is not set");
         }
@@ -45,6 +47,8 @@ public sealed class HouseAdTemplatesTests : IDisposable
             bool plainLayer = image.GameObject.Name is "Dim" or "Stop popup";
             if (!filledLater && !plainLayer) Assert.True(image.Sprite != null, name + ": " + image.GameObject.Name + " has no picture");
         }
+        Assert.DoesNotContain(root.GetComponentsInChildren<Text>(includeInactive: true), t => t.Value.Contains("Close", StringComparison.Ordinal) || t.Value.Contains("Seconds", StringComparison.Ordinal));
+        Assert.NotNull(root.GetComponentInChildren<CountdownRing>(includeInactive: true));
         Assert.Equal(HouseAdTemplates.SortingOrder, root.GetComponent<Canvas>()!.SortingOrder);
     }
 }

@@ -6,6 +6,7 @@ using Engine.Hosting;
 using Engine.Platform;
 using Engine.Resources;
 using Engine.Storage;
+using Platform.Ads;
 using Platform.Settings;
 using TestSupport;
 using Xunit;
@@ -68,6 +69,20 @@ public sealed class HouseAdsTests : IAsyncLifetime
         var corners = c.GameObject.RectTransform!.GetWorldCorners();
         var centre = (corners[0] + corners[2]) / 2;
         _host.Tap(Vector2.Transform(new Vector2(centre.X, centre.Y), Engine.Rendering.Camera.CanvasToScreen));
+    }
+
+    private static Vector2 ScreenCentre(Component c)
+    {
+        var corners = c.GameObject.RectTransform!.GetWorldCorners();
+        var centre = (corners[0] + corners[2]) / 2;
+        return Vector2.Transform(new Vector2(centre.X, centre.Y), Engine.Rendering.Camera.CanvasToScreen);
+    }
+
+    private sealed class ApproxPoint : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 1f;
+
+        public int GetHashCode(Vector2 v) => 0;
     }
 
     private void AssertTokenNeverLogged() =>
@@ -140,9 +155,17 @@ public sealed class HouseAdsTests : IAsyncLifetime
         var screen = house.InterAds!;
         Assert.True(screen.GameObject.ActiveInHierarchy);
         Assert.Equal(0f, Time.TimeScale);
-        Assert.Equal("5", screen.closeTimeText!.Value);
+        // The close button: as big as the test ad's, in its corner, its countdown a ring that runs down.
+        var close = screen.closeBtn!.GameObject.RectTransform!;
+        Assert.True(close.SizeDelta.X >= 70 && close.SizeDelta.Y >= 70);
+        Assert.Equal(TestAdScreen.CloseButtonScreenPoint, ScreenCentre(screen.closeBtn!), new ApproxPoint());
+        var ring = screen.GetComponentInChildren<CountdownRing>()!;
+        _host.Frame();
+        Assert.Equal(1f, ring.Remaining, 1);
+        Assert.True(ring.ring!.Enabled);
 
         _host.RunFor(3);
+        Assert.InRange(ring.Remaining, 0.3f, 0.5f);
         TapCentre(screen.closeBtn!);
         _host.Frame();
         Assert.True(screen.GameObject.ActiveSelf);
@@ -191,18 +214,21 @@ public sealed class HouseAdsTests : IAsyncLifetime
         var screen = house.VideoRewardAds!;
         Assert.True(screen.GameObject.ActiveInHierarchy);
         _host.RunFor(3.1);
-        Assert.Equal("27 Seconds Remaining", screen.close_RemainText!.Value);
+        var ring = screen.GetComponentInChildren<CountdownRing>()!;
+        Assert.InRange(ring.Remaining, 26f / 30f, 27f / 30f);
+        Assert.Equal(TestAdScreen.CloseButtonScreenPoint, ScreenCentre(screen.closeBtn!), new ApproxPoint());
         TapCentre(screen.closeBtn!);
         _host.Frame();
         Assert.False(screen.stopAdsPopup!.IsOpen);
 
         _host.RunFor(7);
-        Assert.Equal("20 Seconds Remaining", screen.close_RemainText.Value);
+        float held = ring.Remaining;
+        Assert.InRange(held, 19f / 30f, 20f / 30f);
         TapCentre(screen.closeBtn!);
         _host.Frame();
         Assert.True(screen.stopAdsPopup.IsOpen);
         _host.RunFor(5);
-        Assert.Equal("20 Seconds Remaining", screen.close_RemainText.Value);
+        Assert.Equal(held, ring.Remaining, 2);
         TapCentre(screen.stopAdsPopup.ResumeBtn!);
         _host.RunFor(20.5);
         Assert.Equal(RewardVideoState.Complete, screen.State);
@@ -223,7 +249,8 @@ public sealed class HouseAdsTests : IAsyncLifetime
         Assert.True(screen.stopAdsPopup.IsOpen);
         house.ShowRewardVideo("again", () => events.Add("success"), () => events.Add("closed"));
         Assert.False(screen.stopAdsPopup.IsOpen);
-        Assert.Equal("30 Seconds Remaining", screen.close_RemainText.Value);
+        _host.Frame();
+        Assert.InRange(ring.Remaining, 0.97f, 1f);
         _host.RunFor(10);
         TapCentre(screen.closeBtn!);
         _host.Frame();
