@@ -76,8 +76,9 @@ public sealed class PieceStartPlaces : Behaviour
             var p = authored[i];
             var h = parts[i].Size / 2f;
             float side = p.X < 0 ? -1f : 1f;
-            // As far from the edge as on 16:9, but never on the outline, and never past the edge.
-            float x = Math.Max(Math.Abs(p.X) + shift, outlineRadius + Gap + h.X);
+            // In by as much as a narrower screen loses, but never onto the outline nor past the edge;
+            // a wider screen keeps them where they are on 16:9, a short drag from the outline.
+            float x = Math.Max(Math.Abs(p.X) + Math.Min(shift, 0f), outlineRadius + Gap + h.X);
             x = Math.Min(x, halfW - EdgeMargin - h.X);
             float y = Math.Clamp(p.Y, -halfH + EdgeMargin + h.Y, halfH - EdgeMargin - h.Y);
             if (Overlaps(side * x, y, h, homeNow)) y = homeNow.Y - Gap - h.Y;
