@@ -165,6 +165,8 @@ public static class HouseAdTemplates
         dim.Color = new Color(0.05f, 0.12f, 0.25f, 0.82f);
         var card = Picture("Card", root.Transform, l.Panel);
         Place(card.GameObject, Vector2.Zero, l.PanelSize);
+        // The landscape card is wider than a 4:3 screen: it shrinks to fit rather than lose its sides.
+        card.GameObject.AddComponent<FitInsideScreen>();
         return card.GameObject;
     }
 

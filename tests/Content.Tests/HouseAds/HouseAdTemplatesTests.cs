@@ -51,4 +51,24 @@ public sealed class HouseAdTemplatesTests : IDisposable
         Assert.NotNull(root.GetComponentInChildren<CountdownRing>(includeInactive: true));
         Assert.Equal(HouseAdTemplates.SortingOrder, root.GetComponent<Canvas>()!.SortingOrder);
     }
+
+    [Theory]
+    [InlineData(1440f)]
+    [InlineData(1920f)]
+    [InlineData(2560f)]
+    public void The_landscape_card_and_its_close_button_stay_whole_on_every_screen_shape(float visibleWidth)
+    {
+        Camera.SetVisibleWidth(visibleWidth);
+        var root = ResourceStore.Load<Template>(VeskAdsManager.InterstitialLandscape)!.Instantiate();
+        root.SetActive(true);
+        _host.Frames(2);
+        foreach (var name in new[] { "Card", "Close" })
+        {
+            var c = root.Transform.Find(name)!.GameObject.RectTransform!.GetWorldCorners();
+            float min = Math.Min(c[0].X, c[2].X), max = Math.Max(c[0].X, c[2].X);
+            Assert.True(min >= Camera.VisibleLeft && max <= Camera.VisibleRight, $"{name} {min}..{max} on {Camera.VisibleLeft}..{Camera.VisibleRight}");
+        }
+        // Full size wherever it fits.
+        if (visibleWidth >= 1920f) Assert.Equal(1f, root.Transform.Find("Card")!.LocalScale.X);
+    }
 }
