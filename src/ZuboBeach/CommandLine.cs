@@ -141,7 +141,7 @@ public static class CommandLine
 
     private static Option<(int W, int H)?> Size() => new("--size")
     {
-        Description = "Window size in pixels (default 1280x720)",
+        Description = "Window size in pixels (default 1280x720); with --headless, the shape of the screen played",
         HelpName = "WxH",
         CustomParser = r =>
         {

@@ -230,6 +230,8 @@ public sealed class GameRunner
             {
                 EngineLoop.Present = null;
                 EngineLoop.CollectDrawList = false;
+                // Without a window, --size still sets the screen's shape, so every shape can be played headless.
+                Engine.Hosting.HeadlessHost.UseScreen(_options.Width, _options.Height);
             }
 
             _startup.Mark("window");

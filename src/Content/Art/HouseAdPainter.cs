@@ -14,6 +14,11 @@ internal static class HouseAdPainter
     public const string CheckMark = "HouseAds/Check mark";
     public const string CloseCover = "HouseAds/Close cover";
     public const string CloseCross = "HouseAds/Close cross";
+    public const string CloseRound = "HouseAds/Close round";
+    public const string CountdownRing = "HouseAds/Countdown ring";
+
+    /// <summary>The round close button, as big as the test ad's, and the ring around it that runs down.</summary>
+    public const int CloseRoundSize = 140, RingSize = 176;
     public const string StopDialog = "HouseAds/Stop dialog";
     public const string ResumeButton = "HouseAds/Resume button";
     public const string StopButton = "HouseAds/Stop button";
@@ -32,10 +37,20 @@ internal static class HouseAdPainter
         new(CheckMark, 72, 72, 0.5f, 0.5f, c => Check(c, 72)),
         new(CloseCover, 530, 95, 0.5f, 0.5f, c => Pill(c, 530, 95, Paint.Hex(0x37474F, 230), Paint.Hex(0x1C262B, 230))),
         new(CloseCross, 80, 80, 0.5f, 0.5f, c => AdsPainter.CloseButton(c, 80, Orange, OrangeDark)),
+        new(CloseRound, CloseRoundSize, CloseRoundSize, 0.5f, 0.5f, c => AdsPainter.CloseButton(c, CloseRoundSize, Orange, OrangeDark)),
+        new(CountdownRing, RingSize, RingSize, 0.5f, 0.5f, c => Ring(c, RingSize)),
         new(StopDialog, 900, 560, 0.5f, 0.5f, c => AdsPainter.Dialog(c, 900, 560)),
         new(ResumeButton, 360, 130, 0.5f, 0.5f, c => Pill(c, 360, 130, Green, GreenDark)),
         new(StopButton, 360, 130, 0.5f, 0.5f, c => Pill(c, 360, 130, Orange, OrangeDark)),
     };
+
+    /// <summary>A thick white band with a dark edge; drawn radially filled, it empties as the countdown runs.</summary>
+    public static void Ring(SKCanvas c, int size)
+    {
+        float r = size / 2f - 9;
+        using (var edge = Paint.Stroke(Paint.Outline, 18)) c.DrawCircle(size / 2f, size / 2f, r, edge);
+        using (var band = Paint.Stroke(SKColors.White, 10)) c.DrawCircle(size / 2f, size / 2f, r, band);
+    }
 
     /// <summary>A sunny card with a sand strip and a few shells, the backdrop of both screens.</summary>
     public static void Panel(SKCanvas c, int w, int h)

@@ -33,6 +33,8 @@ public static class AdsGalleryScene
     {
         UiBuild.Camera();
         new GameObject("Ads bootstrap").AddComponent<Bootstrap>();
+        // As in the game: the banner leaves the screen while a full-screen ad is up.
+        BannerGuard.Ensure();
         var canvas = UiBuild.Canvas("Ads gallery", 0);
         UiBuild.Stretched("Background", canvas.Transform, ArtNames.HomeBackground).RaycastTarget = false;
         var answer = Label(canvas.Transform, "", new Vector2(1300, 1080 - 540), 44);

@@ -7,39 +7,43 @@ using Engine.UI;
 
 namespace Content.Scenes;
 
-/// <summary>The row of the maker's other apps in the home screen's lower right corner.</summary>
+/// <summary>
+/// The row of the maker's other apps. It lives in the parents' corner, behind the gate: on the home
+/// screen its bright icons looked like toys to a child and led to the gate every time.
+/// </summary>
 internal static class CrossPromoStrip
 {
-    public const float IconSize = 150f;
-    public const float Spacing = 175f;
+    public const float IconSize = 130f;
+    public const float Spacing = 170f;
 
-    /// <summary>Centre of the first icon, in design-screen pixels: the row stands clear above the banner along the bottom.</summary>
-    public static readonly Vector2 FirstIconScreenPoint = new(1370, 880);
+    /// <summary>Centre of an icon from the centre of <paramref name="firstIcon"/>'s parent, in canvas units (y up).</summary>
+    public static Vector2 IconOffset(Vector2 firstIcon, int index) => firstIcon + new Vector2(index * Spacing, 0);
 
-    public static Vector2 IconScreenPoint(int index) => FirstIconScreenPoint + new Vector2(index * Spacing, 0);
-
-    public static CrossPromo Build(Transform parent)
+    /// <summary>Builds the row under <paramref name="parent"/>, its first icon at <paramref name="firstIcon"/> from the parent's centre.</summary>
+    public static CrossPromo Build(RectTransform parent, Vector2 firstIcon)
     {
-        var strip = new GameObject("Cross Promo", parent, ui: true);
+        var strip = new GameObject("Cross Promo", parent.Transform, ui: true);
         strip.RectTransform!.Stretch();
         var content = new GameObject("Content", strip.Transform, ui: true);
         content.RectTransform!.Stretch();
         var promo = strip.AddComponent<CrossPromo>();
         promo.content = content.Transform;
         var icons = new Sprite?[PromoPainter.Packages.Length];
-        float middle = IconScreenPoint(0).X + (icons.Length - 1) * Spacing / 2f;
         for (int i = 0; i < icons.Length; i++)
         {
             icons[i] = ResourceStore.TryLoad<Sprite>(PromoPainter.Packages[i]);
-            var p = IconScreenPoint(i);
-            // The row's middle keeps its share of the width and the icons their spacing: on a 4:3
-            // screen the row moves in less than the right edge does and stays clear of Play.
-            var image = UiBuild.AtShare("Item " + i, content.Transform, null, UiBuild.FromScreen(middle, p.Y), new Vector2(IconSize, IconSize));
-            image.GameObject.RectTransform!.AnchoredPosition += new Vector2(p.X - middle, 0);
-            var item = image.GameObject.AddComponent<ItemCrossPromo>();
+            var go = new GameObject("Item " + i, content.Transform, ui: true);
+            var rect = go.RectTransform!;
+            rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
+            rect.AnchoredPosition = IconOffset(firstIcon, i);
+            rect.SizeDelta = new Vector2(IconSize, IconSize);
+            var image = go.AddComponent<Image>();
+            var item = go.AddComponent<ItemCrossPromo>();
             item.icon = image;
-            item.buttonIcon = image.GameObject.AddComponent<Button>();
-            image.GameObject.AddComponent<AlphaHit>();
+            item.buttonIcon = go.AddComponent<Button>();
+            // The grown-up passed the gate to get here; the icon does not ask again.
+            item.behindGate = true;
+            go.AddComponent<AlphaHit>();
         }
         promo.icons = icons;
         return promo;

@@ -109,9 +109,9 @@ public static class GameplayScene
         movement.digRect = digRect;
         movement.InteractArea = beach.GameObject.AddComponent<PointerEventRelay>();
 
-        BuildUi(characters);
+        var ui = BuildUi(characters);
         BuildLoadScreen();
-        MiniGames.MiniGameLayers.Build();
+        ui.coverLayers = MiniGames.MiniGameLayers.Build();
     }
 
     private static Canvas WorldCanvas(string name, int order)
@@ -256,7 +256,7 @@ public static class GameplayScene
         return ps;
     }
 
-    private static void BuildUi(CharacterControl characters)
+    private static GameplayUIManager BuildUi(CharacterControl characters)
     {
         var ui = WorldCanvas("Gameplay UI", BlockOrder);
         var manager = ui.GameObject.AddComponent<GameplayUIManager>();
@@ -270,6 +270,8 @@ public static class GameplayScene
         answer.sandSound = ResourceStore.TryLoad<AudioClip>(SoundNames.SandTwinkle);
         answer.giggleSound = ResourceStore.TryLoad<AudioClip>(SoundNames.Giggle);
         answer.sparkle = TapSparkles(block.Transform);
+        // On an ultra-wide screen too, a scripted scene leaves no strip of beach at the sides to tap.
+        block.GameObject.AddComponent<ScreenCover>();
         manager.blockArea = block.GameObject;
 
         var buttons = new GameObject("Buttons", ui.Transform, ui: true);
@@ -280,6 +282,7 @@ public static class GameplayScene
         manager.HomeBtn = Button(buttons.Transform, "Home button", ArtNames.HomeButton, HomeButtonScreenPoint, 180);
         manager.BackBtn = Button(buttons.Transform, "Back button", ArtNames.BackButton, BackButtonScreenPoint, 150);
         manager.NextBtn = Button(buttons.Transform, "Next button", ArtNames.NextButton, NextButtonScreenPoint, 150);
+        return manager;
     }
 
     private static CustomButton Button(Transform parent, string name, string sprite, Vector2 screen, float size)
@@ -318,9 +321,8 @@ public static class GameplayScene
         var canvas = WorldCanvas("Load screen", LoadScreenOrder);
         var screen = canvas.GameObject.AddComponent<LoadScreenZubo>();
         var panelObject = new GameObject("Black panel", canvas.Transform, ui: true);
-        panelObject.RectTransform!.Stretch();
-        // A little larger than the screen, so that no edge shows when the window is wide open.
-        panelObject.RectTransform.SizeDelta = new Vector2(200, 200);
+        // A little larger than the visible screen, whatever its shape, so that no edge shows.
+        panelObject.AddComponent<ScreenCover>().margin = 200;
         var panel = panelObject.AddComponent<WindowPanel>();
         panel.Color = Color.Black;
         panel.WindowSprite = ResourceStore.TryLoad<Sprite>(BuriedNames.LoadingWindow);

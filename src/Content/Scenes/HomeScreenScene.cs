@@ -75,7 +75,6 @@ public static class HomeScreenScene
         manager.playBtn = UiBuild.Button(play, pulse: 0.05f);
         manager.audioclip = ResourceStore.TryLoad<AudioClip>(SoundNames.HomeMusic);
 
-        CrossPromoStrip.Build(canvas.Transform);
         var parents = UiBuild.AtRight("Parents corner", canvas.Transform, ParentsArtNames.CornerButton,
             UiBuild.FromScreen(ParentsButtonScreenPoint.X, ParentsButtonScreenPoint.Y), new Vector2(ParentsArtNames.CornerSize, ParentsArtNames.CornerSize));
         UiBuild.Button(parents).AddListener(ParentsCornerDialog.OpenBehindGate);

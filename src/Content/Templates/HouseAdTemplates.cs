@@ -21,9 +21,7 @@ namespace Content.Templates;
 public static class HouseAdTemplates
 {
     public const int SortingOrder = 3000;
-    public const string CloseWord = "Close";
     public const string InstallWord = "Install";
-    public const string RewardWord = "Reward earned!";
     public const string StopQuestion = "Stop the video?\nThe reward comes at the end.";
     public const string ResumeWord = "Keep watching";
     public const string StopWord = "Stop";
@@ -33,15 +31,15 @@ public static class HouseAdTemplates
 
     /// <summary>Where the pieces of one card go.</summary>
     private sealed record Layout(string Panel, Vector2 PanelSize, Vector2 MediaPos, Vector2 MediaSize, Vector2 IconPos, Vector2 NamePos,
-        Vector2 NameSize, Vector2 InstallPos, Vector2 ClosePos);
+        Vector2 NameSize, Vector2 InstallPos);
 
     private static readonly Layout Landscape = new(HouseAdPainter.PanelLandscape, new Vector2(1760, 980),
         new Vector2(-250, 10), new Vector2(1180, 680), new Vector2(590, 170), new Vector2(590, -40), new Vector2(500, 150),
-        new Vector2(590, -230), new Vector2(600, 410));
+        new Vector2(590, -230));
 
     private static readonly Layout Portrait = new(HouseAdPainter.PanelPortrait, new Vector2(940, 1040),
         new Vector2(0, 140), new Vector2(840, 480), new Vector2(-270, -260), new Vector2(110, -225), new Vector2(560, 110),
-        new Vector2(110, -340), new Vector2(170, 440));
+        new Vector2(110, -340));
 
     public static void Register()
     {
@@ -62,17 +60,17 @@ public static class HouseAdTemplates
         screen.bannerImage = Fit(banner.GameObject, holder);
         Details(card, l, screen, out screen.downloadBtn);
 
-        var close = Picture("Close", card.Transform, HouseAdPainter.ClosePill);
-        Place(close.GameObject, l.ClosePos, new Vector2(240, 96));
+        // As big as the network's test ad's close button and in the same corner of the screen, with
+        // its countdown as a ring around it; it lights up once it can be pressed.
+        var close = CornerClose(root);
+        close.Color = CloseGrey;
         screen.closeBtn = close.GameObject.AddComponent<Button>();
-        screen.closeText = Label("Close text", close.Transform, CloseWord, 40, Color.White, new Vector2(-30, 0), new Vector2(150, 80));
-        screen.closeTimeText = Label("Close time", close.Transform, InterstitialsAdsFormat.closeTime.ToString(), 44, Color.White,
-            new Vector2(70, 0), new Vector2(72, 72));
-        var check = Picture("Check mark", close.Transform, HouseAdPainter.CheckMark);
-        Place(check.GameObject, new Vector2(70, 0), new Vector2(72, 72));
-        check.RaycastTarget = false;
-        check.GameObject.SetActive(false);
-        screen.checkMarkCloseObj = check.GameObject;
+        var ready = Picture("Close ready", close.Transform, HouseAdPainter.CloseRound);
+        ready.GameObject.RectTransform!.Stretch();
+        ready.RaycastTarget = false;
+        ready.GameObject.SetActive(false);
+        Ring(close, InterstitialsAdsFormat.closeTime, () => screen.closeAdsTimer);
+        screen.checkMarkCloseObj = ready.GameObject;
         root.SetActive(false);
     }
 
@@ -94,28 +92,45 @@ public static class HouseAdTemplates
         end.GameObject.SetActive(false);
         Details(card, l, screen, out screen.downloadBtn);
 
-        // The close plate shrinks towards its right end when the countdown is over.
-        var cover = Picture("Close cover", card.Transform, HouseAdPainter.CloseCover);
-        var rect = cover.GameObject.RectTransform!;
-        Place(cover.GameObject, l.ClosePos + new Vector2(VideoRewardAdsFormat.remainSize.X / 2f - 60, 0), VideoRewardAdsFormat.remainSize);
-        rect.Pivot = new Vector2(1f, 0.5f);
-        screen.close_Cover = rect;
-        screen.closeBtn = cover.GameObject.AddComponent<Button>();
-        screen.close_RemainText = Label("Remain", cover.Transform, "30 Seconds Remaining", 36, Color.White, Vector2.Zero, Vector2.Zero);
-        Stretch(screen.close_RemainText, right: 95);
-        screen.close_RewardText = Label("Reward", cover.Transform, RewardWord, 38, new Color(1f, 0.93f, 0.45f, 1f), Vector2.Zero, Vector2.Zero);
-        Stretch(screen.close_RewardText, right: 95);
-        screen.close_RewardText.GameObject.SetActive(false);
-        var cross = Picture("Close cross", cover.Transform, HouseAdPainter.CloseCross);
-        var crossRect = cross.GameObject.RectTransform!;
-        crossRect.AnchorMin = crossRect.AnchorMax = new Vector2(1f, 0.5f);
-        crossRect.AnchoredPosition = new Vector2(-50, 0);
-        crossRect.SizeDelta = new Vector2(80, 80);
-        cross.RaycastTarget = false;
+        // The close button sits in the screen's corner like the network's, its countdown a ring
+        // around it, with no words to read; the cross lights up once a stop is allowed.
+        var cross = CornerClose(root);
+        screen.closeBtn = cross.GameObject.AddComponent<Button>();
         screen.close_XIcon = cross;
+        Ring(cross, VideoRewardAdsFormat.closeTime, () => screen.closeAdsTimer);
 
         screen.stopAdsPopup = StopPopup(root);
         root.SetActive(false);
+    }
+
+    /// <summary>Centre of the close button from the screen's top right corner, as the test ad's.</summary>
+    public const float CloseFromCorner = 110f;
+
+    private static Image CornerClose(GameObject root)
+    {
+        var close = Picture("Close", root.Transform, HouseAdPainter.CloseRound);
+        var rect = close.GameObject.RectTransform!;
+        rect.AnchorMin = rect.AnchorMax = Vector2.One;
+        rect.AnchoredPosition = new Vector2(-CloseFromCorner, -CloseFromCorner);
+        rect.SizeDelta = new Vector2(HouseAdPainter.CloseRoundSize, HouseAdPainter.CloseRoundSize);
+        close.GameObject.AddComponent<AlphaHit>();
+        return close;
+    }
+
+    private static void Ring(Image close, int seconds, Func<Zett.Common.Timer?> timer)
+    {
+        var ring = Picture("Countdown ring", close.Transform, HouseAdPainter.CountdownRing);
+        var rect = ring.GameObject.RectTransform!;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = new Vector2(HouseAdPainter.RingSize, HouseAdPainter.RingSize);
+        ring.RaycastTarget = false;
+        ring.Type = ImageType.Filled;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillOrigin = 2;
+        var countdown = ring.GameObject.AddComponent<CountdownRing>();
+        countdown.ring = ring;
+        countdown.seconds = seconds;
+        countdown.timer = timer;
     }
 
     private static StopRewardAdsPopup StopPopup(GameObject root)
@@ -150,6 +165,8 @@ public static class HouseAdTemplates
         dim.Color = new Color(0.05f, 0.12f, 0.25f, 0.82f);
         var card = Picture("Card", root.Transform, l.Panel);
         Place(card.GameObject, Vector2.Zero, l.PanelSize);
+        // The landscape card is wider than a 4:3 screen: it shrinks to fit rather than lose its sides.
+        card.GameObject.AddComponent<FitInsideScreen>();
         return card.GameObject;
     }
 

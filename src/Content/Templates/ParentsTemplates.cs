@@ -20,7 +20,8 @@ public static class ParentsTemplates
     public static DialogBase Gate(GameObject root, RectTransform content)
     {
         var gate = root.AddComponent<ParentalGateDialog>();
-        gate.question = Label(content, "Question", new Vector2(0, 130), new Vector2(900, 200), 120);
+        // Wide enough for the longest task in words, "seven times eight".
+        gate.question = Label(content, "Question", new Vector2(0, 130), new Vector2(980, 200), 96);
         gate.answers = new Button?[AnswerOffsets.Length];
         gate.answerTexts = new Text?[AnswerOffsets.Length];
         for (int i = 0; i < AnswerOffsets.Length; i++)
@@ -36,7 +37,12 @@ public static class ParentsTemplates
         return gate;
     }
 
-    public static readonly float MusicRowY = 210, SoundRowY = 10, AdsRowY = -210;
+    public static readonly float MusicRowY = 270, SoundRowY = 110, AdsRowY = -60, PromoRowY = -250;
+
+    /// <summary>The first icon of the "More from us" row, from the card's centre.</summary>
+    public static readonly Vector2 FirstPromoIcon = new(20, PromoRowY);
+
+    public const string MoreFromUs = "More from us";
     public static readonly float MinusX = -340, PlusX = 340, FirstLevelX = -170, LevelSpacing = 85;
 
     public static DialogBase Corner(GameObject root, RectTransform content)
@@ -51,6 +57,14 @@ public static class ParentsTemplates
         corner.adsImage = Place(content, "Ads switch", ParentsArtNames.AdsOn, new Vector2(0, AdsRowY),
             new Vector2(ParentsArtNames.SwitchWidth, ParentsArtNames.SwitchHeight));
         corner.adsSwitch = corner.adsImage.GameObject.AddComponent<Button>();
+
+        var promoRow = new GameObject("More from us", content.Transform, ui: true).RectTransform!;
+        promoRow.Stretch();
+        var label = Label(promoRow, "Label", new Vector2(-400, PromoRowY), new Vector2(440, 120), 56);
+        label.Value = MoreFromUs;
+        label.RaycastTarget = false;
+        Content.Scenes.CrossPromoStrip.Build(promoRow, FirstPromoIcon);
+        corner.promoRow = promoRow.GameObject;
         return corner;
     }
 

@@ -72,6 +72,21 @@ public sealed class HeadlessHost : IDisposable
         AtomicFile.BeforeRename = null;
     }
 
+    /// <summary>
+    /// Plays on a screen of this size in pixels, as a window of that shape would show it: the visible
+    /// screen is 1080 design pixels high and as wide as the shape makes it (4:3 sees 1440, 21:9 2520).
+    /// </summary>
+    public void SetScreen(int width, int height) => UseScreen(width, height);
+
+    /// <summary>The screen facts a window of this size sets each frame, for a run without one.</summary>
+    public static void UseScreen(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return;
+        Application.ScreenWidth = width;
+        Application.ScreenHeight = height;
+        Rendering.Camera.SetVisibleWidth(Rendering.Camera.VisibleWidthFor(width / (float)height));
+    }
+
     /// <summary>Loads a registered scene at once.</summary>
     public void LoadScene(string name) => SceneManager.LoadSceneImmediate(name);
 

@@ -11,6 +11,9 @@ namespace Engine.UI;
 /// </summary>
 public sealed class ScreenCover : Behaviour
 {
+    /// <summary>Design pixels added to each dimension, for a cover that scales or shakes without showing an edge.</summary>
+    public float margin;
+
     private float _appliedFor = -1f;
 
     protected override void Start() => Apply();
@@ -26,6 +29,6 @@ public sealed class ScreenCover : Behaviour
         var half = new Vector2(0.5f, 0.5f);
         rect.SetAnchors(half, half);
         rect.AnchoredPosition = Vector2.Zero;
-        rect.SizeDelta = new Vector2(Camera.DesignWidth, Camera.DesignHeight) * scale;
+        rect.SizeDelta = new Vector2(Camera.DesignWidth, Camera.DesignHeight) * scale + new Vector2(margin, margin);
     }
 }

@@ -6,9 +6,9 @@ using Platform.Ads;
 namespace Autoplay;
 
 /// <summary>
-/// What a curious child does besides digging: now and then takes a way out of the game (a cross-promo
-/// icon, the parents' button, a tap on a test ad's card) and meets the parental gate, which it answers
-/// wrongly or closes. It never passes the gate, so a run never leaves the game.
+/// What a curious child does besides digging: now and then takes a way out of the game (the parents'
+/// button, a tap on a test ad's card) and meets the parental gate, which it answers
+/// wrongly once or closes. It never passes the gate, so a run never leaves the game.
 /// </summary>
 public sealed class ParentsSteps : IAutoplaySteps
 {
@@ -56,8 +56,9 @@ public sealed class ParentsSteps : IAutoplaySteps
 
     private static AutoplayAction FailOrClose(ParentalGateDialog gate, Random random)
     {
-        // A gate whose answers are not in place yet can only be closed.
-        if (gate.answers.Length == 0 || random.NextDouble() < 0.35)
+        // A gate whose answers are not in place yet can only be closed; after one wrong answer (which
+        // puts up a new task) the child gives up and closes it.
+        if (gate.answers.Length == 0 || gate.WrongAnswers > 0 || random.NextDouble() < 0.35)
         {
             if (AutoplayContext.ScreenPointOf(gate.closeBtn?.Transform) is Vector2 close) return AutoplayAction.Tap(close);
         }
@@ -77,15 +78,9 @@ public sealed class ParentsSteps : IAutoplaySteps
             return Nothing(out action);
         _homeRolled = scene;
         if (random.NextDouble() >= WayOutChance) return Nothing(out action);
-        var ways = new List<Transform>();
-        if (World.FindFirst<CrossPromo>()?.content is { } strip)
-        {
-            for (int i = 0; i < strip.ChildCount; i++)
-                if (strip.GetChild(i) is { } icon && icon.GameObject.ActiveInHierarchy) ways.Add(icon);
-        }
-        if (World.Find("Parents corner") is { } parents) ways.Add(parents.Transform);
-        if (ways.Count == 0) return Nothing(out action);
-        if (AutoplayContext.ScreenPointOf(ways[random.Next(ways.Count)]) is not Vector2 p) return Nothing(out action);
+        // The parents' button is the home screen's one way out; the maker's other apps wait behind it.
+        if (World.Find("Parents corner") is not { } parents) return Nothing(out action);
+        if (AutoplayContext.ScreenPointOf(parents.Transform) is not Vector2 p) return Nothing(out action);
         action = AutoplayAction.Tap(p);
         return true;
     }

@@ -8,6 +8,7 @@ using Zett.Common;
 /// <summary>
 /// A persistent overlay that blocks the game with a dialog while the device has no network,
 /// checking every 2 s and at once on try-again. The first one registers; a later one removes itself.
+/// The block exists for the ads: with ads turned off it never comes up and the child plays offline.
 /// </summary>
 public class InternetCheckerCanvas : Behaviour
 {
@@ -69,10 +70,13 @@ public class InternetCheckerCanvas : Behaviour
     {
         while (true)
         {
-            Show(!InternetManager.IsInternetAvailable);
+            Show(!InternetManager.IsInternetAvailable && !AdsTurnedOff);
             yield return Wait.Seconds(CheckInterval);
         }
     }
+
+    /// <summary>Read at every check: ads may be turned off in the parents' corner while the gate runs.</summary>
+    public static bool AdsTurnedOff => Engine.Storage.PlayerPrefs.HasKey(Zett.Ads.AdsManager.RemoveAdsKey);
 
     private void Show(bool blocked)
     {

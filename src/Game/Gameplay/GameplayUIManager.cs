@@ -21,6 +21,9 @@ public class GameplayUIManager : Behaviour
 
     public GameSource? sources;
 
+    /// <summary>The layers that cover the beach (the mini-games' backgrounds): while one is up the arrows are hidden.</summary>
+    public GameObject?[] coverLayers = Array.Empty<GameObject?>();
+
     /// <summary>The x scale of the UI root, taken when it is created.</summary>
     public static float CanvasScale { get; private set; } = 1f;
 
@@ -47,6 +50,30 @@ public class GameplayUIManager : Behaviour
         BackBtn?.AddListener(() => Pan(true));
         blockArea?.SetActive(false);
         AudioPlayer.MusicGlobalI.PlayBgMusic();
+        BannerGuard.Ensure();
+    }
+
+    // The arrows belong to the open beach: over a mini-game or the loading cover they would look like
+    // part of it and do nothing, so they go.
+    protected override void LateUpdate()
+    {
+        bool shown = !BeachCovered();
+        SetShown(BackBtn, shown);
+        SetShown(NextBtn, shown);
+    }
+
+    /// <summary>Whether a mini-game or the loading cover is up over the beach.</summary>
+    public bool BeachCovered()
+    {
+        if (LoadScreenZubo.Instance is { IsRunning: true }) return true;
+        foreach (var layer in coverLayers)
+            if (layer != null && layer.ActiveInHierarchy) return true;
+        return false;
+    }
+
+    private static void SetShown(CustomButton? button, bool shown)
+    {
+        if (button != null && button.GameObject.ActiveSelf != shown) button.GameObject.SetActive(shown);
     }
 
     /// <summary>True hides the block area (input reaches the beach), false shows it.</summary>

@@ -22,6 +22,7 @@ public class HomeManager : Behaviour
         playBtn?.AddListener(OnPlay);
         LoopMusicBg();
         homeCount++;
+        BannerGuard.Ensure();
     }
 
     private static void OnPlay() => LoadSceneManager.LoadScene(GameplayScene, static () => { });

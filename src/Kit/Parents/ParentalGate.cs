@@ -4,7 +4,7 @@ using Platform.Settings;
 using Engine.Platform;
 
 /// <summary>
-/// Stands before every way out of the game: a small sum that a grown-up answers at a glance and a
+/// Stands before every way out of the game: a task that a grown-up answers at a glance and a
 /// small child cannot. "parentalGate.enabled" in the platform settings switches it off for operators' tests.
 /// </summary>
 public static class ParentalGate

@@ -3,7 +3,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Zett.Ads;
 
-/// <summary>The grown-ups' dialog: music and effects volume in steps, and the switch that turns ads off for good.</summary>
+/// <summary>The grown-ups' dialog: music and effects volume in steps, the switch that turns ads off for good, and the maker's other apps.</summary>
 public class ParentsCornerDialog : DialogBase
 {
     public const string DialogName = "Parents corner";
@@ -13,6 +13,9 @@ public class ParentsCornerDialog : DialogBase
     public Image?[] soundLevels = Array.Empty<Image?>();
     public Image? adsImage;
     public Sprite? levelOn, levelOff, adsOnSprite, adsOffSprite;
+
+    /// <summary>"More from us": the maker's other apps; hidden while offline, when their store pages could not open.</summary>
+    public GameObject? promoRow;
 
     /// <summary>Opens the corner behind the parental gate.</summary>
     public static void OpenBehindGate() =>
@@ -31,6 +34,13 @@ public class ParentsCornerDialog : DialogBase
         Hook(soundUp, () => ParentsSettings.SetSoundStep(ParentsSettings.SoundStep + 1));
         Hook(adsSwitch, TurnAdsOff);
         Refresh();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        bool online = Zett.Common.InternetManager.IsInternetAvailable;
+        if (promoRow != null && promoRow.ActiveSelf != online) promoRow.SetActive(online);
     }
 
     private void Hook(Button? button, Action change)

@@ -44,8 +44,11 @@ public sealed class TestAdScreen : Behaviour
 
     public bool CloseButtonVisible => _close != null && _close.ActiveSelf;
 
-    /// <summary>The close button's centre in design-screen pixels (origin top-left).</summary>
-    public static Vector2 CloseButtonScreenPoint => new(1920f - 110f, 110f);
+    /// <summary>
+    /// The close button's centre in design-screen pixels (origin top-left): 110 from the top right
+    /// corner of the screen the player sees, whatever its shape.
+    /// </summary>
+    public static Vector2 CloseButtonScreenPoint => new(Engine.Rendering.Camera.VisibleRight - 110f, 110f);
 
     /// <summary>The format as the trace names it everywhere; a banner's screen is its advertiser's page.</summary>
     public static string TraceName(TestAdFormat format) => format switch

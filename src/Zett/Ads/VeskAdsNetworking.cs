@@ -95,6 +95,9 @@ public static partial class VeskAdsNetworking
 
     private static IEnumerator WaitPostData(Behaviour host, string cmd, int adId, Action<bool, string>? onComplete)
     {
+        // Offline (a child playing with ads off) nothing is sent, the IP lookup included: the post
+        // waits for the network instead of failing and logging an error each time.
+        if (!InternetManager.IsInternetAvailable) yield return InternetManager.IEWaitInternet(null);
         if (!isDataPostable)
         {
             // The External interfaces allow one lookup per run; later posts wait for the same answer.

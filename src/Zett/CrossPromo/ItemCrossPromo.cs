@@ -15,6 +15,9 @@ public class ItemCrossPromo : Behaviour
     public Image? icon;
     public string packageName = string.Empty;
 
+    /// <summary>Set where the strip already stands behind the parental gate: a tap leaves without asking again.</summary>
+    public bool behindGate;
+
     public void InitItem(Sprite? img)
     {
         if (icon != null) icon.Sprite = img;
@@ -28,7 +31,8 @@ public class ItemCrossPromo : Behaviour
     {
         if (string.IsNullOrEmpty(packageName)) return;
         var package = packageName;
-        ExitGate.Leave(() => Open(package));
+        if (behindGate) Open(package);
+        else ExitGate.Leave(() => Open(package));
     }
 
     public static string StoreUrl(string package) =>

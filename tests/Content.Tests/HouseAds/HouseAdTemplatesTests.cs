@@ -31,10 +31,12 @@ public sealed class HouseAdTemplatesTests : IDisposable
         var screen = root.GetComponents<AdsFormatBase>().Single();
         Assert.IsType(format, screen);
         Assert.False(root.ActiveSelf);
-        // Every element the screen reads is set by the template, except the info button it never uses.
+        // Every element the screen reads is set by the template, except the info button it never uses
+        // and the countdown's words and plate: a ring around the close button counts down instead.
+        string[] leftOut = { nameof(AdsFormatBase.inforBtn), "closeText", "closeTimeText", "close_RemainText", "close_RewardText", "close_Cover" };
         foreach (var field in format.GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
-            if (field.FieldType.IsValueType || field.FieldType == typeof(string) || field.Name == nameof(AdsFormatBase.inforBtn)) continue;
+            if (field.FieldType.IsValueType || field.FieldType == typeof(string) || leftOut.Contains(field.Name)) continue;
             if (typeof(Delegate).IsAssignableFrom(field.FieldType) || field.FieldType == typeof(Zett.Common.Timer) || field.FieldType.Name == "Routine") continue;
             Assert.True(field.GetValue(screen) != null, name + ": " + field.Name + " is not set");
         }
@@ -45,6 +47,28 @@ public sealed class HouseAdTemplatesTests : IDisposable
             bool plainLayer = image.GameObject.Name is "Dim" or "Stop popup";
             if (!filledLater && !plainLayer) Assert.True(image.Sprite != null, name + ": " + image.GameObject.Name + " has no picture");
         }
+        Assert.DoesNotContain(root.GetComponentsInChildren<Text>(includeInactive: true), t => t.Value.Contains("Close", StringComparison.Ordinal) || t.Value.Contains("Seconds", StringComparison.Ordinal));
+        Assert.NotNull(root.GetComponentInChildren<CountdownRing>(includeInactive: true));
         Assert.Equal(HouseAdTemplates.SortingOrder, root.GetComponent<Canvas>()!.SortingOrder);
+    }
+
+    [Theory]
+    [InlineData(1440f)]
+    [InlineData(1920f)]
+    [InlineData(2560f)]
+    public void The_landscape_card_and_its_close_button_stay_whole_on_every_screen_shape(float visibleWidth)
+    {
+        Camera.SetVisibleWidth(visibleWidth);
+        var root = ResourceStore.Load<Template>(VeskAdsManager.InterstitialLandscape)!.Instantiate();
+        root.SetActive(true);
+        _host.Frames(2);
+        foreach (var name in new[] { "Card", "Close" })
+        {
+            var c = root.Transform.Find(name)!.GameObject.RectTransform!.GetWorldCorners();
+            float min = Math.Min(c[0].X, c[2].X), max = Math.Max(c[0].X, c[2].X);
+            Assert.True(min >= Camera.VisibleLeft && max <= Camera.VisibleRight, $"{name} {min}..{max} on {Camera.VisibleLeft}..{Camera.VisibleRight}");
+        }
+        // Full size wherever it fits.
+        if (visibleWidth >= 1920f) Assert.Equal(1f, root.Transform.Find("Card")!.LocalScale.X);
     }
 }

@@ -6,6 +6,7 @@ using Engine.Hosting;
 using Engine.Platform;
 using Engine.Resources;
 using Engine.Storage;
+using Platform.Ads;
 using Platform.Settings;
 using TestSupport;
 using Xunit;
@@ -71,6 +72,20 @@ public sealed class HouseAdsTests : IAsyncLifetime
         _host.Tap(Vector2.Transform(new Vector2(centre.X, centre.Y), Engine.Rendering.Camera.CanvasToScreen));
     }
 
+    private static Vector2 ScreenCentre(Component c)
+    {
+        var corners = c.GameObject.RectTransform!.GetWorldCorners();
+        var centre = (corners[0] + corners[2]) / 2;
+        return Vector2.Transform(new Vector2(centre.X, centre.Y), Engine.Rendering.Camera.CanvasToScreen);
+    }
+
+    private sealed class ApproxPoint : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 1f;
+
+        public int GetHashCode(Vector2 v) => 0;
+    }
+
     private void AssertTokenNeverLogged() =>
         Assert.DoesNotContain(_host.LogEntries, e => e.Message.Contains(HouseAdServerRig.Token, StringComparison.Ordinal));
 
@@ -111,6 +126,23 @@ public sealed class HouseAdsTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Offline_nothing_is_asked_of_the_server_or_the_ip_lookup_until_the_network_comes_back()
+    {
+        Application.OverrideReachability(NetworkReachability.NotReachable);
+        var house = House;
+        Assert.False(_host.RunUntilReal(() => house.IsInforAdsAble, 3000));
+        Assert.Null(await _rig.Store.ReadDeviceAsync(Application.DeviceUniqueIdentifier));
+        Assert.False(_host.LogContains("Get ip"));
+        // The ad network's stand-in says once per format that it waits for the network; nothing else complains.
+        Assert.All(_host.Errors, e => Assert.Contains("Waiting for internet", e.Message, StringComparison.Ordinal));
+
+        Application.OverrideReachability(NetworkReachability.ReachableViaLocalAreaNetwork);
+        Assert.True(Until(() => house.HasAdsFromServer));
+        var device = await _rig.Store.ReadDeviceAsync(Application.DeviceUniqueIdentifier);
+        Assert.Equal("PT", device!.CountryCode);
+    }
+
+    [Fact]
     public async Task A_house_interstitial_counts_down_five_seconds_opens_the_store_on_a_tap_and_counts_the_show_and_click()
     {
         var house = House;
@@ -124,9 +156,17 @@ public sealed class HouseAdsTests : IAsyncLifetime
         var screen = house.InterAds!;
         Assert.True(screen.GameObject.ActiveInHierarchy);
         Assert.Equal(0f, Time.TimeScale);
-        Assert.Equal("5", screen.closeTimeText!.Value);
+        // The close button: as big as the test ad's, in its corner, its countdown a ring that runs down.
+        var close = screen.closeBtn!.GameObject.RectTransform!;
+        Assert.True(close.SizeDelta.X >= 70 && close.SizeDelta.Y >= 70);
+        Assert.Equal(TestAdScreen.CloseButtonScreenPoint, ScreenCentre(screen.closeBtn!), new ApproxPoint());
+        var ring = screen.GetComponentInChildren<CountdownRing>()!;
+        _host.Frame();
+        Assert.Equal(1f, ring.Remaining, 1);
+        Assert.True(ring.ring!.Enabled);
 
         _host.RunFor(3);
+        Assert.InRange(ring.Remaining, 0.3f, 0.5f);
         TapCentre(screen.closeBtn!);
         _host.Frame();
         Assert.True(screen.GameObject.ActiveSelf);
@@ -183,18 +223,21 @@ public sealed class HouseAdsTests : IAsyncLifetime
         Assert.True(screen.GameObject.ActiveInHierarchy);
         Assert.Equal(new[] { "rewarded" }, shows);
         _host.RunFor(3.1);
-        Assert.Equal("27 Seconds Remaining", screen.close_RemainText!.Value);
+        var ring = screen.GetComponentInChildren<CountdownRing>()!;
+        Assert.InRange(ring.Remaining, 26f / 30f, 27f / 30f);
+        Assert.Equal(TestAdScreen.CloseButtonScreenPoint, ScreenCentre(screen.closeBtn!), new ApproxPoint());
         TapCentre(screen.closeBtn!);
         _host.Frame();
         Assert.False(screen.stopAdsPopup!.IsOpen);
 
         _host.RunFor(7);
-        Assert.Equal("20 Seconds Remaining", screen.close_RemainText.Value);
+        float held = ring.Remaining;
+        Assert.InRange(held, 19f / 30f, 20f / 30f);
         TapCentre(screen.closeBtn!);
         _host.Frame();
         Assert.True(screen.stopAdsPopup.IsOpen);
         _host.RunFor(5);
-        Assert.Equal("20 Seconds Remaining", screen.close_RemainText.Value);
+        Assert.Equal(held, ring.Remaining, 2);
         TapCentre(screen.stopAdsPopup.ResumeBtn!);
         _host.RunFor(20.5);
         Assert.Equal(RewardVideoState.Complete, screen.State);
@@ -215,7 +258,8 @@ public sealed class HouseAdsTests : IAsyncLifetime
         Assert.True(screen.stopAdsPopup.IsOpen);
         house.ShowRewardVideo("again", () => events.Add("success"), () => events.Add("closed"));
         Assert.False(screen.stopAdsPopup.IsOpen);
-        Assert.Equal("30 Seconds Remaining", screen.close_RemainText.Value);
+        _host.Frame();
+        Assert.InRange(ring.Remaining, 0.97f, 1f);
         _host.RunFor(10);
         TapCentre(screen.closeBtn!);
         _host.Frame();

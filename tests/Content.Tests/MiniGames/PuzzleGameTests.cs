@@ -186,4 +186,41 @@ public sealed class PuzzleGameTests : IDisposable
         WaitForPiecesOut();
         Assert.All(_game.s2_element, p => Assert.True(p.Position.Length() > 1f));
     }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void OnEveryScreenShapeThePiecesLandWholeOnScreenApartAndClearOfHomeAndAreDraggedHome(int width, int height)
+    {
+        _f.Host.SetScreen(width, height);
+        PlayStage0();
+        PlayStage1();
+        WaitForPiecesOut();
+
+        // World units: the screen is half its width either side of the centre.
+        float halfW = Engine.Rendering.Camera.VisibleWidth / 200f, halfH = 5.4f;
+        var home = PuzzleGameLayer.HomeButtonFromCentre;
+        float shift = (Engine.Rendering.Camera.VisibleWidth - 1920f) / 200f;
+        var homeMin = new Vector2(home.X / 100f - shift, home.Y / 100f);
+        var homeMax = homeMin + home.Size / 100f;
+        var parts = new List<(Vector2 Min, Vector2 Max)>();
+        for (int i = 0; i < 6; i++)
+        {
+            var bounds = PuzzleGameLayer.PartBounds(i);
+            var at = Flat(_game.s2_element[i].Position);
+            var min = at + bounds.Min / 100f;
+            var max = at + bounds.Max / 100f;
+            string where = $"piece {i} at {min}..{max} on +-{halfW} x +-{halfH}";
+            Assert.True(min.X >= -halfW && max.X <= halfW && min.Y >= -halfH && max.Y <= halfH, where);
+            Assert.True(Math.Min(Math.Abs(min.X), Math.Abs(max.X)) >= 3.2f, where + " lies on the outline");
+            Assert.False(min.X < homeMax.X && max.X > homeMin.X && min.Y < homeMax.Y && max.Y > homeMin.Y, where + " under the Home button");
+            foreach (var other in parts)
+                Assert.False(min.X < other.Max.X && max.X > other.Min.X && min.Y < other.Max.Y && max.Y > other.Min.Y, where + " on another piece");
+            parts.Add((min, max));
+        }
+
+        for (int i = 0; i < 6; i++) DragPiece(i, Vector2.Zero);
+        Assert.Equal(1, _f.Count("minigame-completed"));
+    }
 }

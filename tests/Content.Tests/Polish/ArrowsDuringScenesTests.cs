@@ -62,4 +62,37 @@ public sealed class ArrowsDuringScenesTests : IDisposable
         Assert.Equal(bgX, BgMovementManager.Instance!.BgTrans!.Position.X, 3);
         Assert.Empty(_host.GameErrors());
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void TheArrowsAreHiddenAndTakeNoTapWhileTheCoverOrAMiniGameIsUp(int kind)
+    {
+        var manager = GameplayManager.Instance!;
+        for (int i = 0; i < manager.rate.Length; i++) manager.rate[i] = i == kind ? 100f : 0f;
+        var ui = GameplayUIManager.Instance!;
+        var character = CharacterControl.Instance!;
+        Assert.True(ui.NextBtn!.GameObject.ActiveInHierarchy);
+        _host.TapWorld(new Vector3(-2f, -3f, 0f));
+        Assert.True(_host.RunUntil(() => !character.IsDigging, 10));
+        var obj = manager.CurrentHole!.objInHole!;
+        _host.TapWorld(obj.DefaultObj!.Transform.Position + new Vector3(0, 0.3f, 0));
+
+        Assert.True(_host.RunUntil(() => LoadScreenZubo.Instance!.IsRunning, 20), "the loading cover never came");
+        _host.Frame();
+        Assert.False(ui.NextBtn.GameObject.ActiveInHierarchy);
+        Assert.False(ui.BackBtn!.GameObject.ActiveInHierarchy);
+        Assert.True(_host.RunUntil(() => Events("minigame-started") == 1, 10));
+        Assert.True(_host.RunUntil(() => !LoadScreenZubo.Instance!.IsRunning, 10));
+
+        // The game is up over the beach: still no arrows, and where they were a tap does not pan the beach.
+        _host.Frame();
+        Assert.False(ui.NextBtn.GameObject.ActiveInHierarchy);
+        float bgX = BgMovementManager.Instance!.BgTrans!.Position.X;
+        _host.Tap(GameplayScene.NextButtonScreenPoint);
+        _host.RunFor(1);
+        Assert.Equal(bgX, BgMovementManager.Instance!.BgTrans!.Position.X, 3);
+        Assert.False(ui.BackBtn.GameObject.ActiveInHierarchy);
+    }
 }

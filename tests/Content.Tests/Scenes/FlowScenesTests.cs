@@ -108,6 +108,30 @@ public sealed class FlowScenesTests : IDisposable
     }
 
     [Fact]
+    public void OfflineWithAdsOffTheGateStaysOpenAndTheChildDigs()
+    {
+        Engine.Storage.PlayerPrefs.SetInt(Zett.Ads.AdsManager.RemoveAdsKey, 1);
+        Application.OverrideReachability(NetworkReachability.NotReachable);
+        BootToHome();
+        var gate = InternetCheckerCanvas.Instance!;
+        _host.RunFor(3);
+        Assert.False(gate.IsBlocking);
+
+        _host.Tap(HomeScreenScene.PlayButtonScreenPoint);
+        Assert.True(_host.RunUntil(() => SceneManager.ActiveSceneName == GameplayScene.Name, 3));
+        _host.RunFor(1);
+        _host.TapWorld(new System.Numerics.Vector3(-2f, -3f, 0f));
+        Assert.True(_host.RunUntil(() => GameplayManager.Instance!.Holes.Count == 1, 10));
+        Assert.False(gate.IsBlocking);
+        // The ad network's stand-in says once per format that it waits for the network; nothing else complains.
+        Assert.All(_host.Errors, e => Assert.Contains("Waiting for internet", e.Message, StringComparison.Ordinal));
+
+        // Ads off changes nothing else about the gate: it blocks again once they are back on.
+        Engine.Storage.PlayerPrefs.DeleteKey(Zett.Ads.AdsManager.RemoveAdsKey);
+        Assert.True(_host.RunUntil(() => gate.IsBlocking, 3));
+    }
+
+    [Fact]
     public void EveryNamedEffectPlaysAndTheTimedOnesGoBack()
     {
         BootToHome();

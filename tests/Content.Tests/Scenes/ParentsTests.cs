@@ -57,56 +57,106 @@ public sealed class ParentsTests : IDisposable
         return top?.Dialog as ParentalGateDialog;
     }
 
-    public enum Way { CrossPromo, ParentsCorner }
+    public enum Answer { Right, Close, DimmedGame }
 
-    public enum Answer { Right, Wrong, Close, DimmedGame }
+    private void OpenCornerButton() => TapAndSettle(HomeScreenScene.ParentsButtonScreenPoint);
 
-    private void TakeWayOut(Way way) =>
-        TapAndSettle(way == Way.CrossPromo ? CrossPromoStrip.IconScreenPoint(0) : HomeScreenScene.ParentsButtonScreenPoint);
+    private bool CornerOpen() => Dialog.Instance.listOpeningDialogs.Any(d => d.Dialog is ParentsCornerDialog);
 
-    private bool LeftTheGame(Way way) => way == Way.CrossPromo
-        ? _urls.Count == 1 && _urls[0].Contains("id=com.zett.zubofarm", StringComparison.Ordinal)
-        : Dialog.Instance.listOpeningDialogs.Any(d => d.Dialog is ParentsCornerDialog);
-
-    [Theory]
-    [InlineData(Way.CrossPromo, Answer.Right)]
-    [InlineData(Way.CrossPromo, Answer.Wrong)]
-    [InlineData(Way.CrossPromo, Answer.Close)]
-    [InlineData(Way.CrossPromo, Answer.DimmedGame)]
-    [InlineData(Way.ParentsCorner, Answer.Right)]
-    [InlineData(Way.ParentsCorner, Answer.Wrong)]
-    [InlineData(Way.ParentsCorner, Answer.Close)]
-    public void EveryWayOutAsksTheGateAndOnlyTheRightAnswerLeads(Way way, Answer answer)
-    {
-        TakeWayOut(way);
-        var gate = OpenGate();
-        Assert.NotNull(gate);
-        Assert.Empty(_urls);
-        Assert.Contains(" + ", gate!.question!.Value);
-        Assert.Equal(gate.Answer.ToString(System.Globalization.CultureInfo.InvariantCulture), gate.answerTexts[gate.RightIndex]!.Value);
-
-        int wrong = (gate.RightIndex + 1) % 4;
-        var point = answer switch
-        {
-            Answer.Right => Screen(ParentsTemplates.AnswerOffsets[gate.RightIndex]),
-            Answer.Wrong => Screen(ParentsTemplates.AnswerOffsets[wrong]),
-            Answer.Close => CloseButton,
-            _ => new Vector2(100, 1000),
-        };
-        TapAndSettle(point);
-
-        Assert.Equal(answer == Answer.Right, LeftTheGame(way));
-        Assert.DoesNotContain(Dialog.Instance.listOpeningDialogs, d => d.Dialog is ParentalGateDialog);
-        Assert.Equal(HomeScreenScene.Name, SceneManager.ActiveSceneName);
-        string outcome = answer switch { Answer.Right => "passed", Answer.Wrong => "failed", _ => "closed" };
-        Assert.True(_host.LogContains("Parental gate " + outcome));
-    }
+    private void AnswerWrongly(ParentalGateDialog gate) => TapAndSettle(Screen(ParentsTemplates.AnswerOffsets[(gate.RightIndex + 1) % 4]));
 
     [Theory]
     [InlineData(Answer.Right)]
-    [InlineData(Answer.Wrong)]
     [InlineData(Answer.Close)]
-    public void ATappedTestAdAsksTheGateAboveTheAdAndTheChildStaysInTheAd(Answer answer)
+    [InlineData(Answer.DimmedGame)]
+    public void TheParentsButtonAsksTheGateAndOnlyTheRightAnswerOpensTheCorner(Answer answer)
+    {
+        OpenCornerButton();
+        var gate = OpenGate();
+        Assert.NotNull(gate);
+        Assert.Matches("^[a-z]+ times [a-z]+$", gate!.question!.Value);
+        Assert.Equal(ParentalGateDialog.Words(gate.First, gate.Second), gate.question.Value);
+        Assert.Equal((gate.First * gate.Second).ToString(System.Globalization.CultureInfo.InvariantCulture), gate.answerTexts[gate.RightIndex]!.Value);
+        Assert.Equal(4, gate.answerTexts.Select(t => t!.Value).Distinct().Count());
+
+        TapAndSettle(answer switch
+        {
+            Answer.Right => Screen(ParentsTemplates.AnswerOffsets[gate.RightIndex]),
+            Answer.Close => CloseButton,
+            _ => new Vector2(100, 1000),
+        });
+
+        Assert.Equal(answer == Answer.Right, CornerOpen());
+        Assert.Null(OpenGate());
+        Assert.Equal(HomeScreenScene.Name, SceneManager.ActiveSceneName);
+        Assert.True(_host.LogContains("Parental gate " + (answer == Answer.Right ? "passed" : "closed")));
+    }
+
+    [Fact]
+    public void AWrongAnswerPutsUpANewTaskNeverTheSameTwiceInARow()
+    {
+        OpenCornerButton();
+        var gate = OpenGate()!;
+        var asked = new List<(int, int)> { (gate.First, gate.Second) };
+        for (int i = 0; i < 12; i++)
+        {
+            AnswerWrongly(gate);
+            Assert.Same(gate, OpenGate());
+            asked.Add((gate.First, gate.Second));
+            Assert.Equal(ParentalGateDialog.Words(gate.First, gate.Second), gate.question!.Value);
+        }
+        for (int i = 1; i < asked.Count; i++)
+        {
+            var (a, b) = asked[i];
+            var (c, d) = asked[i - 1];
+            Assert.False((a == c && b == d) || (a == d && b == c), $"task {i} repeats {a} x {b}");
+        }
+        Assert.True(asked.Distinct().Count() > 3);
+        Assert.False(CornerOpen());
+
+        // Right after the wrong ones still opens the corner; closing after wrong ones counts as failed.
+        TapAndSettle(Screen(ParentsTemplates.AnswerOffsets[gate.RightIndex]));
+        Assert.True(CornerOpen());
+        TapAndSettle(new Vector2(CardCentre.X + 1400 / 2f - 40, CardCentre.Y - 880 / 2f + 40));
+        OpenCornerButton();
+        AnswerWrongly(OpenGate()!);
+        TapAndSettle(CloseButton);
+        Assert.Null(OpenGate());
+        Assert.True(_host.LogContains("Parental gate failed"));
+    }
+
+    [Fact]
+    public void TheMakersOtherAppsWaitBehindTheGateInTheCornerAndOpenWithoutASecondGate()
+    {
+        Assert.Null(World.FindFirst<CrossPromo>());
+        OpenCornerButton();
+        TapAndSettle(Screen(ParentsTemplates.AnswerOffsets[OpenGate()!.RightIndex]));
+        Assert.True(CornerOpen());
+        var promo = World.FindFirst<CrossPromo>()!;
+        Assert.True(promo.GameObject.ActiveInHierarchy);
+
+        TapAndSettle(Screen(CrossPromoStrip.IconOffset(ParentsTemplates.FirstPromoIcon, 0)));
+        Assert.Null(OpenGate());
+        Assert.Single(_urls);
+        Assert.Contains("id=com.zett.zubofarm", _urls[0], StringComparison.Ordinal);
+
+        // Offline the row goes quiet: hidden, its icons take no tap.
+        Application.OverrideReachability(NetworkReachability.NotReachable);
+        _host.Frames(2);
+        Assert.False(promo.GameObject.ActiveInHierarchy);
+        TapAndSettle(Screen(CrossPromoStrip.IconOffset(ParentsTemplates.FirstPromoIcon, 1)));
+        Assert.Single(_urls);
+        Application.OverrideReachability(NetworkReachability.ReachableViaLocalAreaNetwork);
+        _host.Frames(2);
+        Assert.True(promo.GameObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(Answer.Right, false)]
+    [InlineData(Answer.Right, true)]
+    [InlineData(Answer.Close, true)]
+    [InlineData(Answer.Close, false)]
+    public void ATappedTestAdAsksTheGateAboveTheAdAndTheChildStaysInTheAd(Answer answer, bool wrongFirst)
     {
         PlatformSettings.Set(TestAdNetworkSettings.InitDelayKey, "1");
         PlatformSettings.Set(TestAdNetworkSettings.EventDelayKey, "1");
@@ -121,13 +171,12 @@ public sealed class ParentsTests : IDisposable
         var gate = OpenGate();
         Assert.NotNull(gate);
         Assert.Empty(_urls);
-        int wrong = (gate!.RightIndex + 1) % 4;
-        TapAndSettle(answer switch
+        if (wrongFirst)
         {
-            Answer.Right => Screen(ParentsTemplates.AnswerOffsets[gate.RightIndex]),
-            Answer.Wrong => Screen(ParentsTemplates.AnswerOffsets[wrong]),
-            _ => CloseButton,
-        });
+            AnswerWrongly(gate!);
+            Assert.Same(gate, OpenGate());
+        }
+        TapAndSettle(answer == Answer.Right ? Screen(ParentsTemplates.AnswerOffsets[gate!.RightIndex]) : CloseButton);
 
         Assert.Equal(answer == Answer.Right ? 1 : 0, _urls.Count);
         Assert.Null(OpenGate());
@@ -139,27 +188,37 @@ public sealed class ParentsTests : IDisposable
     private static bool BannerDrawn() => AdsManager.Instance.AdmobControl.CurrentBannerView?.IsDrawn == true;
 
     [Fact]
-    public void AFailedGateAsksANewQuestionTheNextTime()
+    public void TheBannerLeavesTheScreenWhileADialogOrAFullScreenAdIsUpAndComesBackAfter()
     {
-        var seen = new HashSet<string>();
-        for (int i = 0; i < 4; i++)
-        {
-            TakeWayOut(Way.CrossPromo);
-            var gate = OpenGate()!;
-            seen.Add(gate.question!.Value);
-            TapAndSettle(Screen(ParentsTemplates.AnswerOffsets[(gate.RightIndex + 1) % 4]));
-        }
-        Assert.True(seen.Count > 1);
-        Assert.Empty(_urls);
+        Assert.True(_host.RunUntil(BannerDrawn, 5), "the home screen shows a banner while ads are on");
+        OpenCornerButton();
+        Assert.NotNull(OpenGate());
+        Assert.False(BannerDrawn());
+        TapAndSettle(CloseButton);
+        Assert.Null(OpenGate());
+        Assert.True(_host.RunUntil(BannerDrawn, 2), "the banner came back");
+
+        PlatformSettings.Set(TestAdNetworkSettings.EventDelayKey, "1");
+        foreach (var f in Enum.GetValues<TestAdFormat>()) PlatformSettings.Set(TestAdNetworkSettings.Key(f, "loadMs"), "1");
+        var adapter = AdsManager.Instance.AdmobControl;
+        Assert.True(_host.RunUntil(() => adapter.HasInter, 5));
+        adapter.ShowInterstitial("home", null);
+        Assert.True(_host.RunUntil(() => TestAdScreen.Current != null, 5));
+        _host.Frame();
+        Assert.False(BannerDrawn());
+        Assert.True(_host.RunUntil(() => TestAdScreen.Current!.CloseButtonVisible, 10));
+        _host.Tap(TestAdScreen.CloseButtonScreenPoint);
+        Assert.True(_host.RunUntil(() => TestAdScreen.Current == null, 2));
+        Assert.True(_host.RunUntil(BannerDrawn, 2), "the banner came back after the ad");
     }
 
     [Fact]
     public void SwitchedOffTheGateLetsTheWayOutThroughAtOnce()
     {
         PlatformSettings.Set(ParentalGate.EnabledKey, "false");
-        TakeWayOut(Way.CrossPromo);
+        OpenCornerButton();
         Assert.Null(OpenGate());
-        Assert.True(LeftTheGame(Way.CrossPromo));
+        Assert.True(CornerOpen());
     }
 
     [Fact]
@@ -167,8 +226,8 @@ public sealed class ParentsTests : IDisposable
     {
         PlatformSettings.Set(ParentalGate.EnabledKey, "false");
         Assert.True(_host.RunUntil(BannerDrawn, 5), "the home screen shows a banner while ads are on");
-        TakeWayOut(Way.ParentsCorner);
-        Assert.True(LeftTheGame(Way.ParentsCorner));
+        OpenCornerButton();
+        Assert.True(CornerOpen());
         var musicDown = Screen(new Vector2(ParentsTemplates.MinusX, ParentsTemplates.MusicRowY));
         var soundDown = Screen(new Vector2(ParentsTemplates.MinusX, ParentsTemplates.SoundRowY));
         var soundUp = Screen(new Vector2(ParentsTemplates.PlusX, ParentsTemplates.SoundRowY));

@@ -52,6 +52,8 @@ public sealed class ScreenShapesTests : IDisposable
             Assert.True(b.Min.X >= left - 60 && b.Max.X <= right + 60, $"{name} {b.Min.X}..{b.Max.X} on a screen {left}..{right}");
             if (name != "Play") Assert.False(Overlap(b, play), $"{name} runs into the play button");
         }
+        // The maker's other apps wait in the parents' corner, not among the child's toys.
+        Assert.Null(World.FindFirst<CrossPromo>());
         var zubo = Bounds(World.FindFirst<HomeZubo>()!.zubo!.characterImage!.GameObject);
         Assert.True(zubo.Min.X >= left, "Zubo is on the screen");
         Assert.True(zubo.Max.X < play.Min.X + 30, "Zubo keeps clear of the play button");
@@ -88,22 +90,31 @@ public sealed class ScreenShapesTests : IDisposable
 
     [Theory]
     [InlineData(1440f)]
-    [InlineData(1728f)]
     [InlineData(1920f)]
     [InlineData(2520f)]
-    public void The_cross_promo_icons_stay_whole_apart_and_clear_of_the_play_button(float visibleWidth)
+    [InlineData(2560f)]
+    public void Every_layer_that_covers_the_beach_covers_the_whole_visible_screen(float visibleWidth)
     {
         Camera.SetVisibleWidth(visibleWidth);
-        _host.LoadScene(HomeScreenScene.Name);
+        _host.LoadScene(GameplayScene.Name);
         _host.Frames(2);
-        var play = Bounds(World.Find("Play")!);
-        var content = World.FindFirst<CrossPromo>()!.content!;
-        var icons = Enumerable.Range(0, content.ChildCount).Select(i => content.GetChild(i).GameObject)
-            .Where(g => g.ActiveSelf).Select(Bounds).OrderBy(b => b.Min.X).ToList();
-        Assert.True(icons.Count >= 3);
-
-        Assert.True(icons[0].Min.X >= play.Max.X, $"the first icon {icons[0].Min.X} runs into the play button ending at {play.Max.X}");
-        Assert.True(icons[^1].Max.X <= Camera.VisibleRight, $"the last icon {icons[^1].Max.X} is cut by the edge {Camera.VisibleRight}");
-        for (int i = 1; i < icons.Count; i++) Assert.True(icons[i].Min.X >= icons[i - 1].Max.X, "two icons overlap");
+        var covers = new[] { "Egg game", "Paper game", "Puzzle game" }.Select(n => World.Find(n)!.Transform.Find("Background")!.GameObject).ToList();
+        covers.Add(World.Find("Black panel")!);
+        covers.Add(World.Find("Block area")!);
+        foreach (var cover in covers)
+        {
+            // Shown, so that its rectangle is laid out as it will be.
+            cover.SetActive(true);
+            if (cover.Transform.Parent is { } p) p.GameObject.SetActive(true);
+        }
+        _host.Frames(2);
+        float halfW = visibleWidth / 2f / Camera.PixelsPerUnit, halfH = Camera.DesignHeight / 2f / Camera.PixelsPerUnit;
+        foreach (var cover in covers)
+        {
+            var c = cover.RectTransform!.GetWorldCorners();
+            float minX = Math.Min(c[0].X, c[2].X), maxX = Math.Max(c[0].X, c[2].X), minY = Math.Min(c[0].Y, c[2].Y), maxY = Math.Max(c[0].Y, c[2].Y);
+            string where = $"{cover.Transform.Parent?.Name}/{cover.Name} {minX:0.00}..{maxX:0.00} x {minY:0.00}..{maxY:0.00}";
+            Assert.True(minX <= -halfW + 0.005f && maxX >= halfW - 0.005f && minY <= -halfH + 0.005f && maxY >= halfH - 0.005f, where + $" on +-{halfW:0.00} x +-{halfH:0.00}");
+        }
     }
 }

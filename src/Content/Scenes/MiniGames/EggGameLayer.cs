@@ -16,7 +16,8 @@ public static class EggGameLayer
 
     public static readonly Vector2 EggSize = new(240, 300);
 
-    public static void Build(Canvas layer)
+    /// <summary>Builds the game on its layer; gives its background.</summary>
+    public static GameObject Build(Canvas layer)
     {
         var manager = layer.GameObject.AddComponent<EggGameManager>();
         manager.Bg = MiniGameLayers.Background(layer.Transform, MiniGameArt.EggBackground);
@@ -28,6 +29,7 @@ public static class EggGameLayer
         MiniGameLayers.Centred("Nest", eggTrans, MiniGameArt.EggNest, new Vector2(0, -325), new Vector2(1100, 260)).RaycastTarget = false;
         manager.Eggs = eggs;
         manager.animalSprite = AnimalSheets();
+        return manager.Bg!;
     }
 
     private static EggGameManager.Egg Egg(Transform parent, int index, Vector2 centre)

@@ -15,12 +15,17 @@ public static class MiniGameLayers
     /// <summary>Above the beach and its block area, below the gameplay buttons and the loading screen.</summary>
     public const int SortingOrder = GameplayScene.MiniGameOrder;
 
-    public static void Build()
+    /// <summary>Builds the three games and their hints; gives their backgrounds, which are up exactly while a game is.</summary>
+    public static GameObject?[] Build()
     {
-        EggGameLayer.Build(Layer("Egg game"));
-        PaperGameLayer.Build(Layer("Paper game"));
-        PuzzleGameLayer.Build(Layer("Puzzle game"));
+        GameObject?[] backgrounds =
+        [
+            EggGameLayer.Build(Layer("Egg game")),
+            PaperGameLayer.Build(Layer("Paper game")),
+            PuzzleGameLayer.Build(Layer("Puzzle game")),
+        ];
         new GameObject("Mini-game hints", ui: true).AddComponent<MiniGameHints>();
+        return backgrounds;
     }
 
     /// <summary>A world canvas the size of the design screen, its centre on the world origin.</summary>
@@ -68,7 +73,14 @@ public static class MiniGameLayers
         return rect;
     }
 
-    /// <summary>A full-screen picture that also keeps taps from falling through to the beach.</summary>
-    public static GameObject Background(Transform parent, string sprite) =>
-        Centred("Background", parent, sprite, Vector2.Zero, new Vector2(1920, 1080)).GameObject;
+    /// <summary>
+    /// A full-screen picture that also keeps taps from falling through to the beach; it grows with a
+    /// screen wider than 16:9, so no beach shows at the sides.
+    /// </summary>
+    public static GameObject Background(Transform parent, string sprite)
+    {
+        var image = Centred("Background", parent, sprite, Vector2.Zero, new Vector2(1920, 1080));
+        image.GameObject.AddComponent<ScreenCover>();
+        return image.GameObject;
+    }
 }

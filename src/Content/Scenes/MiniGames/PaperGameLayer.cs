@@ -19,7 +19,8 @@ public static class PaperGameLayer
     /// <summary>The tint of a leaf not yet coloured: its shape shows, its colour does not.</summary>
     public static readonly Color LeaveColor = new(0.6f, 0.63f, 0.7f, 1f);
 
-    public static void Build(Canvas layer)
+    /// <summary>Builds the game on its layer; gives its background.</summary>
+    public static GameObject Build(Canvas layer)
     {
         var manager = layer.GameObject.AddComponent<PaperGameManager>();
         manager.bg = MiniGameLayers.Background(layer.Transform, MiniGameArt.PaperBackground);
@@ -56,5 +57,6 @@ public static class PaperGameLayer
         var rolled = MiniGameLayers.Centred("Rolled paper", manager.bg.Transform, MiniGameArt.PaperRolled, Path[0], new Vector2(360, 140));
         rolled.RaycastTarget = false;
         manager.rolledPaper = rolled.RectTransform;
+        return manager.bg!;
     }
 }

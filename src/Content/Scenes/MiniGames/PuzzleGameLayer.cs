@@ -1,3 +1,4 @@
+using Engine.Mathematics;
 using System.Numerics;
 using Content.Art;
 using Engine.Core;
@@ -21,13 +22,15 @@ public static class PuzzleGameLayer
         new(640, 300), new(700, -20), new(640, -330), new(-640, -330), new(-640, 300), new(-660, -20),
     };
 
-    public static void Build(Canvas layer)
+    /// <summary>Builds the game on its layer; gives its background.</summary>
+    public static GameObject Build(Canvas layer)
     {
         var manager = layer.GameObject.AddComponent<PuzzleGameManager>();
         manager.bg = MiniGameLayers.Background(layer.Transform, MiniGameArt.PuzzleBackground);
         BuildStage0(manager, layer.Transform);
         BuildStage1(manager, layer.Transform);
         BuildStage2(manager, layer.Transform);
+        return manager.bg!;
     }
 
     /// <summary>The direction of arm k from the star's centre, y up.</summary>
@@ -102,6 +105,48 @@ public static class PuzzleGameLayer
         m.s2_elementTrans = pieces;
         m.s2_element = rects;
         m.s2_posTrans = places;
+
+        var keep = places.GameObject.AddComponent<PieceStartPlaces>();
+        keep.places = Enumerable.Range(0, places.ChildCount).Select(i => places.GetChild(i) as RectTransform).ToArray();
+        keep.pieces = rects;
+        keep.shownAt = PieceShownAt;
+        // Read from the pictures when the stage first shows, not while the beach is being built.
+        keep.measureParts = () => Enumerable.Range(0, rects.Length).Select(PartBounds).ToArray();
+        keep.outlineRadius = MiniGameArt.StarSize / 2f;
+        keep.homeButton = HomeButtonFromCentre;
+    }
+
+    /// <summary>The gameplay Home button on a 16:9 screen, canvas units from the centre (y up).</summary>
+    public static Rect HomeButtonFromCentre =>
+        new(GameplayScene.HomeButtonScreenPoint.X - 960 - 90, 540 - GameplayScene.HomeButtonScreenPoint.Y - 90, 180, 180);
+
+    /// <summary>
+    /// The drawn part of piece k, from the centre of its picture in canvas units (y up), read from the
+    /// picture itself; the nominal arm square when there is none.
+    /// </summary>
+    public static Rect PartBounds(int k)
+    {
+        var sprite = ResourceStore.TryLoad<Sprite>(MiniGameArt.Piece(k));
+        float size = MiniGameArt.StarSize;
+        if (sprite != null)
+        {
+            const int steps = 160;
+            float minU = 1, minV = 1, maxU = 0, maxV = 0;
+            for (int y = 0; y < steps; y++)
+                for (int x = 0; x < steps; x++)
+                {
+                    float u = (x + 0.5f) / steps, v = (y + 0.5f) / steps;
+                    if (sprite.AlphaAtNormalized(u, v) < 0.1f) continue;
+                    minU = Math.Min(minU, u);
+                    maxU = Math.Max(maxU, u);
+                    minV = Math.Min(minV, v);
+                    maxV = Math.Max(maxV, v);
+                }
+            if (maxU > minU && maxV > minV)
+                return Rect.MinMax(new Vector2((minU - 0.5f) * size, (minV - 0.5f) * size), new Vector2((maxU - 0.5f) * size, (maxV - 0.5f) * size));
+        }
+        var c = PartCentre(k);
+        return new Rect(c.X - 110, c.Y - 110, 220, 220);
     }
 
     /// <summary>Where piece k's drawn part lies from the centre of its picture, canvas units.</summary>
