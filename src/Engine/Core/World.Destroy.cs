@@ -37,18 +37,14 @@ public static partial class World
 
     internal static void ProcessDestroys()
     {
-        int guard = 0;
-        while (DestroyQueue.Count > 0 && guard++ < 16)
-        {
-            var batch = DestroyQueue.ToArray();
-            DestroyQueue.Clear();
-            foreach (var o in batch)
-            {
-                if (o is GameObject go) DestroyNow(go);
-                else if (o is Component c) DestroyComponentNow(c);
-            }
-        }
+        DrainInRounds(DestroyQueue, DestroyOne);
         Compact();
+    }
+
+    private static void DestroyOne(EngineObject o)
+    {
+        if (o is GameObject go) DestroyNow(go);
+        else if (o is Component c) DestroyComponentNow(c);
     }
 
     private static void DestroyNow(GameObject go)

@@ -67,27 +67,17 @@ public static partial class World
         }
     }
 
-    internal static void RunStarts()
+    internal static void RunStarts() => DrainInRounds(StartQueue, StartOne);
+
+    private static void StartOne(Behaviour b)
     {
-        int guard = 0;
-        while (StartQueue.Count > 0 && guard++ < 16)
-        {
-            var batch = StartQueue.ToArray();
-            StartQueue.Clear();
-            foreach (var b in batch)
-            {
-                b.StartQueued = false;
-                if (!b.IsAlive || b.Started) continue;
-                if (!b.EnabledCalled || !b.GameObject.ActiveInHierarchy)
-                {
-                    // Start waits until the component is enabled again.
-                    continue;
-                }
-                b.Started = true;
-                Invoke(b, static x => x.CallStart(), "Start");
-                if (b.IsAlive && b.EnabledCalled) Register(b);
-            }
-        }
+        b.StartQueued = false;
+        if (!b.IsAlive || b.Started) return;
+        // Start waits until the component is enabled again.
+        if (!b.EnabledCalled || !b.GameObject.ActiveInHierarchy) return;
+        b.Started = true;
+        Invoke(b, static x => x.CallStart(), "Start");
+        if (b.IsAlive && b.EnabledCalled) Register(b);
     }
 
     internal static void RunUpdates() => RunPass(Updates, late: false);

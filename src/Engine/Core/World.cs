@@ -18,6 +18,21 @@ public static partial class World
         Statics.RegisterReset(Reset);
     }
 
+    /// <summary>
+    /// Handles a queue in rounds, since handling one entry may queue more; the rounds are bounded so that
+    /// a component that always queues another cannot hang the frame.
+    /// </summary>
+    private static void DrainInRounds<T>(List<T> queue, Action<T> handle)
+    {
+        int rounds = 0;
+        while (queue.Count > 0 && rounds++ < 16)
+        {
+            var batch = queue.ToArray();
+            queue.Clear();
+            foreach (var x in batch) handle(x);
+        }
+    }
+
     private static void Invoke(Behaviour b, Action<Behaviour> call, string what)
     {
         try
