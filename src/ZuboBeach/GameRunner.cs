@@ -32,6 +32,7 @@ public sealed class GameRunner
     private readonly string _bootScene;
     private ManualClock? _frameClock;
     private DesktopWindow? _window;
+    private FfmpegVideoBackend? _video;
     private InputScriptPlayer? _player;
     private InputRecorder? _recorder;
     private Autoplay.AutoplayDriver? _autoplay;
@@ -162,7 +163,6 @@ public sealed class GameRunner
         if (!_options.Headless) DisplayProbe.Begin();
         var preloading = _preload?.Invoke(dataDir);
 
-        FfmpegVideoBackend? video = null;
         // Ctrl+C, a terminal closing or a polite kill quit through the normal path, so that data is saved.
         Console.CancelKeyPress += OnCancel;
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
@@ -171,150 +171,210 @@ public sealed class GameRunner
         using var quit = PosixSignalRegistration.Create(PosixSignal.SIGQUIT, OnSignal);
         try
         {
-            if (_options.Screenshot != null && !_options.Headless && ScreenshotProblem(_options.Screenshot) is string shotProblem)
-                return Fail(shotProblem);
-            if (_options.InputScript != null)
-            {
-                try
-                {
-                    _player = new InputScriptPlayer(InputScript.Load(_options.InputScript));
-                    _player.Screenshot += OnScriptScreenshot;
-                }
-                catch (InputScriptException ex)
-                {
-                    return Fail(ex.Message);
-                }
-            }
-            if (_options.RecordInput != null && InputRecorder.Problem(_options.RecordInput, _options.InputScript) is string recordProblem)
-                return Fail(recordProblem);
-
-            if (_options.Autoplay && _options.InputScript != null)
-                return Fail("--autoplay and --input-script both want the pointer; use one of them");
-            if (_options.Trace != null)
-            {
-                try
-                {
-                    GameTrace.Open(_options.Trace);
-                }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-                {
-                    return Fail($"cannot write the trace {_options.Trace}: {ex.Message}");
-                }
-                SceneManager.SceneLoaded += TraceSceneLoaded;
-            }
-            if (_options.Autoplay) _autoplay = new Autoplay.AutoplayDriver(_options.Seed ?? 0);
-
-            if (!_options.Headless)
-            {
-                try
-                {
-                    _startup.Mark("checks");
-                    _window = DesktopWindow.Open(new WindowOptions
-                    {
-                        Width = _options.Width,
-                        Height = _options.Height,
-                        Fullscreen = _options.Fullscreen,
-                        Title = GameIdentity.Title,
-                        VerboseNativeLog = _options.LogLevel == LogLevel.Debug,
-                    });
-                }
-                catch (DesktopStartupException ex)
-                {
-                    Fail(ex.Message + "." + (ex.NoDisplay ? " Use --headless to run without a window." : ""));
-                    return ExitNoWindow;
-                }
-                EngineLoop.Present = _window.Present;
-                EngineLoop.CollectDrawList = true;
-            }
-            else
-            {
-                EngineLoop.Present = null;
-                EngineLoop.CollectDrawList = false;
-                // Without a window, --size still sets the screen's shape, so every shape can be played headless.
-                Engine.Hosting.HeadlessHost.UseScreen(_options.Width, _options.Height);
-            }
-
-            _startup.Mark("window");
-            if (_window != null && preloading is { IsCompleted: false } && _coldStartStill?.Invoke() is { } still)
-            {
-                ShowStillWhile(still, preloading);
-                _startup.Mark("splash while the content was made");
-                if (_interrupted || _window.ShouldClose) return QuitDuringStart();
-            }
-            try
-            {
-                _install(dataDir);
-                _startup.Mark("content");
-            }
-            catch (Exception ex)
-            {
-                return Fail("the game's content could not be set up: " + ex.Message, ex);
-            }
-            string scene = _options.Scene ?? _bootScene;
-            if (!SceneManager.Exists(scene))
-            {
-                var known = string.Join(", ", SceneManager.SceneNames.Order(StringComparer.Ordinal));
-                return Fail($"there is no scene \"{TextExcerpt.Of(scene, 200)}\" (scenes: {(known.Length > 0 ? known : "none")})");
-            }
-            // Sound and video come once the start can no longer fail, just before the first scene may use them.
-            Backends.Audio = _options.Headless || _options.Mute ? new SilentAudioDevice() : RaylibAudioDevice.Open();
-            video = new FfmpegVideoBackend();
-            Backends.Video = video;
-            _startup.Mark("sound and video");
-            // The recording is opened last, so a refused start leaves an earlier recording as it was.
-            if (_options.RecordInput != null)
-            {
-                try
-                {
-                    _recorder = InputRecorder.Create(_options.RecordInput);
-                }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-                {
-                    return Fail($"cannot write the input record {_options.RecordInput}: {ex.Message}");
-                }
-            }
-            // A headless fixed-step run keeps the platform's background work on the frames' clock, so it
-            // runs as fast as the machine allows and the same seed and input give the same run. Set before
-            // the first scene, whose components may already start such work.
-            _frameClock = _window == null && _options.FixedStep ? new ManualClock() : null;
-            if (_frameClock != null) HostClock.Provider = _frameClock;
-            SceneManager.LoadSceneImmediate(scene);
-            _startup.Mark("first scene");
-            Log.Debug("Start-up: " + _startup);
-
-            _startOver.Set();
-            Loop();
-            if (_interrupted) Log.Info(_interruptedBy is PosixSignal signal ? $"Quitting on {signal}." : "Quitting on Ctrl+C.");
-            Application.RaiseQuit();
-            bool shot = _options.Screenshot == null || TakeFinalScreenshot(_options.Screenshot);
-            Log.Info($"Quit after {FramesRun} frames.");
-            if (!shot)
-            {
-                _error.WriteLine($"Zubo's Beach could not save the screenshot {_options.Screenshot}; see log.txt");
-                return ExitFailed;
-            }
-            return ExitOk;
+            // Each step gives an exit code to stop the start with, or none to go on.
+            return CheckScreenshot()
+                ?? LoadInputScript()
+                ?? CheckInputRecord()
+                ?? CheckAutoplay()
+                ?? OpenTrace()
+                ?? OpenWindowOrScreen()
+                ?? ShowSplashWhileMaking(preloading)
+                ?? InstallContent(dataDir)
+                ?? FirstSceneName(out string scene)
+                ?? OpenSoundAndVideo()
+                ?? OpenInputRecord()
+                ?? StartFirstScene(scene)
+                ?? RunUntilQuit();
         }
         finally
         {
-            _startOver.Set();
-            Console.CancelKeyPress -= OnCancel;
-            _recorder?.Dispose();
-            SceneManager.SceneLoaded -= TraceSceneLoaded;
-            GameTrace.Close();
-            video?.Dispose();
-            Backends.Video = null!;
-            var audio = Backends.Audio;
-            Backends.Audio = null!;
-            audio.Dispose();
-            EngineLoop.Present = null;
-            _window?.Dispose();
-            _window = null;
-            DisplayProbe.Forget();
-            // Background work of the platform ends with the run.
-            HostClock.Reset();
-            Log.OpenFile(null);
+            EndRun();
         }
+    }
+
+    private int? CheckScreenshot() =>
+        _options.Screenshot != null && !_options.Headless && ScreenshotProblem(_options.Screenshot) is string problem ? Fail(problem) : null;
+
+    private int? LoadInputScript()
+    {
+        if (_options.InputScript == null) return null;
+        try
+        {
+            _player = new InputScriptPlayer(InputScript.Load(_options.InputScript));
+            _player.Screenshot += OnScriptScreenshot;
+            return null;
+        }
+        catch (InputScriptException ex)
+        {
+            return Fail(ex.Message);
+        }
+    }
+
+    private int? CheckInputRecord() =>
+        _options.RecordInput != null && InputRecorder.Problem(_options.RecordInput, _options.InputScript) is string problem ? Fail(problem) : null;
+
+    private int? CheckAutoplay() =>
+        _options.Autoplay && _options.InputScript != null ? Fail("--autoplay and --input-script both want the pointer; use one of them") : null;
+
+    /// <summary>Opens the trace, then makes the autoplay driver, which may write to it from its first frame.</summary>
+    private int? OpenTrace()
+    {
+        if (_options.Trace != null)
+        {
+            try
+            {
+                GameTrace.Open(_options.Trace);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return Fail($"cannot write the trace {_options.Trace}: {ex.Message}");
+            }
+            SceneManager.SceneLoaded += TraceSceneLoaded;
+        }
+        if (_options.Autoplay) _autoplay = new Autoplay.AutoplayDriver(_options.Seed ?? 0);
+        return null;
+    }
+
+    private int? OpenWindowOrScreen()
+    {
+        if (!_options.Headless)
+        {
+            try
+            {
+                _startup.Mark("checks");
+                _window = DesktopWindow.Open(new WindowOptions
+                {
+                    Width = _options.Width,
+                    Height = _options.Height,
+                    Fullscreen = _options.Fullscreen,
+                    Title = GameIdentity.Title,
+                    VerboseNativeLog = _options.LogLevel == LogLevel.Debug,
+                });
+            }
+            catch (DesktopStartupException ex)
+            {
+                Fail(ex.Message + "." + (ex.NoDisplay ? " Use --headless to run without a window." : ""));
+                return ExitNoWindow;
+            }
+            EngineLoop.Present = _window.Present;
+            EngineLoop.CollectDrawList = true;
+        }
+        else
+        {
+            EngineLoop.Present = null;
+            EngineLoop.CollectDrawList = false;
+            // Without a window, --size still sets the screen's shape, so every shape can be played headless.
+            Engine.Hosting.HeadlessHost.UseScreen(_options.Width, _options.Height);
+        }
+        _startup.Mark("window");
+        return null;
+    }
+
+    private int? ShowSplashWhileMaking(Task? preloading)
+    {
+        if (_window == null || preloading is not { IsCompleted: false } || _coldStartStill?.Invoke() is not { } still) return null;
+        ShowStillWhile(still, preloading);
+        _startup.Mark("splash while the content was made");
+        return _interrupted || _window.ShouldClose ? QuitDuringStart() : null;
+    }
+
+    private int? InstallContent(string dataDir)
+    {
+        try
+        {
+            _install(dataDir);
+            _startup.Mark("content");
+            return null;
+        }
+        catch (Exception ex)
+        {
+            return Fail("the game's content could not be set up: " + ex.Message, ex);
+        }
+    }
+
+    private int? FirstSceneName(out string scene)
+    {
+        scene = _options.Scene ?? _bootScene;
+        if (SceneManager.Exists(scene)) return null;
+        var known = string.Join(", ", SceneManager.SceneNames.Order(StringComparer.Ordinal));
+        return Fail($"there is no scene \"{TextExcerpt.Of(scene, 200)}\" (scenes: {(known.Length > 0 ? known : "none")})");
+    }
+
+    /// <summary>Sound and video come once the start can no longer fail, just before the first scene may use them.</summary>
+    private int? OpenSoundAndVideo()
+    {
+        Backends.Audio = _options.Headless || _options.Mute ? new SilentAudioDevice() : RaylibAudioDevice.Open();
+        _video = new FfmpegVideoBackend();
+        Backends.Video = _video;
+        _startup.Mark("sound and video");
+        return null;
+    }
+
+    /// <summary>The recording is opened last, so a refused start leaves an earlier recording as it was.</summary>
+    private int? OpenInputRecord()
+    {
+        if (_options.RecordInput == null) return null;
+        try
+        {
+            _recorder = InputRecorder.Create(_options.RecordInput);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Fail($"cannot write the input record {_options.RecordInput}: {ex.Message}");
+        }
+    }
+
+    private int? StartFirstScene(string scene)
+    {
+        // A headless fixed-step run keeps the platform's background work on the frames' clock, so it
+        // runs as fast as the machine allows and the same seed and input give the same run. Set before
+        // the first scene, whose components may already start such work.
+        _frameClock = _window == null && _options.FixedStep ? new ManualClock() : null;
+        if (_frameClock != null) HostClock.Provider = _frameClock;
+        SceneManager.LoadSceneImmediate(scene);
+        _startup.Mark("first scene");
+        Log.Debug("Start-up: " + _startup);
+        return null;
+    }
+
+    private int RunUntilQuit()
+    {
+        _startOver.Set();
+        Loop();
+        if (_interrupted) Log.Info(_interruptedBy is PosixSignal signal ? $"Quitting on {signal}." : "Quitting on Ctrl+C.");
+        Application.RaiseQuit();
+        bool shot = _options.Screenshot == null || TakeFinalScreenshot(_options.Screenshot);
+        Log.Info($"Quit after {FramesRun} frames.");
+        if (!shot)
+        {
+            _error.WriteLine($"Zubo's Beach could not save the screenshot {_options.Screenshot}; see log.txt");
+            return ExitFailed;
+        }
+        return ExitOk;
+    }
+
+    /// <summary>Undoes what the start set up, however far it got.</summary>
+    private void EndRun()
+    {
+        _startOver.Set();
+        Console.CancelKeyPress -= OnCancel;
+        _recorder?.Dispose();
+        SceneManager.SceneLoaded -= TraceSceneLoaded;
+        GameTrace.Close();
+        _video?.Dispose();
+        _video = null;
+        Backends.Video = null!;
+        var audio = Backends.Audio;
+        Backends.Audio = null!;
+        audio.Dispose();
+        EngineLoop.Present = null;
+        _window?.Dispose();
+        _window = null;
+        DisplayProbe.Forget();
+        // Background work of the platform ends with the run.
+        HostClock.Reset();
+        Log.OpenFile(null);
     }
 
     /// <summary>A first start draws its art for a moment: the window shows the splash with its progress meanwhile.</summary>

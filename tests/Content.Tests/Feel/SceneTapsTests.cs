@@ -3,8 +3,7 @@ using Content.Scenes;
 using Content.Sound;
 using Engine.Diagnostics;
 using Engine.Hosting;
-using Platform.Firebase;
-using Platform.Settings;
+using TestSupport;
 using Xunit;
 
 namespace Content.Tests.Feel;
@@ -40,14 +39,10 @@ public sealed class SceneTapsTests
 
     private static List<string> Play(string scene, int chestType, bool tap, out List<string> answers, out (int giggles, int twinkles) heard)
     {
-        var trace = new List<string>();
-        using var host = new HeadlessHost(seed: 5);
-        PlatformSettings.Set(FirebaseApp.DelayKey, "10");
-        PlatformSettings.Set("messaging.tokenDelayMs", "10");
-        GameContent.Install(host.DataFolder);
-        GameTrace.Listener = trace.Add;
-        host.LoadScene(GameplayScene.Name);
-        host.Frames(2);
+        using var game = new GameFixture(GameContent.Install, seed: 5, captureTrace: true);
+        game.Open(GameplayScene.Name);
+        var host = game.Host;
+        var trace = game.Trace;
 
         var manager = GameplayManager.Instance!;
         int kind = Array.IndexOf(Content.Templates.BuriedTemplates.Kinds, scene == "snail" ? Content.Templates.BuriedTemplates.MusicSnail : Content.Templates.BuriedTemplates.Chest);

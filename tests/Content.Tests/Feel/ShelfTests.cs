@@ -2,10 +2,8 @@ using System.Numerics;
 using Content.Scenes;
 using Content.Sound;
 using Engine.Core;
-using Engine.Diagnostics;
 using Engine.Hosting;
-using Platform.Firebase;
-using Platform.Settings;
+using TestSupport;
 using Xunit;
 
 namespace Content.Tests.Feel;
@@ -14,12 +12,11 @@ namespace Content.Tests.Feel;
 public sealed class ShelfTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "zubo-shelf-" + Guid.NewGuid().ToString("N"));
-    private readonly List<string> _trace = new();
-    private HeadlessHost? _host;
+    private GameFixture? _game;
 
     public void Dispose()
     {
-        _host?.Dispose();
+        _game?.Dispose();
         try
         {
             Directory.Delete(_folder, true);
@@ -32,19 +29,17 @@ public sealed class ShelfTests : IDisposable
     /// <summary>A new run of the game on the same data folder.</summary>
     private HeadlessHost Start(string scene)
     {
-        _host?.Dispose();
-        _trace.Clear();
-        _host = new HeadlessHost(_folder, seed: 9);
-        PlatformSettings.Set(FirebaseApp.DelayKey, "10");
-        PlatformSettings.Set("messaging.tokenDelayMs", "10");
-        GameContent.Install(_folder);
-        GameTrace.Listener = _trace.Add;
-        _host.LoadScene(scene);
-        _host.Frames(2);
-        return _host;
+        _game?.Dispose();
+        _game = new GameFixture(GameContent.Install, _folder, seed: 9, captureTrace: true);
+        _game.Open(scene);
+        return _game.Host;
     }
 
-    private int Events(string name) => _trace.Count(l => l.Contains("\"event\":\"" + name + "\"", StringComparison.Ordinal));
+    private HeadlessHost Host => _game!.Host;
+
+    private List<string> Trace => _game!.Trace;
+
+    private int Events(string name) => _game!.Events(name);
 
     private static ShelfScreen Shelf => World.FindFirst<ShelfScreen>()!;
 
@@ -52,7 +47,7 @@ public sealed class ShelfTests : IDisposable
 
     private void DigUp(string template)
     {
-        var host = _host!;
+        var host = Host!;
         var manager = GameplayManager.Instance!;
         int kind = Array.IndexOf(Content.Templates.BuriedTemplates.Kinds, template);
         for (int i = 0; i < manager.rate.Length; i++) manager.rate[i] = i == kind ? 100f : 0f;
@@ -65,13 +60,13 @@ public sealed class ShelfTests : IDisposable
     {
         Start(GameplayScene.Name);
         DigUp(Content.Templates.BuriedTemplates.MusicSnail);
-        Assert.Contains(_trace, l => l.Contains("\"event\":\"shelf-new\",\"item\":\"dug-snail\"", StringComparison.Ordinal));
+        Assert.Contains(Trace, l => l.Contains("\"event\":\"shelf-new\",\"item\":\"dug-snail\"", StringComparison.Ordinal));
         // A second snail is nothing new.
         DigUp(Content.Templates.BuriedTemplates.MusicSnail);
         Assert.Equal(1, Events("shelf-new"));
 
         var host = Start(HomeScreenScene.Name);
-        Assert.Contains(_trace, l => l.Contains("\"event\":\"shelf-loaded\",\"count\":1", StringComparison.Ordinal));
+        Assert.Contains(Trace, l => l.Contains("\"event\":\"shelf-loaded\",\"count\":1", StringComparison.Ordinal));
         Assert.True(Shelf.newSparkle!.ActiveSelf, "the button tells that something new waits");
         host.Tap(ShelfPanel.ButtonScreenPoint);
         host.Frames(2);
@@ -98,11 +93,11 @@ public sealed class ShelfTests : IDisposable
 
         // Seen once, it no longer sparkles, in this run or the next.
         Start(HomeScreenScene.Name).Tap(ShelfPanel.ButtonScreenPoint);
-        _host!.Frames(2);
+        Host.Frames(2);
         Assert.True(Slot("dug-snail").IsFound);
         Assert.False(Slot("dug-snail").IsSparkling);
-        Assert.Equal(0, _host.Audio.CountPlays(SoundNames.Fanfare));
-        Assert.Empty(_host.GameErrors());
+        Assert.Equal(0, Host.Audio.CountPlays(SoundNames.Fanfare));
+        Assert.Empty(Host.GameErrors());
     }
 
     [Fact]
@@ -118,7 +113,7 @@ public sealed class ShelfTests : IDisposable
         host.Tap(ShelfPanel.ButtonScreenPoint);
         host.Frames(2);
         Assert.Equal(1, host.Audio.CountPlays(SoundNames.Fanfare));
-        Assert.Contains(_trace, l => l.Contains("\"event\":\"shelf-fanfare\",\"row\":\"costumes\"", StringComparison.Ordinal));
+        Assert.Contains(Trace, l => l.Contains("\"event\":\"shelf-fanfare\",\"row\":\"costumes\"", StringComparison.Ordinal));
         Assert.True(Slot("costume-robin").IsSparkling);
         Assert.False(Slot("costume-vampire").IsSparkling);
 
@@ -135,7 +130,7 @@ public sealed class ShelfTests : IDisposable
         File.WriteAllBytes(Path.Combine(_folder, "dt.zett"), new byte[] { 0x5A, 0x44, 0x54, 0x31, 1, 0, 200, 0, 0, 0, 1, 2, 3 });
 
         var host = Start(HomeScreenScene.Name);
-        Assert.Contains(_trace, l => l.Contains("\"event\":\"shelf-loaded\",\"count\":0", StringComparison.Ordinal));
+        Assert.Contains(Trace, l => l.Contains("\"event\":\"shelf-loaded\",\"count\":0", StringComparison.Ordinal));
         Assert.Single(Directory.GetFiles(_folder, "dt.zett.damaged-*"));
         host.Tap(ShelfPanel.ButtonScreenPoint);
         host.Frames(2);
@@ -144,6 +139,6 @@ public sealed class ShelfTests : IDisposable
         // The next find is kept in a fresh file.
         TreasureShelf.FindDug("crab");
         Start(HomeScreenScene.Name);
-        Assert.Contains(_trace, l => l.Contains("\"event\":\"shelf-loaded\",\"count\":1", StringComparison.Ordinal));
+        Assert.Contains(Trace, l => l.Contains("\"event\":\"shelf-loaded\",\"count\":1", StringComparison.Ordinal));
     }
 }

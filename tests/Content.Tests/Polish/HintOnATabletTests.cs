@@ -2,8 +2,7 @@ using Content.Scenes;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Rendering;
-using Platform.Firebase;
-using Platform.Settings;
+using TestSupport;
 using Xunit;
 
 namespace Content.Tests.Polish;
@@ -11,19 +10,17 @@ namespace Content.Tests.Polish;
 /// <summary>A child on a 4:3 tablet who follows the beach's tap hint again and again.</summary>
 public sealed class HintOnATabletTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(seed: 5);
+    private readonly GameFixture _game = new(GameContent.Install, seed: 5);
 
     public HintOnATabletTests()
     {
-        PlatformSettings.Set(FirebaseApp.DelayKey, "10");
-        PlatformSettings.Set("messaging.tokenDelayMs", "10");
-        GameContent.Install(_host.DataFolder);
         Camera.SetVisibleWidth(1440f);
-        _host.LoadScene(GameplayScene.Name);
-        _host.Frames(2);
+        _game.Open(GameplayScene.Name);
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => _game.Dispose();
+
+    private HeadlessHost Host => _game.Host;
 
     [Fact]
     public void TheHandStaysClearOfTheScreensEdges()
@@ -38,17 +35,17 @@ public sealed class HintOnATabletTests : IDisposable
         int shown = 0;
         for (int round = 0; round < 14; round++)
         {
-            if (!_host.RunUntil(() => hints.LastHint == "tap" && GameplayManager.Instance!.CheckHole(hints.LastHintPoint), 40)) break;
+            if (!Host.RunUntil(() => hints.LastHint == "tap" && GameplayManager.Instance!.CheckHole(hints.LastHintPoint), 40)) break;
             var p = hints.LastHintPoint;
             float off = MathF.Abs(p.X - camera.Transform.Position.X);
             Assert.True(off <= 0.8f * halfW, $"hint {round} at {off:0.00} from the middle of a view {halfW:0.00} wide each side");
             shown++;
             // Following the hand digs there; the beach fills up from the middle outwards.
-            _host.TapWorld(p);
-            Assert.True(_host.RunUntil(() => !character.IsDigging && !GameplayUIManager.Instance!.blockArea!.ActiveSelf, 20));
+            Host.TapWorld(p);
+            Assert.True(Host.RunUntil(() => !character.IsDigging && !GameplayUIManager.Instance!.blockArea!.ActiveSelf, 20));
             var crab = GameplayManager.Instance!.CurrentHole!.objInHole!;
-            _host.TapWorld(crab.DefaultObj!.Transform.Position + new System.Numerics.Vector3(0, 0.3f, 0));
-            Assert.True(_host.RunUntil(() => !crab.GameObject.ActiveSelf && !GameplayUIManager.Instance!.blockArea!.ActiveSelf, 40), "the crab's scene did not end");
+            Host.TapWorld(crab.DefaultObj!.Transform.Position + new System.Numerics.Vector3(0, 0.3f, 0));
+            Assert.True(Host.RunUntil(() => !crab.GameObject.ActiveSelf && !GameplayUIManager.Instance!.blockArea!.ActiveSelf, 40), "the crab's scene did not end");
         }
         Assert.True(shown >= 6, $"only {shown} hints");
     }

@@ -2,8 +2,7 @@ using System.Numerics;
 using Content.Scenes;
 using Engine.Diagnostics;
 using Engine.Hosting;
-using Platform.Firebase;
-using Platform.Settings;
+using TestSupport;
 using Xunit;
 
 namespace Content.Tests.Polish;
@@ -11,16 +10,11 @@ namespace Content.Tests.Polish;
 /// <summary>The disk under a --trace file fills up while the child plays.</summary>
 public sealed class TraceOnAFullDiskTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(seed: 3);
+    private readonly GameFixture _game = new(GameContent.Install, seed: 3);
 
-    public TraceOnAFullDiskTests()
-    {
-        PlatformSettings.Set(FirebaseApp.DelayKey, "10");
-        PlatformSettings.Set("messaging.tokenDelayMs", "10");
-        GameContent.Install(_host.DataFolder);
-    }
+    public void Dispose() => _game.Dispose();
 
-    public void Dispose() => _host.Dispose();
+    private HeadlessHost Host => _game.Host;
 
     /// <summary>A disk with room for a few bytes more; past them every write fails as a full disk does.</summary>
     private sealed class FullDisk(int room) : MemoryStream
@@ -44,20 +38,20 @@ public sealed class TraceOnAFullDiskTests : IDisposable
         var disk = new FullDisk(room: 300);
         // Buffered as a file is, so the bytes it could not write are still there when it is closed.
         GameTrace.Open(new BufferedStream(disk, 64));
-        _host.LoadScene(GameplayScene.Name);
-        _host.Frames(2);
+        Host.LoadScene(GameplayScene.Name);
+        Host.Frames(2);
         var character = CharacterControl.Instance!;
         for (int i = 0; i < 3; i++)
         {
-            _host.TapWorld(new Vector3(-2f + 2f * i, -3f, 0f));
-            Assert.True(_host.RunUntil(() => !character.IsDigging, 10));
-            _host.RunFor(1);
+            Host.TapWorld(new Vector3(-2f + 2f * i, -3f, 0f));
+            Assert.True(Host.RunUntil(() => !character.IsDigging, 10));
+            Host.RunFor(1);
         }
         GameTrace.Close();
 
         Assert.False(GameTrace.Enabled);
-        Assert.Empty(_host.Errors);
-        var warning = Assert.Single(_host.LogEntries, e => e.Message.Contains("trace", StringComparison.OrdinalIgnoreCase));
+        Assert.Empty(Host.Errors);
+        var warning = Assert.Single(Host.LogEntries, e => e.Message.Contains("trace", StringComparison.OrdinalIgnoreCase));
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains("No space left on device", warning.Message, StringComparison.Ordinal);
         Assert.Contains("\"event\":", System.Text.Encoding.UTF8.GetString(disk.ToArray()), StringComparison.Ordinal);

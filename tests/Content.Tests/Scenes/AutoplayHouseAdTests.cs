@@ -2,13 +2,11 @@ using Autoplay;
 using Content.Art;
 using Content.Scenes;
 using Engine.Core;
-using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Resources;
 using Engine.Storage;
-using Platform.Firebase;
-using Platform.Settings;
+using TestSupport;
 using Xunit;
 using Zett.Ads;
 using Zett.Ads.Format;
@@ -18,20 +16,13 @@ namespace Content.Tests.Scenes;
 /// <summary>The autoplay meets the house ads' own screens on the beach and leaves them through their buttons.</summary>
 public sealed class AutoplayHouseAdTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
-    private readonly List<string> _trace = new();
+    private readonly GameFixture _game = new(GameContent.Install, captureTrace: true);
 
-    public AutoplayHouseAdTests()
-    {
-        PlatformSettings.Set(FirebaseApp.DelayKey, "10");
-        PlatformSettings.Set("messaging.tokenDelayMs", "10");
-        GameContent.Install(_host.DataFolder);
-        GameTrace.Listener = _trace.Add;
-        _host.LoadScene(GameplayScene.Name);
-        _host.Frames(2);
-    }
+    public AutoplayHouseAdTests() => _game.Open(GameplayScene.Name);
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => _game.Dispose();
+
+    private HeadlessHost Host => _game.Host;
 
     private static VeskAdsManager House => AdsManager.Instance.VeskAdsControl!;
 
@@ -52,7 +43,7 @@ public sealed class AutoplayHouseAdTests : IDisposable
         while (closed == 0 && frames < 1200)
         {
             driver.BeforeFrame();
-            _host.Frame();
+            Host.Frame();
             frames++;
         }
         Assert.Equal(1, closed);
@@ -63,10 +54,10 @@ public sealed class AutoplayHouseAdTests : IDisposable
         for (int i = 0; i < 1800; i++)
         {
             driver.BeforeFrame();
-            _host.Frame();
+            Host.Frame();
         }
-        Assert.Contains(_trace, l => l.Contains("\"event\":\"dig-started\"", StringComparison.Ordinal));
-        Assert.DoesNotContain(_trace, l => l.Contains("house_ad_click", StringComparison.Ordinal));
+        Assert.Contains(_game.Trace, l => l.Contains("\"event\":\"dig-started\"", StringComparison.Ordinal));
+        Assert.DoesNotContain(_game.Trace, l => l.Contains("house_ad_click", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -88,12 +79,12 @@ public sealed class AutoplayHouseAdTests : IDisposable
             wasOpen = open;
             if (steps.TryNext(context, out var action) && action.Kind == AutoplayActionKind.Tap)
             {
-                _host.Tap(action.From);
+                Host.Tap(action.From);
                 frames += 2;
             }
             else
             {
-                _host.Frame();
+                Host.Frame();
                 frames++;
             }
         }

@@ -3,29 +3,23 @@ using Content.Scenes;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Scenes;
-using Platform.Firebase;
-using Platform.Settings;
+using TestSupport;
 using Xunit;
 
 namespace Content.Tests.Scenes;
 
 public sealed class BootSplashTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly GameFixture _game = new(GameContent.Install);
 
-    public BootSplashTests()
-    {
-        PlatformSettings.Set(FirebaseApp.DelayKey, "10");
-        PlatformSettings.Set("messaging.tokenDelayMs", "10");
-        GameContent.Install(_host.DataFolder);
-    }
+    public void Dispose() => _game.Dispose();
 
-    public void Dispose() => _host.Dispose();
+    private HeadlessHost Host => _game.Host;
 
     [Fact]
     public void TheLogoHoldsThenGlidesWithoutAJumpAndHomeOpensAroundItInItsPlace()
     {
-        _host.LoadScene(GameContent.BootScene);
+        Host.LoadScene(GameContent.BootScene);
         var positions = new List<Vector2>();
         var sizes = new List<Vector2>();
         // Five seconds of the host's clock, which the dependency check and the push token run on too.
@@ -34,7 +28,7 @@ public sealed class BootSplashTests : IDisposable
             var logo = World.Find("Logo")!.RectTransform!;
             positions.Add(logo.AnchoredPosition);
             sizes.Add(logo.SizeDelta);
-            _host.Frame();
+            Host.Frame();
         }
         Assert.Equal(HomeScreenScene.Name, SceneManager.ActiveSceneName);
         // Held for a moment first, so the splash is seen.
@@ -50,16 +44,16 @@ public sealed class BootSplashTests : IDisposable
     [Fact]
     public void ATouchOnTheSplashSkipsTheRestAndHomeTakesTapsAtOnce()
     {
-        _host.LoadScene(GameContent.BootScene);
-        _host.Frames(2);
+        Host.LoadScene(GameContent.BootScene);
+        Host.Frames(2);
         double splashSeconds = World.FindFirst<BootSplash>()!.TotalSeconds;
-        double tappedAt = _host.Clock.Elapsed.TotalSeconds;
-        _host.Tap(new Vector2(300, 900));
+        double tappedAt = Host.Clock.Elapsed.TotalSeconds;
+        Host.Tap(new Vector2(300, 900));
         // Only the platform's 10 ms check is left to wait for, well short of the splash's own time.
-        Assert.True(_host.RunUntil(() => SceneManager.ActiveSceneName == HomeScreenScene.Name, splashSeconds));
-        Assert.True(_host.Clock.Elapsed.TotalSeconds - tappedAt < splashSeconds / 2);
-        _host.Frames(2);
-        _host.Tap(HomeScreenScene.PlayButtonScreenPoint);
-        Assert.True(_host.RunUntil(() => SceneManager.ActiveSceneName == GameplayScene.Name, 3));
+        Assert.True(Host.RunUntil(() => SceneManager.ActiveSceneName == HomeScreenScene.Name, splashSeconds));
+        Assert.True(Host.Clock.Elapsed.TotalSeconds - tappedAt < splashSeconds / 2);
+        Host.Frames(2);
+        Host.Tap(HomeScreenScene.PlayButtonScreenPoint);
+        Assert.True(Host.RunUntil(() => SceneManager.ActiveSceneName == GameplayScene.Name, 3));
     }
 }

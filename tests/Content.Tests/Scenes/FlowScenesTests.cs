@@ -8,6 +8,7 @@ using Engine.Platform;
 using Engine.Scenes;
 using Platform.Firebase;
 using Platform.Settings;
+using TestSupport;
 using Xunit;
 
 namespace Content.Tests.Scenes;
@@ -15,30 +16,24 @@ namespace Content.Tests.Scenes;
 /// <summary>The real boot, home and beach scenes played headlessly by simulated taps.</summary>
 public sealed class FlowScenesTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    // No house-ad server runs beside these tests: the house ads stay off rather than log its absence.
+    private readonly GameFixture _game = new(GameContent.Install,
+        beforeContent: folder => File.WriteAllText(Path.Combine(folder, "settings.json"), "{\"veskAds\": {\"isBlockAds\": true}}"));
 
-    public FlowScenesTests()
-    {
-        PlatformSettings.Set(FirebaseApp.DelayKey, "10");
-        PlatformSettings.Set("messaging.tokenDelayMs", "10");
-        // No house-ad server runs beside these tests: the house ads stay off rather than log its absence.
-        Directory.CreateDirectory(_host.DataFolder);
-        File.WriteAllText(Path.Combine(_host.DataFolder, "settings.json"), "{\"veskAds\": {\"isBlockAds\": true}}");
-        GameContent.Install(_host.DataFolder);
-    }
+    public void Dispose() => _game.Dispose();
 
-    public void Dispose() => _host.Dispose();
+    private HeadlessHost Host => _game.Host;
 
     private void BootToHome()
     {
-        _host.LoadScene(GameContent.BootScene);
-        Assert.True(_host.RunUntil(() => SceneManager.ActiveSceneName == HomeScreenScene.Name, 5));
-        _host.Frames(2);
+        Host.LoadScene(GameContent.BootScene);
+        Assert.True(Host.RunUntil(() => SceneManager.ActiveSceneName == HomeScreenScene.Name, 5));
+        Host.Frames(2);
     }
 
     private int IndexOf(AudioEventKind kind, string clip, int from = 0)
     {
-        var events = _host.Audio.Events;
+        var events = Host.Audio.Events;
         for (int i = from; i < events.Count; i++)
             if (events[i].Kind == kind && events[i].Clip == clip) return i;
         return -1;
@@ -48,15 +43,15 @@ public sealed class FlowScenesTests : IDisposable
     public void BootHomePlayAndBackHome()
     {
         BootToHome();
-        Assert.True(_host.LogContains("Init Firebase: Available"));
+        Assert.True(Host.LogContains("Init Firebase: Available"));
         var home = AudioPlayer.Instance.listCurrentMusic;
         Assert.Equal(SoundNames.HomeMusic, Assert.Single(home).NameClip);
         Assert.True(home[0].Source.Loop);
 
         int homeMusicAtSwitch = -1;
-        SceneManager.SceneLoaded += _ => homeMusicAtSwitch = _host.Audio.PlayingCount(SoundNames.HomeMusic);
-        _host.Tap(HomeScreenScene.PlayButtonScreenPoint);
-        Assert.True(_host.RunUntil(() => SceneManager.ActiveSceneName == GameplayScene.Name, 3));
+        SceneManager.SceneLoaded += _ => homeMusicAtSwitch = Host.Audio.PlayingCount(SoundNames.HomeMusic);
+        Host.Tap(HomeScreenScene.PlayButtonScreenPoint);
+        Assert.True(Host.RunUntil(() => SceneManager.ActiveSceneName == GameplayScene.Name, 3));
         int click = IndexOf(AudioEventKind.Play, SoundNames.ButtonClick);
         int musicStop = IndexOf(AudioEventKind.Stop, SoundNames.HomeMusic);
         Assert.True(click >= 0 && musicStop > click, "the click sounds before the listeners stop the music");
@@ -65,15 +60,15 @@ public sealed class FlowScenesTests : IDisposable
         // Gameplay's music and waves start with the beach issues; the Home button already goes back.
         var zubo = World.FindFirst<ZuboAnimControl>()!;
         var frame = zubo.characterImage!.Sprite;
-        _host.RunFor(1);
+        Host.RunFor(1);
         Assert.NotSame(frame, zubo.characterImage.Sprite);
         Assert.Equal(HomeScreenScene.Name, LoadSceneManager.LastScene);
-        _host.Tap(GameplayScene.HomeButtonScreenPoint);
-        Assert.True(_host.RunUntil(() => SceneManager.ActiveSceneName == HomeScreenScene.Name, 3));
-        _host.Frames(2);
-        Assert.Equal(2, _host.Audio.CountPlays(SoundNames.HomeMusic));
-        Assert.Equal(2, _host.Audio.CountPlays(SoundNames.ButtonClick));
-        Assert.Empty(_host.GameErrors());
+        Host.Tap(GameplayScene.HomeButtonScreenPoint);
+        Assert.True(Host.RunUntil(() => SceneManager.ActiveSceneName == HomeScreenScene.Name, 3));
+        Host.Frames(2);
+        Assert.Equal(2, Host.Audio.CountPlays(SoundNames.HomeMusic));
+        Assert.Equal(2, Host.Audio.CountPlays(SoundNames.ButtonClick));
+        Assert.Empty(Host.GameErrors());
     }
 
     [Fact]
@@ -81,7 +76,7 @@ public sealed class FlowScenesTests : IDisposable
     {
         PlatformSettings.Set(FirebaseApp.StatusKey, "UnavailableUpdaterequired");
         BootToHome();
-        Assert.Contains(_host.Errors, e => e.Message == "Could not resolve all Firebase dependencies: UnavailableUpdaterequired");
+        Assert.Contains(Host.Errors, e => e.Message == "Could not resolve all Firebase dependencies: UnavailableUpdaterequired");
     }
 
     [Fact]
@@ -91,19 +86,19 @@ public sealed class FlowScenesTests : IDisposable
         BootToHome();
         var gate = InternetCheckerCanvas.Instance!;
         Assert.True(gate.IsBlocking);
-        _host.RunFor(5);
+        Host.RunFor(5);
         Assert.True(gate.IsBlocking);
 
         // Blocked: the play button does not take the tap.
-        _host.Tap(HomeScreenScene.PlayButtonScreenPoint);
-        _host.RunFor(1);
+        Host.Tap(HomeScreenScene.PlayButtonScreenPoint);
+        Host.RunFor(1);
         Assert.Equal(HomeScreenScene.Name, SceneManager.ActiveSceneName);
 
         Application.OverrideReachability(NetworkReachability.ReachableViaCarrierDataNetwork);
         var tryAgain = gate.tryAgainButton!.GameObject.RectTransform!;
         var corners = tryAgain.GetWorldCorners();
         var centre = (corners[0] + corners[2]) / 2;
-        _host.Tap(System.Numerics.Vector2.Transform(new System.Numerics.Vector2(centre.X, centre.Y), Engine.Rendering.Camera.CanvasToScreen));
+        Host.Tap(System.Numerics.Vector2.Transform(new System.Numerics.Vector2(centre.X, centre.Y), Engine.Rendering.Camera.CanvasToScreen));
         Assert.False(gate.IsBlocking);
     }
 
@@ -114,21 +109,21 @@ public sealed class FlowScenesTests : IDisposable
         Application.OverrideReachability(NetworkReachability.NotReachable);
         BootToHome();
         var gate = InternetCheckerCanvas.Instance!;
-        _host.RunFor(3);
+        Host.RunFor(3);
         Assert.False(gate.IsBlocking);
 
-        _host.Tap(HomeScreenScene.PlayButtonScreenPoint);
-        Assert.True(_host.RunUntil(() => SceneManager.ActiveSceneName == GameplayScene.Name, 3));
-        _host.RunFor(1);
-        _host.TapWorld(new System.Numerics.Vector3(-2f, -3f, 0f));
-        Assert.True(_host.RunUntil(() => GameplayManager.Instance!.Holes.Count == 1, 10));
+        Host.Tap(HomeScreenScene.PlayButtonScreenPoint);
+        Assert.True(Host.RunUntil(() => SceneManager.ActiveSceneName == GameplayScene.Name, 3));
+        Host.RunFor(1);
+        Host.TapWorld(new System.Numerics.Vector3(-2f, -3f, 0f));
+        Assert.True(Host.RunUntil(() => GameplayManager.Instance!.Holes.Count == 1, 10));
         Assert.False(gate.IsBlocking);
         // The ad network's stand-in says once per format that it waits for the network; nothing else complains.
-        Assert.All(_host.Errors, e => Assert.Contains("Waiting for internet", e.Message, StringComparison.Ordinal));
+        Assert.All(Host.Errors, e => Assert.Contains("Waiting for internet", e.Message, StringComparison.Ordinal));
 
         // Ads off changes nothing else about the gate: it blocks again once they are back on.
         Engine.Storage.PlayerPrefs.DeleteKey(Zett.Ads.AdsManager.RemoveAdsKey);
-        Assert.True(_host.RunUntil(() => gate.IsBlocking, 3));
+        Assert.True(Host.RunUntil(() => gate.IsBlocking, 3));
     }
 
     [Fact]
@@ -139,7 +134,7 @@ public sealed class FlowScenesTests : IDisposable
         Assert.Equal(ParticleTemplates.Names, master.parsP.Select(p => p.prefab!.Name));
         var parent = new GameObject("Parent", ui: true).Transform;
         var pars = ParticleTemplates.Names.Select(n => master.PlayParticle(parent, n)!).ToList();
-        _host.Frames(10);
+        Host.Frames(10);
         foreach (var par in pars)
         {
             var systems = par.obj.GetComponentsInChildren<Engine.Particles.ParticleSystem>();
@@ -147,7 +142,7 @@ public sealed class FlowScenesTests : IDisposable
             Assert.Contains(systems, s => s.ParticleCount > 0);
             Assert.All(systems, s => Assert.NotEmpty(s.Sprites));
         }
-        _host.RunFor(master.parsP.Max(p => p.delayTime) + 0.1);
+        Host.RunFor(master.parsP.Max(p => p.delayTime) + 0.1);
         Assert.All(pars, p => Assert.False(p.isRemove));
     }
 
@@ -180,7 +175,7 @@ public sealed class FlowScenesTests : IDisposable
         var library = Zett.Common.DOTweenManager.Instance;
         Assert.Same(library, Engine.Resources.ResourceStore.TryLoad<Zett.Common.DOTweenManager>(Zett.Common.DOTweenManager.AssetName));
         Assert.Same(library, Zett.Common.DOTweenManager.Instance);
-        Assert.Empty(_host.GameErrors());
+        Assert.Empty(Host.GameErrors());
     }
 
     [Fact]

@@ -2,9 +2,8 @@ using Content.Scenes;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Scenes;
-using Platform.Firebase;
-using Platform.Settings;
 using Tutorial;
+using TestSupport;
 using Xunit;
 
 namespace Content.Tests.Scenes;
@@ -12,19 +11,18 @@ namespace Content.Tests.Scenes;
 /// <summary>The beach's gentle hints, met as a player who waits, follows the hand and waits again.</summary>
 public sealed class GameplayHintsTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly GameFixture _game = new(GameContent.Install);
 
     public GameplayHintsTests()
     {
-        PlatformSettings.Set(FirebaseApp.DelayKey, "10");
-        PlatformSettings.Set("messaging.tokenDelayMs", "10");
-        GameContent.Install(_host.DataFolder);
-        _host.LoadScene(GameplayScene.Name);
-        _host.RunUntil(() => LoadScreenZubo.Instance is not { IsRunning: true }, 10);
-        _host.Frames(2);
+        Host.LoadScene(GameplayScene.Name);
+        Host.RunUntil(() => LoadScreenZubo.Instance is not { IsRunning: true }, 10);
+        Host.Frames(2);
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => _game.Dispose();
+
+    private HeadlessHost Host => _game.Host;
 
     private static GameplayHints Hints => World.FindFirst<GameplayHints>()!;
 
@@ -35,18 +33,18 @@ public sealed class GameplayHintsTests : IDisposable
     [Fact]
     public void AQuietBeachShowsTheHandOnAnOpenDigSpotAndInputStopsIt()
     {
-        _host.RunFor(GameplayHints.IdleDelay - 0.5);
+        Host.RunFor(GameplayHints.IdleDelay - 0.5);
         Assert.Null(Hints.LastHint);
         Assert.False(HandShown);
-        Assert.True(_host.RunUntil(() => HandShown, 2));
+        Assert.True(Host.RunUntil(() => HandShown, 2));
         Assert.Equal("tap", Hints.LastHint);
         Assert.True(GameplayManager.Instance!.CheckHole(Hints.LastHintPoint));
 
-        _host.Press(new System.Numerics.Vector2(960, 300));
-        _host.Frame();
+        Host.Press(new System.Numerics.Vector2(960, 300));
+        Host.Frame();
         Assert.False(HandShown);
-        _host.Release();
-        _host.RunFor(GameplayHints.IdleDelay - 1);
+        Host.Release();
+        Host.RunFor(GameplayHints.IdleDelay - 1);
         Assert.False(HandShown);
     }
 
@@ -68,14 +66,14 @@ public sealed class GameplayHintsTests : IDisposable
         walk();
         for (int i = 0; i < (int)((GameplayHints.IdleDelay + 4) * 60); i++)
         {
-            _host.Frame();
+            Host.Frame();
             Assert.False(Hints.Showing, $"a hint showed {i} frames into the walk");
         }
         walking = false;
-        Assert.True(_host.RunUntil(() => !Engine.Tweening.Tweens.IsTweening(character.Zubo!.Transform), 10));
-        _host.RunFor(GameplayHints.IdleDelay - 0.5);
+        Assert.True(Host.RunUntil(() => !Engine.Tweening.Tweens.IsTweening(character.Zubo!.Transform), 10));
+        Host.RunFor(GameplayHints.IdleDelay - 0.5);
         Assert.False(HandShown);
-        Assert.True(_host.RunUntil(() => HandShown, 2));
+        Assert.True(Host.RunUntil(() => HandShown, 2));
     }
 
     [Fact]
@@ -86,7 +84,7 @@ public sealed class GameplayHintsTests : IDisposable
         {
             if (line.Contains("\"event\":\"hint\"", StringComparison.Ordinal)) spots.Add(Hints.LastHintPoint);
         };
-        Assert.True(_host.RunUntil(() => spots.Count >= 3, 3 * (GameplayHints.IdleDelay + 10)));
+        Assert.True(Host.RunUntil(() => spots.Count >= 3, 3 * (GameplayHints.IdleDelay + 10)));
         Assert.Equal("tap", Hints.LastHint);
         Assert.All(spots, p => Assert.True(GameplayManager.Instance!.CheckHole(p)));
         Assert.True(System.Numerics.Vector3.Distance(spots[0], spots[1]) >= GameplayHints.MoveOn);
@@ -96,24 +94,24 @@ public sealed class GameplayHintsTests : IDisposable
     [Fact]
     public void FollowingTheHandDigsAndTheUntappedObjectPulsesButNeverWhileTheBlockAreaIsUp()
     {
-        _host.RunFor(GameplayHints.IdleDelay + 0.5);
+        Host.RunFor(GameplayHints.IdleDelay + 0.5);
         Assert.Equal("tap", Hints.LastHint);
-        _host.TapWorld(Hints.LastHintPoint);
-        Assert.True(_host.RunUntil(() => GameplayManager.Instance!.CurrentHole?.objInHole is { IsTappable: true }, 30));
+        Host.TapWorld(Hints.LastHintPoint);
+        Assert.True(Host.RunUntil(() => GameplayManager.Instance!.CurrentHole?.objInHole is { IsTappable: true }, 30));
         var obj = GameplayManager.Instance!.CurrentHole!.objInHole!;
 
-        _host.RunFor(GameplayHints.ObjectWaitDelay - 0.5);
+        Host.RunFor(GameplayHints.ObjectWaitDelay - 0.5);
         Assert.Equal("tap", Hints.LastHint);
-        Assert.True(_host.RunUntil(() => Hints.LastHint == "pulse", 3));
+        Assert.True(Host.RunUntil(() => Hints.LastHint == "pulse", 3));
         Assert.False(HandShown);
 
-        _host.TapWorld(obj.DefaultObj!.Transform.Position);
-        _host.Frame();
+        Host.TapWorld(obj.DefaultObj!.Transform.Position);
+        Host.Frame();
         Assert.Equal(1f, obj.DefaultObj.Transform.LocalScale.X, 3);
         Assert.True(BlockUp);
         for (int i = 0; i < 60 * 25 && BlockUp; i++)
         {
-            _host.Frame();
+            Host.Frame();
             Assert.False(HandShown);
         }
     }

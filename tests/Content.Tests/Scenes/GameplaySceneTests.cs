@@ -5,8 +5,8 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Scenes;
-using Platform.Firebase;
 using Platform.Settings;
+using TestSupport;
 using Xunit;
 using Zett.Common;
 
@@ -15,27 +15,20 @@ namespace Content.Tests.Scenes;
 /// <summary>The real beach scene played headlessly through the pointer.</summary>
 public sealed class GameplaySceneTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
-    private readonly List<string> _trace = new();
+    private readonly GameFixture _game = new(GameContent.Install, captureTrace: true);
 
-    public GameplaySceneTests()
-    {
-        PlatformSettings.Set(FirebaseApp.DelayKey, "10");
-        PlatformSettings.Set("messaging.tokenDelayMs", "10");
-        GameContent.Install(_host.DataFolder);
-        GameTrace.Listener = _trace.Add;
-        _host.LoadScene(GameplayScene.Name);
-        _host.Frames(2);
-    }
+    public GameplaySceneTests() => _game.Open(GameplayScene.Name);
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => _game.Dispose();
+
+    private HeadlessHost Host => _game.Host;
 
     private static GameplayManager Manager => GameplayManager.Instance!;
     private static CharacterControl Character => CharacterControl.Instance!;
     private static GameObject Block => GameplayUIManager.Instance!.blockArea!;
     private static RectTransform Bg => BgMovementManager.Instance!.BgTrans!;
 
-    private int Events(string name) => _trace.Count(l => l.Contains("\"event\":\"" + name + "\"", StringComparison.Ordinal));
+    private int Events(string name) => _game.Events(name);
 
     /// <summary>Makes every hole hold the kind at this index of the authored order.</summary>
     private static void OnlyKind(int index)
@@ -50,9 +43,9 @@ public sealed class GameplaySceneTests : IDisposable
     private HoleControl Dig(Vector3 world)
     {
         int holes = Manager.Holes.Count;
-        _host.TapWorld(world);
+        Host.TapWorld(world);
         Assert.True(Character.IsDigging);
-        Assert.True(_host.RunUntil(() => !Character.IsDigging, 10));
+        Assert.True(Host.RunUntil(() => !Character.IsDigging, 10));
         Assert.Equal(holes + 1, Manager.Holes.Count);
         return Manager.CurrentHole!;
     }
@@ -60,19 +53,19 @@ public sealed class GameplaySceneTests : IDisposable
     private ObjectBase TapObject(HoleControl hole)
     {
         var obj = hole.objInHole!;
-        _host.TapWorld(obj.DefaultObj!.Transform.Position + new Vector3(0, 0.3f, 0));
+        Host.TapWorld(obj.DefaultObj!.Transform.Position + new Vector3(0, 0.3f, 0));
         return obj;
     }
 
     [Fact]
     public void ADigWalksPlacesTheHoleAtTheFirstStrokeAndOpensItAtTheSecond()
     {
-        _host.TapWorld(Spot);
+        Host.TapWorld(Spot);
         Assert.True(Block.ActiveSelf);
         Assert.True(Character.IsDigging);
         // Facing the spot on the right, it walks to spot + (-2, 2.2).
         Assert.True(Character.Zubo!.Transform.LocalScale.X < 0 == Character.Zubo.Transform.Position.X > Spot.X);
-        Assert.True(_host.RunUntil(() => Manager.Holes.Count == 1, 10));
+        Assert.True(Host.RunUntil(() => Manager.Holes.Count == 1, 10));
         var stand = Spot + Character.DigVt;
         Assert.Equal(stand.X, Character.Zubo.Transform.Position.X, 2);
         Assert.Equal(stand.Y, Character.Zubo.Transform.Position.Y, 2);
@@ -83,12 +76,12 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.Same(Manager.HoleSprites[0], hole.holeImage!.Sprite);
         Assert.False(hole.objInHole!.IsTappable);
 
-        Assert.True(_host.RunUntil(() => !Character.IsDigging, 10));
+        Assert.True(Host.RunUntil(() => !Character.IsDigging, 10));
         Assert.False(hole.sandObj.ActiveSelf);
         Assert.Same(Manager.HoleSprites[1], hole.holeImage.Sprite);
         Assert.False(Block.ActiveSelf);
         Assert.True(hole.objInHole.IsTappable);
-        Assert.Equal(2, _host.Audio.CountPlays(SoundNames.ShovelSand));
+        Assert.Equal(2, Host.Audio.CountPlays(SoundNames.ShovelSand));
         Assert.Equal(1, Events("hole-placed"));
         Assert.Equal(1, Events("hole-opened"));
     }
@@ -98,13 +91,13 @@ public sealed class GameplaySceneTests : IDisposable
     {
         Dig(Spot);
         var zubo = Character.Zubo!.Transform.Position;
-        int shovels = _host.Audio.CountPlays(SoundNames.ShovelSand);
-        _host.TapWorld(Spot + new Vector3(1.5f, 0.4f, 0));
-        _host.RunFor(1);
+        int shovels = Host.Audio.CountPlays(SoundNames.ShovelSand);
+        Host.TapWorld(Spot + new Vector3(1.5f, 0.4f, 0));
+        Host.RunFor(1);
         Assert.False(Character.IsDigging);
         Assert.False(Block.ActiveSelf);
         Assert.Equal(zubo, Character.Zubo.Transform.Position);
-        Assert.Equal(shovels, _host.Audio.CountPlays(SoundNames.ShovelSand));
+        Assert.Equal(shovels, Host.Audio.CountPlays(SoundNames.ShovelSand));
         Assert.Equal(1, Events("dig-refused"));
     }
 
@@ -125,25 +118,25 @@ public sealed class GameplaySceneTests : IDisposable
     {
         float max = BgMovementManager.Instance!.MaxRange;
         Assert.Equal(9.6f, max, 3);
-        _host.Drag(new Vector2(400, 800), new Vector2(1600, 800), 6);
-        _host.Drag(new Vector2(400, 800), new Vector2(1600, 800), 6);
+        Host.Drag(new Vector2(400, 800), new Vector2(1600, 800), 6);
+        Host.Drag(new Vector2(400, 800), new Vector2(1600, 800), 6);
         Assert.Equal(max, Bg.Position.X, 3);
 
         // Back from 0.8 of the range stops at the range.
         Bg.Position = new Vector3(0.8f * max, Bg.Position.Y, Bg.Position.Z);
-        _host.Tap(GameplayScene.BackButtonScreenPoint);
-        _host.RunFor(0.5);
+        Host.Tap(GameplayScene.BackButtonScreenPoint);
+        Host.RunFor(0.5);
         Assert.Equal(max, Bg.Position.X, 3);
-        _host.Tap(GameplayScene.NextButtonScreenPoint);
-        _host.RunFor(0.5);
+        Host.Tap(GameplayScene.NextButtonScreenPoint);
+        Host.RunFor(0.5);
         Assert.Equal(0.5f * max, Bg.Position.X, 3);
         Assert.Equal(0f, Bg.Position.Y, 3);
 
         // Holes keep their place on the sand.
         var hole = Dig(Spot);
         var before = hole.Transform.Position.X - Bg.Position.X;
-        _host.Tap(GameplayScene.NextButtonScreenPoint);
-        _host.RunFor(0.5);
+        Host.Tap(GameplayScene.NextButtonScreenPoint);
+        Host.RunFor(0.5);
         Assert.Equal(before, hole.Transform.Position.X - Bg.Position.X, 3);
     }
 
@@ -151,11 +144,11 @@ public sealed class GameplaySceneTests : IDisposable
     public void TheTraceGivesEachHoleItsPlaceOnTheBeachWhichAPanDoesNotMove()
     {
         var first = Dig(Spot);
-        _host.Tap(GameplayScene.NextButtonScreenPoint);
-        _host.RunFor(0.5);
+        Host.Tap(GameplayScene.NextButtonScreenPoint);
+        Host.RunFor(0.5);
         // The same screen spot after the pan is another place on the sand.
         var second = Dig(Spot);
-        var placed = _trace.Where(l => l.Contains("\"event\":\"hole-placed\"", StringComparison.Ordinal))
+        var placed = _game.Trace.Where(l => l.Contains("\"event\":\"hole-placed\"", StringComparison.Ordinal))
             .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement).ToList();
         Assert.Equal(2, placed.Count);
         Assert.Equal(placed[0].GetProperty("x").GetDouble(), placed[1].GetProperty("x").GetDouble(), 3);
@@ -172,9 +165,9 @@ public sealed class GameplaySceneTests : IDisposable
     [Fact]
     public void AfterAPanTheCharacterWalksBackIntoView()
     {
-        _host.Drag(new Vector2(400, 800), new Vector2(1700, 800), 6);
+        Host.Drag(new Vector2(400, 800), new Vector2(1700, 800), 6);
         var limits = SpecialPos.Instance!;
-        Assert.True(_host.RunUntil(() => Character.Zubo!.Transform.Position.X <= SpecialPos.X(limits.CharacterRightPos) + 0.01f, 5));
+        Assert.True(Host.RunUntil(() => Character.Zubo!.Transform.Position.X <= SpecialPos.X(limits.CharacterRightPos) + 0.01f, 5));
         // Right of the centre it faces left, towards the centre.
         Assert.True(Character.Zubo!.Transform.LocalScale.X < 0);
     }
@@ -202,9 +195,9 @@ public sealed class GameplaySceneTests : IDisposable
         var hole = Dig(Spot);
         var obj = TapObject(hole);
         Assert.True(Block.ActiveSelf);
-        Assert.True(_host.RunUntil(() => _host.Audio.CountPlays(SoundNames.Notice) == 1, 5));
+        Assert.True(Host.RunUntil(() => Host.Audio.CountPlays(SoundNames.Notice) == 1, 5));
         double rise = Time.TimeAsDouble;
-        Assert.True(_host.RunUntil(() => Events("scene-started") == 1, 2));
+        Assert.True(Host.RunUntil(() => Events("scene-started") == 1, 2));
         Assert.InRange(Time.TimeAsDouble - rise, 0.26, 0.3);
         Assert.Equal(-30f, obj.MainObj!.RectTransform!.AnchoredPosition.Y, 1);
     }
@@ -212,11 +205,11 @@ public sealed class GameplaySceneTests : IDisposable
     [Fact]
     public void TappingTheBuriedLookDuringTheDigDoesNothing()
     {
-        _host.TapWorld(Spot);
-        Assert.True(_host.RunUntil(() => Manager.Holes.Count == 1, 10));
+        Host.TapWorld(Spot);
+        Assert.True(Host.RunUntil(() => Manager.Holes.Count == 1, 10));
         var obj = Manager.CurrentHole!.objInHole!;
-        _host.TapWorld(obj.DefaultObj!.Transform.Position + new Vector3(0, 0.3f, 0));
-        Assert.True(_host.RunUntil(() => !Character.IsDigging, 10));
+        Host.TapWorld(obj.DefaultObj!.Transform.Position + new Vector3(0, 0.3f, 0));
+        Assert.True(Host.RunUntil(() => !Character.IsDigging, 10));
         Assert.Equal(0, Events("object-tapped"));
     }
 
@@ -225,11 +218,11 @@ public sealed class GameplaySceneTests : IDisposable
     {
         OnlyKind(3);
         var snail = (MusicSnail)TapObject(Dig(Spot));
-        Assert.True(_host.RunUntil(() => Character.Zubo!.characterImage!.Sprite!.Name.Contains("sing", StringComparison.OrdinalIgnoreCase), 5));
-        Assert.True(_host.RunUntil(() => !snail.GameObject.ActiveSelf, 60));
+        Assert.True(Host.RunUntil(() => Character.Zubo!.characterImage!.Sprite!.Name.Contains("sing", StringComparison.OrdinalIgnoreCase), 5));
+        Assert.True(Host.RunUntil(() => !snail.GameObject.ActiveSelf, 60));
         Assert.False(Block.ActiveSelf);
         Assert.Equal(1, Events("scene-ended"));
-        Assert.Empty(_host.GameErrors());
+        Assert.Empty(Host.GameErrors());
     }
 
     [Theory]
@@ -250,7 +243,7 @@ public sealed class GameplaySceneTests : IDisposable
             _ => new[] { 0f, 0f, 0f, 100f },
         };
         TapObject(hole);
-        Assert.True(_host.RunUntil(() => Events("scene-started") == 1, 5));
+        Assert.True(Host.RunUntil(() => Events("scene-started") == 1, 5));
         bool itemSeen = false;
         var skin = content switch
         {
@@ -262,7 +255,7 @@ public sealed class GameplaySceneTests : IDisposable
         float minY = float.MaxValue, maxY = float.MinValue;
         bool reachedEdge = false;
         var pos = SpecialPos.Instance!;
-        Assert.True(_host.RunUntil(() =>
+        Assert.True(Host.RunUntil(() =>
         {
             itemSeen |= chest.ObjTrans!.GameObject.ActiveSelf;
             if (skin != null && skin.GameObject.ActiveSelf)
@@ -292,15 +285,15 @@ public sealed class GameplaySceneTests : IDisposable
             }
         }
         Assert.Equal(content != "empty", itemSeen);
-        Assert.Equal(content == "empty" ? 1 : 0, _host.Audio.CountPlays(SoundNames.Fail));
+        Assert.Equal(content == "empty" ? 1 : 0, Host.Audio.CountPlays(SoundNames.Fail));
         if (content != "empty")
         {
             Assert.Equal(1, Events("costume-ended"));
-            Assert.Contains(_trace, l => l.Contains("\"costume\":\"" + content + "\"", StringComparison.Ordinal));
+            Assert.Contains(_game.Trace, l => l.Contains("\"costume\":\"" + content + "\"", StringComparison.Ordinal));
             Assert.True(Character.Zubo!.GameObject.ActiveSelf);
         }
         Assert.Equal(1, Events("scene-ended"));
-        Assert.Empty(_host.GameErrors());
+        Assert.Empty(Host.GameErrors());
     }
 
     [Theory]
@@ -340,21 +333,21 @@ public sealed class GameplaySceneTests : IDisposable
         OnlyKind(4);
         var shy = (ShyCrab)TapObject(Dig(Spot));
         var crab = shy._crab!;
-        Assert.True(_host.RunUntil(() => Events("scene-started") == 1, 5));
+        Assert.True(Host.RunUntil(() => Events("scene-started") == 1, 5));
         Assert.False(Block.ActiveSelf);
         double init = Time.TimeAsDouble;
-        Assert.True(_host.RunUntil(() => crab.CurrentState == CrabManager.State.Hiding, 1));
+        Assert.True(Host.RunUntil(() => crab.CurrentState == CrabManager.State.Hiding, 1));
         Assert.InRange(Time.TimeAsDouble - init, 0.49, 0.53);
-        Assert.True(_host.RunUntil(() => crab.CurrentState == CrabManager.State.Moving, 4));
+        Assert.True(Host.RunUntil(() => crab.CurrentState == CrabManager.State.Moving, 4));
         Assert.InRange(Time.TimeAsDouble - init, 2.99, 3.03);
         float x = crab.Transform.Position.X;
-        _host.RunFor(2.6);
+        Host.RunFor(2.6);
         Assert.Equal(x, crab.Transform.Position.X, 3);
-        _host.RunFor(0.2);
+        Host.RunFor(0.2);
         Assert.NotEqual(x, crab.Transform.Position.X);
         // Left of the centre it walks right, off to the right map edge.
         Assert.False(crab.IsLeft);
-        Assert.True(_host.RunUntil(() => !shy.GameObject.ActiveSelf, 60));
+        Assert.True(Host.RunUntil(() => !shy.GameObject.ActiveSelf, 60));
         Assert.False(crab._animator!.Enabled);
     }
 
@@ -364,15 +357,15 @@ public sealed class GameplaySceneTests : IDisposable
         OnlyKind(4);
         var shy = (ShyCrab)TapObject(Dig(Spot));
         var crab = shy._crab!;
-        Assert.True(_host.RunUntil(() => crab.CurrentState == CrabManager.State.Hiding, 5));
-        int fails = _host.Audio.CountPlays(SoundNames.Fail);
+        Assert.True(Host.RunUntil(() => crab.CurrentState == CrabManager.State.Hiding, 5));
+        int fails = Host.Audio.CountPlays(SoundNames.Fail);
         for (int i = 0; i < 5; i++)
         {
-            _host.RunFor(1.9);
-            _host.TapWorld(crab._eventTrigger!.Transform.Position + new Vector3(0, 0.4f, 0));
+            Host.RunFor(1.9);
+            Host.TapWorld(crab._eventTrigger!.Transform.Position + new Vector3(0, 0.4f, 0));
             Assert.Equal(CrabManager.ShakeState, crab._animator!.CurrentState);
         }
-        Assert.Equal(fails + 5, _host.Audio.CountPlays(SoundNames.Fail));
+        Assert.Equal(fails + 5, Host.Audio.CountPlays(SoundNames.Fail));
         Assert.NotEqual(CrabManager.State.Moving, crab.CurrentState);
         Assert.Equal(crab.bodyCanvas!.SortingOrder + 1, crab.handCanvas[0]!.SortingOrder);
         Assert.Equal(crab.bodyCanvas.SortingOrder + 1, crab.handCanvas[1]!.SortingOrder);
@@ -385,9 +378,9 @@ public sealed class GameplaySceneTests : IDisposable
         double start = Time.TimeAsDouble, coveredAt = 0;
         LoadScreenZubo.Instance!.Load(null, null);
         LoadScreenZubo.Instance.Load(() => { covered = true; coveredAt = Time.TimeAsDouble; }, () => done = true);
-        Assert.True(_host.RunUntil(() => covered, 3));
+        Assert.True(Host.RunUntil(() => covered, 3));
         Assert.InRange(coveredAt - start, 1.98, 2.04);
-        Assert.True(_host.RunUntil(() => done, 3));
+        Assert.True(Host.RunUntil(() => done, 3));
         Assert.InRange(Time.TimeAsDouble - start, 4.28, 4.34);
         Assert.False(LoadScreenZubo.Instance.blackPanel!.ActiveSelf);
     }
@@ -397,19 +390,19 @@ public sealed class GameplaySceneTests : IDisposable
     {
         OnlyKind(1);
         Dig(Spot);
-        _host.TapWorld(Spot + new Vector3(5, 0, 0));
-        _host.RunFor(0.5);
-        _host.Tap(GameplayScene.HomeButtonScreenPoint);
-        Assert.True(_host.RunUntil(() => SceneManager.ActiveSceneName == HomeScreenScene.Name, 3));
-        _host.RunFor(1);
-        _host.Tap(HomeScreenScene.PlayButtonScreenPoint);
-        Assert.True(_host.RunUntil(() => SceneManager.ActiveSceneName == GameplayScene.Name, 3));
-        _host.RunFor(1);
+        Host.TapWorld(Spot + new Vector3(5, 0, 0));
+        Host.RunFor(0.5);
+        Host.Tap(GameplayScene.HomeButtonScreenPoint);
+        Assert.True(Host.RunUntil(() => SceneManager.ActiveSceneName == HomeScreenScene.Name, 3));
+        Host.RunFor(1);
+        Host.Tap(HomeScreenScene.PlayButtonScreenPoint);
+        Assert.True(Host.RunUntil(() => SceneManager.ActiveSceneName == GameplayScene.Name, 3));
+        Host.RunFor(1);
         Assert.Empty(Manager.Holes);
         Assert.False(Block.ActiveSelf);
         Assert.False(Character.IsDigging);
         Assert.Null(BlockArea.RunningScene);
-        Assert.Empty(_host.GameErrors());
+        Assert.Empty(Host.GameErrors());
         Dig(Spot);
     }
 
@@ -446,15 +439,15 @@ public sealed class GameplaySceneTests : IDisposable
         };
         OnlyKind(kind);
         var obj = TapObject(Dig(Spot));
-        Assert.True(_host.RunUntil(() => _trace.Any(l => l.Contains("loadscreen-covered", StringComparison.Ordinal)), 10));
-        Assert.True(_host.RunUntil(() => !Block.ActiveSelf, 15));
+        Assert.True(Host.RunUntil(() => _game.Trace.Any(l => l.Contains("loadscreen-covered", StringComparison.Ordinal)), 10));
+        Assert.True(Host.RunUntil(() => !Block.ActiveSelf, 15));
         string expected = kind switch { 0 => "paper start:False", 2 => "eggs:3", _ => "puzzle" };
         Assert.Equal(expected, calls[^1]);
         if (kind == 0)
         {
             Assert.Equal("paper setup:True", calls[0]);
             // The bottle flies off, splashes, and is gone two seconds later; it has left the event.
-            Assert.True(_host.RunUntil(() => !obj.GameObject.ActiveSelf, 5));
+            Assert.True(Host.RunUntil(() => !obj.GameObject.ActiveSelf, 5));
             Assert.Null(paperDone);
         }
         else
@@ -463,7 +456,7 @@ public sealed class GameplaySceneTests : IDisposable
             Assert.False(obj.GameObject.ActiveSelf);
         }
         Assert.Equal(1, Events("scene-ended"));
-        Assert.Empty(_host.GameErrors());
+        Assert.Empty(Host.GameErrors());
     }
 
     [Fact]
@@ -471,12 +464,12 @@ public sealed class GameplaySceneTests : IDisposable
     {
         // The scene is authored with the paper game; take it out to see the bottle do without.
         Engine.Core.EngineObject.Destroy(PaperGameManager.Instance!.GameObject);
-        _host.Frame();
+        Host.Frame();
         OnlyKind(0);
         TapObject(Dig(Spot));
-        Assert.True(_host.RunUntil(() => Events("scene-ended") == 1, 20));
+        Assert.True(Host.RunUntil(() => Events("scene-ended") == 1, 20));
         Assert.False(Block.ActiveSelf);
-        Assert.Contains(_host.Errors, e => e.Message.Contains("paper game", StringComparison.Ordinal));
+        Assert.Contains(Host.Errors, e => e.Message.Contains("paper game", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -505,7 +498,7 @@ public sealed class GameplaySceneTests : IDisposable
                 Assert.Equal(GameplayScene.Name, SceneManager.ActiveSceneName);
                 idleStart = i;
             }
-            _host.Frame();
+            Host.Frame();
             if (idleStart >= 0 && Engine.Input.InputState.IsPointerDown())
             {
                 pauses.Add(i - idleStart);

@@ -5,8 +5,8 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Platform;
 using Engine.Scenes;
-using Platform.Firebase;
 using Platform.Settings;
+using TestSupport;
 using Xunit;
 using Platform.Ads;
 using Zett.Ads;
@@ -20,26 +20,25 @@ public sealed class ParentsTests : IDisposable
     private static readonly Vector2 CloseButton = CardCentre + new Vector2(1100 / 2f - 40, -760 / 2f + 40);
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "zubo-parents-" + Guid.NewGuid().ToString("N"));
     private readonly List<string> _urls = new();
-    private HeadlessHost _host;
+    private GameFixture _game;
 
-    public ParentsTests() => _host = Start();
+    public ParentsTests() => _game = Start();
 
-    private HeadlessHost Start()
+    /// <summary>A run of the game on this test's data folder, at the home screen.</summary>
+    private GameFixture Start()
     {
-        var host = new HeadlessHost(_folder);
-        PlatformSettings.Set(FirebaseApp.DelayKey, "10");
-        PlatformSettings.Set("messaging.tokenDelayMs", "10");
-        Application.UrlOpenerOverride = _urls.Add;
-        GameContent.Install(host.DataFolder);
-        host.LoadScene(GameContent.BootScene);
-        Assert.True(host.RunUntil(() => SceneManager.ActiveSceneName == HomeScreenScene.Name));
-        host.Frames(30);
-        return host;
+        var game = new GameFixture(GameContent.Install, _folder, beforeContent: _ => Application.UrlOpenerOverride = _urls.Add);
+        game.Host.LoadScene(GameContent.BootScene);
+        Assert.True(game.Host.RunUntil(() => SceneManager.ActiveSceneName == HomeScreenScene.Name));
+        game.Host.Frames(30);
+        return game;
     }
+
+    private HeadlessHost Host => _game.Host;
 
     public void Dispose()
     {
-        _host.Dispose();
+        _game.Dispose();
         if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
     }
 
@@ -47,8 +46,8 @@ public sealed class ParentsTests : IDisposable
 
     private void TapAndSettle(Vector2 point)
     {
-        _host.Tap(point);
-        _host.Frames(40);
+        Host.Tap(point);
+        Host.Frames(40);
     }
 
     private ParentalGateDialog? OpenGate()
@@ -89,7 +88,7 @@ public sealed class ParentsTests : IDisposable
         Assert.Equal(answer == Answer.Right, CornerOpen());
         Assert.Null(OpenGate());
         Assert.Equal(HomeScreenScene.Name, SceneManager.ActiveSceneName);
-        Assert.True(_host.LogContains("Parental gate " + (answer == Answer.Right ? "passed" : "closed")));
+        Assert.True(Host.LogContains("Parental gate " + (answer == Answer.Right ? "passed" : "closed")));
     }
 
     [Fact]
@@ -122,7 +121,7 @@ public sealed class ParentsTests : IDisposable
         AnswerWrongly(OpenGate()!);
         TapAndSettle(CloseButton);
         Assert.Null(OpenGate());
-        Assert.True(_host.LogContains("Parental gate failed"));
+        Assert.True(Host.LogContains("Parental gate failed"));
     }
 
     [Fact]
@@ -142,12 +141,12 @@ public sealed class ParentsTests : IDisposable
 
         // Offline the row goes quiet: hidden, its icons take no tap.
         Application.OverrideReachability(NetworkReachability.NotReachable);
-        _host.Frames(2);
+        Host.Frames(2);
         Assert.False(promo.GameObject.ActiveInHierarchy);
         TapAndSettle(Screen(CrossPromoStrip.IconOffset(ParentsTemplates.FirstPromoIcon, 1)));
         Assert.Single(_urls);
         Application.OverrideReachability(NetworkReachability.ReachableViaLocalAreaNetwork);
-        _host.Frames(2);
+        Host.Frames(2);
         Assert.True(promo.GameObject.ActiveInHierarchy);
     }
 
@@ -162,9 +161,9 @@ public sealed class ParentsTests : IDisposable
         PlatformSettings.Set(TestAdNetworkSettings.EventDelayKey, "1");
         foreach (var f in Enum.GetValues<TestAdFormat>()) PlatformSettings.Set(TestAdNetworkSettings.Key(f, "loadMs"), "1");
         var adapter = AdsManager.Instance.AdmobControl;
-        Assert.True(_host.RunUntil(() => adapter.HasInter, 5));
+        Assert.True(Host.RunUntil(() => adapter.HasInter, 5));
         adapter.ShowInterstitial("home", null);
-        Assert.True(_host.RunUntil(() => TestAdScreen.Current != null, 5));
+        Assert.True(Host.RunUntil(() => TestAdScreen.Current != null, 5));
 
         TapAndSettle(new Vector2(960, 300));
         Assert.Equal(1, TestAdScreen.Current!.Clicks);
@@ -190,26 +189,26 @@ public sealed class ParentsTests : IDisposable
     [Fact]
     public void TheBannerLeavesTheScreenWhileADialogOrAFullScreenAdIsUpAndComesBackAfter()
     {
-        Assert.True(_host.RunUntil(BannerDrawn, 5), "the home screen shows a banner while ads are on");
+        Assert.True(Host.RunUntil(BannerDrawn, 5), "the home screen shows a banner while ads are on");
         OpenCornerButton();
         Assert.NotNull(OpenGate());
         Assert.False(BannerDrawn());
         TapAndSettle(CloseButton);
         Assert.Null(OpenGate());
-        Assert.True(_host.RunUntil(BannerDrawn, 2), "the banner came back");
+        Assert.True(Host.RunUntil(BannerDrawn, 2), "the banner came back");
 
         PlatformSettings.Set(TestAdNetworkSettings.EventDelayKey, "1");
         foreach (var f in Enum.GetValues<TestAdFormat>()) PlatformSettings.Set(TestAdNetworkSettings.Key(f, "loadMs"), "1");
         var adapter = AdsManager.Instance.AdmobControl;
-        Assert.True(_host.RunUntil(() => adapter.HasInter, 5));
+        Assert.True(Host.RunUntil(() => adapter.HasInter, 5));
         adapter.ShowInterstitial("home", null);
-        Assert.True(_host.RunUntil(() => TestAdScreen.Current != null, 5));
-        _host.Frame();
+        Assert.True(Host.RunUntil(() => TestAdScreen.Current != null, 5));
+        Host.Frame();
         Assert.False(BannerDrawn());
-        Assert.True(_host.RunUntil(() => TestAdScreen.Current!.CloseButtonVisible, 10));
-        _host.Tap(TestAdScreen.CloseButtonScreenPoint);
-        Assert.True(_host.RunUntil(() => TestAdScreen.Current == null, 2));
-        Assert.True(_host.RunUntil(BannerDrawn, 2), "the banner came back after the ad");
+        Assert.True(Host.RunUntil(() => TestAdScreen.Current!.CloseButtonVisible, 10));
+        Host.Tap(TestAdScreen.CloseButtonScreenPoint);
+        Assert.True(Host.RunUntil(() => TestAdScreen.Current == null, 2));
+        Assert.True(Host.RunUntil(BannerDrawn, 2), "the banner came back after the ad");
     }
 
     [Fact]
@@ -225,7 +224,7 @@ public sealed class ParentsTests : IDisposable
     public void VolumesAndTheAdsSwitchSurviveARestart()
     {
         PlatformSettings.Set(ParentalGate.EnabledKey, "false");
-        Assert.True(_host.RunUntil(BannerDrawn, 5), "the home screen shows a banner while ads are on");
+        Assert.True(Host.RunUntil(BannerDrawn, 5), "the home screen shows a banner while ads are on");
         OpenCornerButton();
         Assert.True(CornerOpen());
         var musicDown = Screen(new Vector2(ParentsTemplates.MinusX, ParentsTemplates.MusicRowY));
@@ -243,14 +242,14 @@ public sealed class ParentsTests : IDisposable
         var corner = (ParentsCornerDialog)Dialog.Instance.listOpeningDialogs[^1].Dialog;
         Assert.Equal(3, corner.musicLevels.Count(l => l!.Sprite == corner.levelOn));
 
-        _host.Dispose();
-        _host = Start();
+        _game.Dispose();
+        _game = Start();
 
         Assert.Equal(3, ParentsSettings.MusicStep);
         Assert.Equal(1, ParentsSettings.SoundStep);
         Assert.True(AdsManager.Instance.IsRemovedAds);
         // As long as the first start took to draw its banner, on the same clock.
-        Assert.False(_host.RunUntil(BannerDrawn, 5));
+        Assert.False(Host.RunUntil(BannerDrawn, 5));
         var player = AudioPlayer.Instance;
         Assert.True(player.audioMixer[1]!.GetFloat(AudioPlayer.MusicVolParameter, out float music));
         Assert.True(player.audioMixer[0]!.GetFloat(AudioPlayer.SoundVolParameter, out float sound));
@@ -269,15 +268,15 @@ public sealed class ParentsTests : IDisposable
         for (int visit = 0; visit < 6; visit++)
         {
             // Each visit of the home screen rolls once; the gate it meets is failed or closed through the pointer.
-            _host.LoadScene(HomeScreenScene.Name);
-            _host.Frames(30);
+            Host.LoadScene(HomeScreenScene.Name);
+            Host.Frames(30);
             for (int frame = 0; frame < 400 && GateOutcomes().Count == visit; frame++)
             {
-                if (steps.TryNext(context, out var action) && action.Kind == Autoplay.AutoplayActionKind.Tap) _host.Tap(action.From);
-                _host.Frame();
+                if (steps.TryNext(context, out var action) && action.Kind == Autoplay.AutoplayActionKind.Tap) Host.Tap(action.From);
+                Host.Frame();
             }
             Assert.Equal(visit + 1, GateOutcomes().Count);
-            _host.Frames(40);
+            Host.Frames(40);
             Assert.False(Dialog.Instance.IsOpenDialog);
         }
         Assert.All(GateOutcomes(), o => Assert.Contains(o, new[] { "Parental gate failed", "Parental gate closed" }));
@@ -286,5 +285,5 @@ public sealed class ParentsTests : IDisposable
     }
 
     private List<string> GateOutcomes() =>
-        _host.LogEntries.Select(e => e.Message).Where(m => m.StartsWith("Parental gate ", StringComparison.Ordinal) && !m.Contains("missing", StringComparison.Ordinal)).ToList();
+        Host.LogEntries.Select(e => e.Message).Where(m => m.StartsWith("Parental gate ", StringComparison.Ordinal) && !m.Contains("missing", StringComparison.Ordinal)).ToList();
 }
