@@ -104,7 +104,7 @@ public static class FrameBench
     }
 
     /// <summary>
-    /// The game's beach under its own autoplay, frames drawn through the window as the game draws them,
+    /// The game's beach under its own autoplay from boot, frames drawn through the window as the game draws them,
     /// against a bare raylib frame that draws one textured quad over the whole window. Median frame ms of each.
     /// </summary>
     private static (double Beach, double Quad) WindowBeach(DesktopWindow window, int rounds, int block)
@@ -117,8 +117,15 @@ public static class FrameBench
             Content.GameContent.Install(data);
             EngineLoop.Present = window.Present;
             EngineLoop.CollectDrawList = true;
+            // From boot, as a player comes to the beach: the persistent overlays and the banner are there too.
             var autoplay = new Autoplay.AutoplayDriver(7);
-            host.LoadScene("Gameplay");
+            host.LoadScene(Content.GameContent.BootScene);
+            for (int i = 0; i < 3600 && Engine.Scenes.SceneManager.ActiveSceneName != "Gameplay"; i++)
+            {
+                window.PollInput(feedPointers: false);
+                autoplay.BeforeFrame();
+                host.Frame();
+            }
 
             var image = Raylib.GenImageGradientLinear(1920, 1080, 30, Raylib_cs.Color.SkyBlue, Raylib_cs.Color.Beige);
             var quadTexture = Raylib.LoadTextureFromImage(image);
@@ -153,15 +160,17 @@ public static class FrameBench
         }
     }
 
+    /// <summary>Frames of the autoplay; only those on the beach are timed (it goes home now and then).</summary>
     private static void RunBeach(DesktopWindow window, HeadlessHost host, Autoplay.AutoplayDriver autoplay, int frames, List<double> times)
     {
         for (int i = 0; i < frames; i++)
         {
+            bool beach = Engine.Scenes.SceneManager.ActiveSceneName == "Gameplay";
             long t0 = Stopwatch.GetTimestamp();
             window.PollInput(feedPointers: false);
             autoplay.BeforeFrame();
             host.Frame();
-            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            if (beach) times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
     }
 
