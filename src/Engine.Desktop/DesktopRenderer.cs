@@ -22,8 +22,11 @@ public sealed unsafe class DesktopRenderer : IDisposable
 {
     private const int SweepInterval = 60;
 
-    /// <summary>Frames a texture may go undrawn before its GPU copy is freed (10 s at 60 frames a second).</summary>
-    public const int IdleFramesBeforeRelease = 600;
+    /// <summary>
+    /// Frames a texture may go undrawn before its GPU copy is freed (3 s at 60 frames a second): long
+    /// enough for what blinks in and out, short enough that a scene left behind is gone soon after.
+    /// </summary>
+    public const int IdleFramesBeforeRelease = 180;
 
     // A cover may fall short of the screen's edge by float noise.
     private const float CoverSlack = 0.01f;
@@ -280,6 +283,27 @@ public sealed unsafe class DesktopRenderer : IDisposable
 
     private GpuTexture Upload(EngineTexture texture)
     {
+        // Needed in sight while a worker unpacks it: its work is waited for rather than done twice.
+        for (int i = 0; i < _unpacking.Count; i++)
+        {
+            var ahead = _unpacking[i];
+            if (!ReferenceEquals(ahead.Texture, texture)) continue;
+            _unpacking.RemoveAt(i);
+            try
+            {
+                ahead.Work.Wait();
+                if (ahead.Buffer != null) return Upload(texture, ahead.Buffer);
+            }
+            catch (AggregateException)
+            {
+                // Unpacked here instead, where a failure is reported.
+            }
+            finally
+            {
+                if (ahead.Buffer != null) NativeMemory.Free(ahead.Buffer);
+            }
+            break;
+        }
         if (texture.HasPixels || !texture.CanFillPixels)
         {
             var pixels = texture.Pixels;
