@@ -61,6 +61,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         var font = GlyphFont.PrepareAsync();
         try
         {
+            NativeHeap.Tune();
             Raylib.SetTraceLogLevel(options.VerboseNativeLog ? TraceLogLevel.Info : TraceLogLevel.Error);
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
             if (!options.Unthrottled) flags |= ConfigFlags.VSyncHint;
