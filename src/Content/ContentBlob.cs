@@ -78,10 +78,30 @@ internal sealed class ContentBlob
     public static ContentBlob Pack(string name, int a, int b, float c, float d, byte[] data) =>
         new(name, a, b, c, d, data.Length, Deflate(data), compressed: true);
 
+    /// <summary>Unpacked bytes per strip: a big picture is packed as strips that unpack side by side.</summary>
+    public const int StripBytes = 1 << 20;
+
+    /// <summary>
+    /// Packs <paramref name="data"/> as strips of <see cref="StripBytes"/> deflated one by one: the strip
+    /// count, each strip's packed length, then the strips.
+    /// </summary>
     public static byte[] Deflate(ReadOnlySpan<byte> data)
     {
-        using var ms = new MemoryStream(data.Length / 4 + 64);
-        using (var z = new DeflateStream(ms, CompressionLevel.Fastest, leaveOpen: true)) z.Write(data);
+        int strips = Math.Max(1, (data.Length + StripBytes - 1) / StripBytes);
+        using var ms = new MemoryStream(data.Length / 4 + 64 + 4 * strips);
+        using var w = new BinaryWriter(ms);
+        w.Write(strips);
+        for (int i = 0; i < strips; i++) w.Write(0);
+        for (int i = 0; i < strips; i++)
+        {
+            long start = ms.Position;
+            int from = i * StripBytes;
+            using (var z = new DeflateStream(ms, CompressionLevel.Fastest, leaveOpen: true)) z.Write(data.Slice(from, Math.Min(StripBytes, data.Length - from)));
+            long end = ms.Position;
+            ms.Position = 4 + 4 * i;
+            w.Write((int)(end - start));
+            ms.Position = end;
+        }
         return ms.ToArray();
     }
 
@@ -100,40 +120,72 @@ internal sealed class ContentBlob
 
     /// <summary>Unpacks into <paramref name="destination"/>, which must be <see cref="RawLength"/> bytes long.</summary>
     /// <exception cref="InvalidDataException">The bytes do not unpack to their length, or the file no longer holds what was checked.</exception>
-    public void UnpackInto(Span<byte> destination)
+    public unsafe void UnpackInto(Span<byte> destination)
     {
         if (destination.Length != RawLength) throw new ArgumentException("The destination is not the blob's length.", nameof(destination));
         if (_file == null)
         {
-            if (!_compressed)
-            {
-                _stored.Span.CopyTo(destination);
-                return;
-            }
-            if (!MemoryMarshal.TryGetArray(_stored, out var packed)) packed = new ArraySegment<byte>(_stored.ToArray());
-            using var input = new MemoryStream(packed.Array!, packed.Offset, packed.Count, writable: false);
-            Inflate(input, destination);
+            if (!_compressed) _stored.Span.CopyTo(destination);
+            else fixed (byte* packed = _stored.Span) Inflate(packed, _stored.Length, destination);
             return;
         }
+        // The stored bytes come into memory of our own for as long as they are unpacked.
+        var buffer = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, _storedLength));
         try
         {
-            using var slice = new CheckedSlice(_file, _offset, _storedLength);
-            if (_compressed) Inflate(slice, destination);
-            else if (slice.ReadAtLeast(destination, RawLength, throwOnEndOfStream: false) != RawLength) throw new InvalidDataException($"\"{Name}\" is cut short in the cache file");
-            slice.Finish();
-            if (slice.Hash != _hash) throw new InvalidDataException($"\"{Name}\" has changed in the cache file since it was checked");
+            var stored = new Span<byte>(buffer, _storedLength);
+            try
+            {
+                if (RandomAccess.Read(_file, stored, _offset) != _storedLength) throw new EndOfStreamException("the cache file ends early");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                throw new InvalidDataException($"\"{Name}\" cannot be read from the cache file: {ex.Message}", ex);
+            }
+            if (XxHash3.HashToUInt64(stored) != _hash) throw new InvalidDataException($"\"{Name}\" has changed in the cache file since it was checked");
+            if (_compressed) Inflate(buffer, _storedLength, destination);
+            else stored.CopyTo(destination);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        finally
         {
-            throw new InvalidDataException($"\"{Name}\" cannot be read from the cache file: {ex.Message}", ex);
+            NativeMemory.Free(buffer);
         }
     }
 
-    private void Inflate(Stream input, Span<byte> destination)
+    /// <summary>Unpacks the strips of <see cref="Deflate"/>, side by side when there are several.</summary>
+    private unsafe void Inflate(byte* packed, int length, Span<byte> destination)
     {
-        using var z = new DeflateStream(input, CompressionMode.Decompress, leaveOpen: true);
-        int read = z.ReadAtLeast(destination, RawLength, throwOnEndOfStream: false);
-        if (read != RawLength || z.ReadByte() != -1) throw new InvalidDataException($"\"{Name}\" does not unpack to {RawLength} bytes");
+        if (length < 4) throw new InvalidDataException($"\"{Name}\" is cut short");
+        int strips = *(int*)packed;
+        int expected = Math.Max(1, (RawLength + StripBytes - 1) / StripBytes);
+        if (strips != expected || length < 4 + 4L * strips) throw new InvalidDataException($"\"{Name}\" has a broken strip table");
+        var starts = new long[strips + 1];
+        starts[0] = 4 + 4L * strips;
+        for (int i = 0; i < strips; i++)
+        {
+            int n = ((int*)(packed + 4))[i];
+            if (n < 0) throw new InvalidDataException($"\"{Name}\" has a broken strip table");
+            starts[i + 1] = starts[i] + n;
+        }
+        if (starts[strips] != length) throw new InvalidDataException($"\"{Name}\" has a broken strip table");
+        fixed (byte* d = destination)
+        {
+            var src = (IntPtr)packed;
+            var dst = (IntPtr)d;
+            if (strips == 1) InflateStrip(src, starts, dst, 0);
+            else Parallel.For(0, strips, i => InflateStrip(src, starts, dst, i));
+        }
+    }
+
+    private unsafe void InflateStrip(IntPtr packed, long[] starts, IntPtr destination, int strip)
+    {
+        int from = strip * StripBytes;
+        int size = Math.Min(StripBytes, RawLength - from);
+        using var input = new UnmanagedMemoryStream((byte*)packed + starts[strip], starts[strip + 1] - starts[strip]);
+        using var z = new DeflateStream(input, CompressionMode.Decompress);
+        var into = new Span<byte>((byte*)destination + from, size);
+        int read = z.ReadAtLeast(into, size, throwOnEndOfStream: false);
+        if (read != size || z.ReadByte() != -1) throw new InvalidDataException($"\"{Name}\" does not unpack to {RawLength} bytes");
     }
 
     private byte[] ReadStored()
@@ -149,55 +201,5 @@ internal sealed class ContentBlob
         }
         if (XxHash3.HashToUInt64(bytes) != _hash) throw new InvalidDataException($"\"{Name}\" has changed in the cache file since it was checked");
         return bytes;
-    }
-
-    /// <summary>A run of a file's bytes, read forwards from its own offset (so threads may share the handle), hashed as it goes.</summary>
-    private sealed class CheckedSlice : Stream
-    {
-        private readonly SafeFileHandle _file;
-        private readonly XxHash3 _hasher = new();
-        private long _at;
-        private int _left;
-
-        public CheckedSlice(SafeFileHandle file, long offset, int length)
-        {
-            _file = file;
-            _at = offset;
-            _left = length;
-        }
-
-        public ulong Hash => _hasher.GetCurrentHashAsUInt64();
-
-        /// <summary>Reads and hashes whatever of the run the reader left, so that the hash covers it all.</summary>
-        public void Finish()
-        {
-            Span<byte> rest = stackalloc byte[4096];
-            while (Read(rest) > 0)
-            {
-            }
-        }
-
-        public override int Read(Span<byte> buffer)
-        {
-            if (_left <= 0) return 0;
-            int n = RandomAccess.Read(_file, buffer[..Math.Min(buffer.Length, _left)], _at);
-            if (n == 0) throw new EndOfStreamException("the cache file ends early");
-            _at += n;
-            _hasher.Append(buffer[..n]);
-            _left -= n;
-            return n;
-        }
-
-        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
-
-        public override bool CanRead => true;
-        public override bool CanSeek => false;
-        public override bool CanWrite => false;
-        public override long Length => throw new NotSupportedException();
-        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
-        public override void Flush() { }
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
-        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 }

@@ -16,7 +16,7 @@ namespace Content;
 internal static class ContentCache
 {
     private static readonly byte[] MagicStem = "ZBCACHE"u8.ToArray();
-    private static readonly byte[] Magic = "ZBCACHE3"u8.ToArray();
+    private static readonly byte[] Magic = "ZBCACHE4"u8.ToArray();
     private const int ChecksumBytes = sizeof(ulong);
 
     /// <summary>Far above the largest picture; a bigger size can only come from a damaged file.</summary>
