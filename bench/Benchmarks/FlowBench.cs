@@ -135,9 +135,24 @@ public static class FlowBench
             {
                 LoadSceneManager.LoadScene(c % 2 == 0 ? "Gameplay" : "HomeScreen");
                 double most = 0;
+                int mostAt = 0, switchedAt = -1;
+                string before = SceneManager.ActiveSceneName;
                 // The fade in, the load, the fade out and a little after.
-                for (int i = 0; i < 150; i++) most = Math.Max(most, Timed(window, host));
+                for (int i = 0; i < 150; i++)
+                {
+                    double t = Timed(window, host);
+                    if (Environment.GetEnvironmentVariable("ZUBO_BENCH_DETAIL") == "1" && i >= 33 && i <= 39)
+                        Console.WriteLine(FormattableString.Invariant($"    frame {i}: {t:F1} ms, drawn {window.Renderer.DrawnItems}, covered {window.Renderer.CoveredItems}, uploads {window.Renderer.UploadCount}"));
+                    if (switchedAt < 0 && SceneManager.ActiveSceneName != before) switchedAt = i;
+                    if (t > most)
+                    {
+                        most = t;
+                        mostAt = i;
+                    }
+                }
                 longest.Add(most);
+                if (Environment.GetEnvironmentVariable("ZUBO_BENCH_DETAIL") == "1")
+                    Console.WriteLine(FormattableString.Invariant($"  change {c}: longest {most:F1} ms at frame {mostAt}; scene switched after frame {switchedAt}"));
                 for (int i = 0; i < 150; i++) steady.Add(Timed(window, host));
             }
             Console.WriteLine(FormattableString.Invariant(

@@ -28,6 +28,8 @@ public sealed unsafe class DesktopRenderer : IDisposable
     /// </summary>
     public const int IdleFramesBeforeRelease = 180;
 
+    private const float NearCoverAlpha = 0.9f;
+
     // A cover may fall short of the screen's edge by float noise.
     private const float CoverSlack = 0.01f;
 
@@ -78,6 +80,9 @@ public sealed unsafe class DesktopRenderer : IDisposable
         _frame++;
         float left = box.VisibleLeft, right = left + box.VisibleWidth;
         int cover = list.LastCover(left + CoverSlack, CoverSlack, right - CoverSlack, Camera.DesignHeight - CoverSlack);
+        // Under a nearly opaque layer (a fade's first frames) a picture still coming back is left out
+        // until a worker has unpacked it: it would show at a tenth at most, and the frame does not wait.
+        int dim = cover >= 0 ? -1 : list.LastCover(left + CoverSlack, CoverSlack, right - CoverSlack, Camera.DesignHeight - CoverSlack, NearCoverAlpha);
 
         Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
         Rlgl.DisableBackfaceCulling();
@@ -101,6 +106,11 @@ public sealed unsafe class DesktopRenderer : IDisposable
             ref readonly var item = ref list[i];
             var tint = Premultiply(item.Color);
             if (tint.A == 0) continue;
+            if (i < dim && item.Texture is { } dimmed && dimmed.BackendHandle is not GpuTexture && !dimmed.HasPixels)
+            {
+                Prepare(dimmed);
+                continue;
+            }
             // Opaque: nothing beneath needs reading back.
             if (i == cover) SetBlending(false);
             drawn++;

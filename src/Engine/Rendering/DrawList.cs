@@ -112,12 +112,15 @@ public sealed class DrawList
     /// The last item in draw order that hides the whole rectangle (design-screen pixels): an upright
     /// quad of full alpha, untextured or with an opaque texture. Nothing before it can be seen. -1 when none.
     /// </summary>
-    public int LastCover(float left, float top, float right, float bottom)
+    public int LastCover(float left, float top, float right, float bottom) => LastCover(left, top, right, bottom, 1f);
+
+    /// <summary>The same for a quad of at least <paramref name="minAlpha"/>: at 0.9, what lies before it shows at a tenth at most.</summary>
+    public int LastCover(float left, float top, float right, float bottom, float minAlpha)
     {
         for (int i = _count - 1; i >= 0; i--)
         {
             ref readonly var item = ref this[i];
-            if (item.Kind != DrawKind.Quad || item.VertexCount < 4 || !(item.Color.A >= 1f)) continue;
+            if (item.Kind != DrawKind.Quad || item.VertexCount < 4 || !(item.Color.A >= minAlpha)) continue;
             var p0 = _vertices[item.VertexStart].Position;
             var p1 = _vertices[item.VertexStart + 1].Position;
             var p2 = _vertices[item.VertexStart + 2].Position;
