@@ -29,6 +29,7 @@ public sealed unsafe class DesktopRenderer : IDisposable
     public const int IdleFramesBeforeRelease = 180;
 
     private const float NearCoverAlpha = 0.9f;
+    private const long UploadBudgetBytes = 8L << 20;
 
     // A cover may fall short of the screen's edge by float noise.
     private const float CoverSlack = 0.01f;
@@ -82,7 +83,8 @@ public sealed unsafe class DesktopRenderer : IDisposable
         int cover = list.LastCover(left + CoverSlack, CoverSlack, right - CoverSlack, Camera.DesignHeight - CoverSlack);
         // Under a nearly opaque layer (a fade's first frames) a picture still coming back is left out
         // until a worker has unpacked it: it would show at a tenth at most, and the frame does not wait.
-        int dim = cover >= 0 ? -1 : list.LastCover(left + CoverSlack, CoverSlack, right - CoverSlack, Camera.DesignHeight - CoverSlack, NearCoverAlpha);
+        int dim = list.LastCover(left + CoverSlack, CoverSlack, right - CoverSlack, Camera.DesignHeight - CoverSlack, NearCoverAlpha);
+        if (dim <= cover) dim = -1;
 
         Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
         Rlgl.DisableBackfaceCulling();
@@ -263,13 +265,18 @@ public sealed unsafe class DesktopRenderer : IDisposable
         _unpacking.Add(ahead);
     }
 
-    /// <summary>Uploads what the workers have unpacked and frees their buffers.</summary>
+    /// <summary>
+    /// Uploads what the workers have unpacked and frees their buffers, about <see cref="UploadBudgetBytes"/>
+    /// a frame (at least one picture), so that a scene's pictures coming back spread over a few frames.
+    /// </summary>
     private void FinishUnpacking()
     {
-        for (int i = _unpacking.Count - 1; i >= 0; i--)
+        long uploaded = 0;
+        for (int i = _unpacking.Count - 1; i >= 0 && uploaded < UploadBudgetBytes; i--)
         {
             var ahead = _unpacking[i];
             if (!ahead.Work.IsCompleted) continue;
+            uploaded += ahead.Texture.ByteSize;
             _unpacking.RemoveAt(i);
             var texture = ahead.Texture;
             if (ahead.Work.IsFaulted)
