@@ -15,7 +15,9 @@ namespace Benchmarks;
 /// The whole engine frame (updates, draw-list collection and sorting, drawing through the desktop
 /// renderer) for a screen of N images, against the bare backend drawing the same N sprites with the
 /// same textures, positions and rotations straight through Raylib-cs. Both run in one window, in
-/// alternating blocks of frames, unthrottled. Needs a display (Xvfb will do).
+/// alternating blocks of frames, unthrottled. Then the window case: the real beach in steady
+/// autoplay against a bare loop drawing one full-window textured quad, in the same window.
+/// Needs a display (Xvfb will do).
 /// `dotnet run -c Release --project bench/Benchmarks -- frame [--quick] [--n N]`
 /// </summary>
 public static class FrameBench
@@ -85,6 +87,8 @@ public static class FrameBench
         double bareMedian = Median(bareTimes);
         int uploads = window.Renderer.UploadCount;
         foreach (var t in bare) Raylib.UnloadTexture(t);
+
+        var (beach, quad) = WindowBeach(window, rounds, block);
         EngineLoop.Present = null;
         window.Dispose();
 
@@ -94,7 +98,95 @@ public static class FrameBench
         Console.WriteLine($"engine texture uploads over all frames: {uploads} (for {TextureCount} textures)");
         Console.WriteLine($"frame ratio: {engine / bareMedian:F3}");
         Console.WriteLine($"frame allocated bytes per frame: {allocated / Math.Max(1, allocatedFrames)}");
+        Console.WriteLine($"window beach frame ms (median): {beach:F3}; one full-window quad frame ms (median): {quad:F3}");
+        Console.WriteLine($"window beach frame ratio to one full-window quad: {beach / quad:F3}");
         return 0;
+    }
+
+    /// <summary>
+    /// The game's beach under its own autoplay from boot, frames drawn through the window as the game draws them,
+    /// against a bare raylib frame that draws one textured quad over the whole window. Median frame ms of each.
+    /// </summary>
+    private static (double Beach, double Quad) WindowBeach(DesktopWindow window, int rounds, int block)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "zubo-frame-bench-" + Environment.ProcessId);
+        using var host = new HeadlessHost(data, seed: 7, captureLog: false);
+        try
+        {
+            Engine.Platform.Backends.Audio = new Engine.Audio.SilentAudioDevice();
+            Content.GameContent.Install(data);
+            EngineLoop.Present = window.Present;
+            EngineLoop.CollectDrawList = true;
+            // From boot, as a player comes to the beach: the persistent overlays and the banner are there too.
+            var autoplay = new Autoplay.AutoplayDriver(7);
+            host.LoadScene(Content.GameContent.BootScene);
+            for (int i = 0; i < 3600 && Engine.Scenes.SceneManager.ActiveSceneName != "Gameplay"; i++)
+            {
+                window.PollInput(feedPointers: false);
+                autoplay.BeforeFrame();
+                host.Frame();
+            }
+
+            var image = Raylib.GenImageGradientLinear(1920, 1080, 30, Raylib_cs.Color.SkyBlue, Raylib_cs.Color.Beige);
+            var quadTexture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            Raylib.SetTextureFilter(quadTexture, TextureFilter.Bilinear);
+
+            var beachTimes = new List<double>(rounds * block);
+            var quadTimes = new List<double>(rounds * block);
+            // Past the start of the beach, its first uploads and the JIT.
+            RunBeach(window, host, autoplay, 600, beachTimes);
+            RunQuad(block, quadTexture, quadTimes);
+            beachTimes.Clear();
+            quadTimes.Clear();
+            for (int r = 0; r < rounds; r++)
+            {
+                RunBeach(window, host, autoplay, block, beachTimes);
+                RunQuad(block, quadTexture, quadTimes);
+            }
+            Raylib.UnloadTexture(quadTexture);
+            return (Median(beachTimes), Median(quadTimes));
+        }
+        finally
+        {
+            EngineLoop.Present = null;
+            try
+            {
+                Directory.Delete(data, true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    /// <summary>Frames of the autoplay; only those on the beach are timed (it goes home now and then).</summary>
+    private static void RunBeach(DesktopWindow window, HeadlessHost host, Autoplay.AutoplayDriver autoplay, int frames, List<double> times)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            bool beach = Engine.Scenes.SceneManager.ActiveSceneName == "Gameplay";
+            long t0 = Stopwatch.GetTimestamp();
+            window.PollInput(feedPointers: false);
+            autoplay.BeforeFrame();
+            host.Frame();
+            if (beach) times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+    }
+
+    private static void RunQuad(int frames, RlTexture texture, List<double> times)
+    {
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            var dest = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Raylib.EndDrawing();
+            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
     }
 
     private static void RunEngine(int frames, List<double> times)

@@ -5,7 +5,25 @@ namespace Benchmarks;
 /// <summary>Fresh processes of the built game (or of this benchmark), under Xvfb where there is no display.</summary>
 internal static class GameProcesses
 {
-    public static string GameDll => Path.Combine(AppContext.BaseDirectory, "ZuboBeach.dll");
+    /// <summary>
+    /// The game as its own build made it. The copy beside this benchmark runs with the wrong
+    /// dependency list (this program shares some libraries with the web framework, so they are not
+    /// copied here) and fails to read its settings; it is the fallback only.
+    /// </summary>
+    public static string GameDll
+    {
+        get
+        {
+            var tfm = new DirectoryInfo(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory));
+            var root = tfm.Parent?.Parent?.Parent?.Parent?.Parent;
+            if (tfm.Parent != null && root != null)
+            {
+                string own = Path.Combine(root.FullName, "src", "ZuboBeach", "bin", tfm.Parent.Name, tfm.Name, "ZuboBeach.dll");
+                if (File.Exists(own)) return own;
+            }
+            return Path.Combine(AppContext.BaseDirectory, "ZuboBeach.dll");
+        }
+    }
 
     /// <summary>
     /// The arguments for dotnet that start the built game from this folder. The benchmark's build shares

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Linq;
 using Raylib_cs;
 
 namespace Benchmarks;
@@ -8,12 +9,25 @@ namespace Benchmarks;
 /// Peak resident memory of the real executable, as a player's machine sees it: the window (under Xvfb
 /// when there is no display) and headless, on the home screen and on the beach, with a warm cache.
 /// The baseline in the same run is a bare raylib window drawing nothing for as many frames.
+/// `memory --session MINUTES` instead plays a seeded autoplay session in the window for that long
+/// (every buried kind and mini-game comes up) and gives its peak and the textures it kept on the GPU;
+/// `--game DLL` measures another build of the game (a baseline) with the same session.
 /// </summary>
 public static class MemoryBench
 {
     public static int Run(string[] args)
     {
         if (args.Length >= 2 && args[0] == "--bare-window") return BareWindow(int.Parse(args[1], CultureInfo.InvariantCulture));
+        int sessionAt = Array.IndexOf(args, "--session");
+        if (sessionAt >= 0)
+        {
+            if (sessionAt + 1 >= args.Length || !double.TryParse(args[sessionAt + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out double minutes) || !(minutes > 0))
+            {
+                Console.Error.WriteLine("memory --session needs a number of minutes");
+                return 2;
+            }
+            return Session(minutes, OptionValue(args, "--game") ?? GameProcesses.GameDll, OptionValue(args, "--seed") ?? "5");
+        }
         bool quick = args.Contains("--quick");
         int frames = quick ? 300 : 600;
         string dir = Path.Combine(Path.GetTempPath(), "zubo-memory-bench-" + Environment.ProcessId);
@@ -55,6 +69,80 @@ public static class MemoryBench
             }
         }
         return 0;
+    }
+
+    private static string? OptionValue(string[] args, string name)
+    {
+        int at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+    }
+
+    private static readonly string[] Kinds = { "bottle", "chest", "eggs", "snail", "crab", "starfish" };
+
+    /// <summary>A seeded window autoplay from boot for <paramref name="minutes"/> of game time, at the window's own pace.</summary>
+    private static int Session(double minutes, string gameDll, string seed)
+    {
+        if (!GameProcesses.CanOpenWindow)
+        {
+            Console.Error.WriteLine("memory --session needs a display or xvfb-run");
+            return 1;
+        }
+        string dir = Path.Combine(Path.GetTempPath(), "zubo-memory-session-" + Environment.ProcessId);
+        try
+        {
+            Directory.CreateDirectory(dir);
+            // A warm cache, as every later start of a player finds it.
+            Peak(new List<string> { gameDll, "--data-dir", dir, "--headless", "--fixed-step", "--frames", "30", "--log-level", "Error", "--mute" }, underXvfb: false);
+            File.Delete(Path.Combine(dir, "log.txt"));
+            string trace = Path.Combine(dir, "session.jsonl");
+            int frames = (int)Math.Round(minutes * 60 * 60);
+            var args = new List<string>
+            {
+                gameDll, "--data-dir", dir, "--fixed-step", "--autoplay", "--seed", seed, "--frames", frames.ToString(CultureInfo.InvariantCulture),
+                "--trace", trace, "--mute", "--log-level", "Info",
+            };
+            var wall = Stopwatch.StartNew();
+            double peak = Peak(args, underXvfb: GameProcesses.NeedsXvfb);
+            wall.Stop();
+
+            var tapped = new Dictionary<string, int>(StringComparer.Ordinal);
+            foreach (var line in File.ReadLines(trace))
+            {
+                if (!line.Contains("\"object-tapped\"", StringComparison.Ordinal)) continue;
+                foreach (var kind in Kinds)
+                    if (line.Contains("\"" + kind + "\"", StringComparison.Ordinal))
+                        tapped[kind] = tapped.GetValueOrDefault(kind) + 1;
+            }
+            string? textures = null;
+            foreach (var line in File.ReadLines(Path.Combine(dir, "log.txt")))
+                if (line.Contains("Textures on the GPU at quit:", StringComparison.Ordinal)) textures = line[(line.IndexOf("quit:", StringComparison.Ordinal) + 6)..];
+            Console.WriteLine($"session: {minutes:0.#} min of game time ({frames} frames, seed {seed}) in the window, {wall.Elapsed.TotalMinutes:0.0} min of wall time; cache warm; game {Path.GetFileName(Path.GetDirectoryName(Path.GetDirectoryName(Path.GetDirectoryName(Path.GetDirectoryName(Path.GetDirectoryName(Path.GetDirectoryName(gameDll)))))))}");
+            Console.WriteLine("kinds opened: " + string.Join(", ", Kinds.Select(k => $"{k} {tapped.GetValueOrDefault(k)}")) +
+                (Kinds.All(tapped.ContainsKey) ? " (all six)" : " (NOT all six)"));
+            Console.WriteLine($"session window peak MB: {peak:0}");
+            Console.WriteLine("session textures resident MB: " + (textures == null ? "not reported by this build" : ResidentPeak(textures) + " at most (" + textures + ")"));
+            return 0;
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(dir, true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    /// <summary>The "at most N MB" figure of the game's quit line.</summary>
+    private static string ResidentPeak(string text)
+    {
+        int at = text.IndexOf("at most ", StringComparison.Ordinal);
+        if (at < 0) return "?";
+        var rest = text[(at + 8)..];
+        int end = rest.IndexOf(' ');
+        return end < 0 ? rest : rest[..end];
     }
 
     private static double Measure(string dir, bool headless, string scene, int frames)

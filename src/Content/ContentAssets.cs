@@ -205,10 +205,11 @@ public static class ContentAssets
     }
 
     /// <summary>
-    /// A sprite's pixels, unpacked when first drawn or read. The whole cache was checked before it was taken,
-    /// so this cannot fail short of a forged file; if it does, the sprite is drawn empty and the log says why.
+    /// A sprite's pixels or a clip's samples, unpacked when first drawn or played. The whole cache was checked
+    /// before it was taken, and each entry is checked again as it is read; should it fail all the same (the
+    /// file changed or went away), the sprite is drawn empty or the clip is silent, and the log says why.
     /// </summary>
-    private static byte[] Unpack(ContentBlob blob)
+    private static byte[] Unpack(ContentBlob blob, string kind)
     {
         try
         {
@@ -216,8 +217,23 @@ public static class ContentAssets
         }
         catch (InvalidDataException ex)
         {
-            Log.Error("Art cache entry " + ex.Message + "; it is drawn empty. Delete " + ArtCacheFile + " to draw the art again.");
+            Log.Error(kind + " cache entry " + ex.Message + "; it is " + (kind == "Art" ? "drawn empty" : "silent") + ". Delete "
+                + (kind == "Art" ? ArtCacheFile : SoundCacheFile) + " to make it again.");
             return new byte[blob.RawLength];
+        }
+    }
+
+    /// <summary>The same into a buffer of the picture's size (the drawing backend's, taken back after its upload).</summary>
+    private static void UnpackInto(ContentBlob blob, Span<byte> into)
+    {
+        try
+        {
+            blob.UnpackInto(into);
+        }
+        catch (InvalidDataException ex)
+        {
+            Log.Error("Art cache entry " + ex.Message + "; it is drawn empty. Delete " + ArtCacheFile + " to make it again.");
+            into.Clear();
         }
     }
 
@@ -234,15 +250,15 @@ public static class ContentAssets
             for (int i = 0; i < sound.Length; i++)
             {
                 var blob = sound[i];
-                // The 16-bit samples stay in the cache's buffer; a clip makes its floats when first played.
-                clips[i] = new AudioClip(blob.Name, blob.RawLength / 2, () => SoundBaker.FromPcm16(blob.Raw), blob.A, blob.B);
+                // The 16-bit samples stay in the cache file; a clip makes its floats when first played.
+                clips[i] = new AudioClip(blob.Name, blob.RawLength / 2, () => SoundBaker.FromPcm16(Unpack(blob, "Sound")), blob.A, blob.B);
             }
             foreach (var clip in clips) Clips[clip.Name] = clip;
             foreach (var (name, members) in library.SoundLists)
                 ClipLists[name] = Array.ConvertAll(members, m => Clips[m]);
             foreach (var b in art)
             {
-                var texture = new Texture2D(b.Name, b.A, b.B, () => Unpack(b));
+                var texture = new Texture2D(b.Name, b.A, b.B, () => Unpack(b, "Art"), into => UnpackInto(b, into));
                 Sprites[b.Name] = new Sprite(b.Name, texture, new Rect(0, 0, b.A, b.B), new Vector2(b.C, b.D));
             }
             foreach (var info in library.Sheets)

@@ -11,12 +11,12 @@ namespace Content;
 /// A file of generated assets in the data folder, keyed by a hash of the generating code's build, its
 /// version and the item list. A checksum over the whole file (header, entry table and data) and a check of
 /// every entry against what the caller expects make any damage answer none from <see cref="Read"/>, so the
-/// caller generates afresh. The entries' bytes stay packed in the file's buffer until they are asked for.
+/// caller generates afresh. The entries' bytes stay packed in the file until they are asked for.
 /// </summary>
 internal static class ContentCache
 {
     private static readonly byte[] MagicStem = "ZBCACHE"u8.ToArray();
-    private static readonly byte[] Magic = "ZBCACHE3"u8.ToArray();
+    private static readonly byte[] Magic = "ZBCACHE4"u8.ToArray();
     private const int ChecksumBytes = sizeof(ulong);
 
     /// <summary>Far above the largest picture; a bigger size can only come from a damaged file.</summary>
@@ -100,9 +100,13 @@ internal static class ContentCache
         }
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            if (bytes.Length < Magic.Length + key.Length + ChecksumBytes) return Damaged(out problem, "too short");
-            var header = bytes.AsSpan(0, Magic.Length);
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, 1 << 16, FileOptions.SequentialScan);
+            long length = file.Length;
+            if (length < Magic.Length + key.Length + ChecksumBytes) return Damaged(out problem, "too short");
+            long body = length - ChecksumBytes;
+            var hashed = new HashingReader(file);
+            Span<byte> header = stackalloc byte[Magic.Length];
+            hashed.ReadExactly(header);
             if (!header.SequenceEqual(Magic))
             {
                 // A cache from an older build is expected after an update; anything else is damage.
@@ -113,13 +117,7 @@ internal static class ContentCache
                 }
                 return Damaged(out problem, "bad header");
             }
-            int body = bytes.Length - ChecksumBytes;
-            if (XxHash3.HashToUInt64(bytes.AsSpan(0, body)) != BinaryPrimitives.ReadUInt64LittleEndian(bytes.AsSpan(body)))
-                return Damaged(out problem, "checksum");
-
-            using var ms = new MemoryStream(bytes, 0, body, writable: false);
-            using var r = new BinaryReader(ms, Encoding.UTF8);
-            ms.Position = Magic.Length;
+            using var r = new BinaryReader(hashed, Encoding.UTF8, leaveOpen: true);
             if (!r.ReadBytes(key.Length).AsSpan().SequenceEqual(key))
             {
                 problem = "stale";
@@ -139,7 +137,7 @@ internal static class ContentCache
                     return Damaged(out problem, "bad entry size");
             }
             var offsets = new long[count];
-            long pos = ms.Position;
+            long pos = hashed.Position;
             for (int i = 0; i < count; i++)
             {
                 offsets[i] = pos;
@@ -147,13 +145,35 @@ internal static class ContentCache
             }
             if (pos != body) return Damaged(out problem, "wrong length");
 
-            // The bytes stay packed in the file's buffer; each is unpacked when the game first needs it.
+            // Each entry is hashed on its own as the whole file is checked; the bytes stay in the file.
+            var hashes = new ulong[count];
+            var chunk = new byte[1 << 16];
+            var entry = new XxHash3();
+            for (int i = 0; i < count; i++)
+            {
+                entry.Reset();
+                for (int left = facts[i].stored; left > 0;)
+                {
+                    int n = hashed.Read(chunk, 0, Math.Min(chunk.Length, left));
+                    if (n == 0) return Damaged(out problem, "wrong length");
+                    entry.Append(chunk.AsSpan(0, n));
+                    left -= n;
+                }
+                hashes[i] = entry.GetCurrentHashAsUInt64();
+            }
+            Span<byte> checksum = stackalloc byte[ChecksumBytes];
+            file.ReadExactly(checksum);
+            if (hashed.Hash != BinaryPrimitives.ReadUInt64LittleEndian(checksum))
+                return Damaged(out problem, "checksum");
+
+            // Kept open by the blobs: what was checked stays readable if the file is deleted or replaced.
+            var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
             var result = new ContentBlob[count];
             var bad = new string?[count];
             for (int i = 0; i < count; i++)
             {
                 var f = facts[i];
-                result[i] = new ContentBlob(names[i], f.a, f.b, f.c, f.d, f.raw, bytes.AsMemory((int)offsets[i], f.stored), compressed);
+                result[i] = new ContentBlob(names[i], f.a, f.b, f.c, f.d, f.raw, handle, offsets[i], f.stored, hashes[i], compressed);
                 bad[i] = check(i, result[i]);
             }
             for (int i = 0; i < count; i++)
@@ -164,6 +184,44 @@ internal static class ContentCache
         {
             return Damaged(out problem, ex.Message);
         }
+    }
+
+    /// <summary>Reads a file forwards, hashing every byte read, and knows how far it has read.</summary>
+    private sealed class HashingReader : Stream
+    {
+        private readonly Stream _inner;
+        private readonly XxHash3 _hasher = new();
+        private long _position;
+
+        public HashingReader(Stream inner) => _inner = inner;
+
+        public ulong Hash => _hasher.GetCurrentHashAsUInt64();
+
+        public override int Read(Span<byte> buffer)
+        {
+            int n = _inner.Read(buffer);
+            _hasher.Append(buffer[..n]);
+            _position += n;
+            return n;
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+
+        public override int ReadByte()
+        {
+            Span<byte> one = stackalloc byte[1];
+            return Read(one) == 1 ? one[0] : -1;
+        }
+
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => _position; set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 
     private static ContentBlob[]? Damaged(out string problem, string why)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine.Diagnostics;
 using Engine.Rendering;
 using Raylib_cs;
@@ -12,17 +13,34 @@ namespace Engine.Desktop;
 /// <summary>
 /// Draws the engine's draw list through rlgl, in list order, letterboxed into the window. Textures
 /// are premultiplied, so blending is premultiplied and tints are premultiplied too. Consecutive
-/// items with the same texture go into one run of quads.
+/// items with the same texture go into one run of quads. Under a software renderer a frame costs
+/// pixels: whatever lies under an opaque layer that fills the screen is not drawn, and that layer is
+/// drawn without blending. Textures not drawn for a while leave the GPU (and the process, under a
+/// software renderer); those of a picture hidden under such a layer are uploaded there, out of sight.
 /// </summary>
 public sealed unsafe class DesktopRenderer : IDisposable
 {
-    private const int SweepInterval = 600;
+    private const int SweepInterval = 60;
+
+    /// <summary>
+    /// Frames a texture may go undrawn before its GPU copy is freed (3 s at 60 frames a second): long
+    /// enough for what blinks in and out, short enough that a scene left behind is gone soon after.
+    /// </summary>
+    public const int IdleFramesBeforeRelease = 180;
+
+    private const float NearCoverAlpha = 0.9f;
+    private const long UploadBudgetBytes = 8L << 20;
+
+    // A cover may fall short of the screen's edge by float noise.
+    private const float CoverSlack = 0.01f;
 
     private readonly List<GpuTexture> _uploaded = new();
+    private readonly List<Unpacking> _unpacking = new();
     private GlyphFont? _font;
     private int _frame;
     private uint _boundTexture;
     private bool _begun;
+    private int _releaseRequests = TextureResidency.Requests;
 
     /// <summary>Textures currently on the GPU (for diagnostics and tests of reuse).</summary>
     public int UploadedTextureCount => _uploaded.Count;
@@ -30,10 +48,22 @@ public sealed unsafe class DesktopRenderer : IDisposable
     /// <summary>Uploads since start; stays put while the same textures are drawn again.</summary>
     public int UploadCount { get; private set; }
 
+    /// <summary>Bytes of the textures on the GPU now, and the most there have been at once.</summary>
+    public long ResidentBytes { get; private set; }
+
+    public long PeakResidentBytes { get; private set; }
+
+    /// <summary>Items drawn and items found hidden under a cover, in the last frame.</summary>
+    public int DrawnItems { get; private set; }
+
+    public int CoveredItems { get; private set; }
+
     private sealed class GpuTexture
     {
         public Raylib_cs.Texture2D Texture;
         public int Version;
+        public int LastUsed;
+        public long Bytes;
         public WeakReference<EngineTexture> Owner = null!;
     }
 
@@ -45,9 +75,17 @@ public sealed unsafe class DesktopRenderer : IDisposable
         Log.Debug("Text font: " + _font.Source);
     }
 
-    /// <summary>Fills the window: black bars (if its shape needs any), the visible screen in the camera's colour, then every item.</summary>
+    /// <summary>Fills the window: black bars (if its shape needs any), the visible screen in the camera's colour, then every item that can be seen.</summary>
     public void Render(DrawList list, in Letterbox box, EngineColor background)
     {
+        _frame++;
+        float left = box.VisibleLeft, right = left + box.VisibleWidth;
+        int cover = list.LastCover(left + CoverSlack, CoverSlack, right - CoverSlack, Camera.DesignHeight - CoverSlack);
+        // Under a nearly opaque layer (a fade's first frames) a picture still coming back is left out
+        // until a worker has unpacked it: it would show at a tenth at most, and the frame does not wait.
+        int dim = list.LastCover(left + CoverSlack, CoverSlack, right - CoverSlack, Camera.DesignHeight - CoverSlack, NearCoverAlpha);
+        if (dim <= cover) dim = -1;
+
         Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -56,22 +94,28 @@ public sealed unsafe class DesktopRenderer : IDisposable
         _boundTexture = uint.MaxValue;
         _begun = false;
 
-        var bg = Premultiply(new EngineColor(background.R, background.G, background.B, 1f));
-        Use(Rlgl.GetTextureIdDefault());
-        Rlgl.Color4ub(bg.R, bg.G, bg.B, bg.A);
-        float left = box.VisibleLeft, right = left + box.VisibleWidth;
-        Vertex(box, new Vector2(left, 0), 0, 0);
-        Vertex(box, new Vector2(left, Camera.DesignHeight), 0, 1);
-        Vertex(box, new Vector2(right, Camera.DesignHeight), 1, 1);
-        Vertex(box, new Vector2(right, 0), 1, 0);
+        // The camera's colour, unless a cover hides it; a clear inside the scissor needs no blending.
+        if (cover < 0) Raylib.ClearBackground(Premultiply(new EngineColor(background.R, background.G, background.B, 1f)));
+
+        // Hidden items draw nothing, but their pictures are made ready while they cannot be seen.
+        for (int i = 0; i < cover; i++) Prepare(list[i].Texture);
+        CoveredItems = Math.Max(cover, 0);
 
         var vertices = list.Vertices;
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
+        int count = list.Count, drawn = 0;
+        for (int i = Math.Max(cover, 0); i < count; i++)
         {
             ref readonly var item = ref list[i];
             var tint = Premultiply(item.Color);
             if (tint.A == 0) continue;
+            if (i < dim && item.Texture is { } dimmed && dimmed.BackendHandle is not GpuTexture && !dimmed.HasPixels)
+            {
+                Prepare(dimmed);
+                continue;
+            }
+            // Opaque: nothing beneath needs reading back.
+            if (i == cover) SetBlending(false);
+            drawn++;
             switch (item.Kind)
             {
                 case DrawKind.Quad:
@@ -105,14 +149,33 @@ public sealed unsafe class DesktopRenderer : IDisposable
                     _font.Emit(item, box, tint);
                     break;
             }
+            if (i == cover) SetBlending(true);
         }
+        DrawnItems = drawn;
         if (_begun) Rlgl.End();
         _begun = false;
         Rlgl.SetTexture(0);
         Raylib.EndScissorMode();
         Raylib.EndBlendMode();
 
-        if (++_frame % SweepInterval == 0) Sweep();
+        FinishUnpacking();
+        int requests = TextureResidency.Requests;
+        if (requests != _releaseRequests)
+        {
+            _releaseRequests = requests;
+            Sweep(releaseIdle: false);
+        }
+        if (_frame % SweepInterval == 0) Sweep(releaseIdle: true);
+    }
+
+    /// <summary>Blending on or off; what was batched so far is drawn first, under the state it was batched for.</summary>
+    private void SetBlending(bool on)
+    {
+        if (_begun) Rlgl.End();
+        _begun = false;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
     }
 
     private void Use(uint texture)
@@ -156,6 +219,7 @@ public sealed unsafe class DesktopRenderer : IDisposable
         if (texture == null) return Rlgl.GetTextureIdDefault();
         if (texture.BackendHandle is GpuTexture gpu)
         {
+            gpu.LastUsed = _frame;
             if (gpu.Version != texture.Version)
             {
                 fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(gpu.Texture, p);
@@ -168,21 +232,127 @@ public sealed unsafe class DesktopRenderer : IDisposable
         return Upload(texture).Texture.Id;
     }
 
+    /// <summary>
+    /// Keeps a hidden item's texture on the GPU, or puts it there: at once when its pixels are in
+    /// memory, else once a worker has unpacked them, so that the frames under the cover stay short.
+    /// </summary>
+    private void Prepare(EngineTexture? texture)
+    {
+        if (texture == null) return;
+        if (texture.BackendHandle is GpuTexture gpu)
+        {
+            gpu.LastUsed = _frame;
+            return;
+        }
+        for (int i = 0; i < _unpacking.Count; i++)
+            if (ReferenceEquals(_unpacking[i].Texture, texture)) return;
+        if (texture.HasPixels)
+        {
+            Upload(texture);
+            return;
+        }
+        var ahead = new Unpacking { Texture = texture };
+        if (texture.CanFillPixels)
+        {
+            ahead.Buffer = (byte*)NativeMemory.Alloc((nuint)texture.ByteSize);
+            var buffer = (IntPtr)ahead.Buffer;
+            ahead.Work = Task.Run(() => texture.FillPixels(new Span<byte>((byte*)buffer, (int)texture.ByteSize)));
+        }
+        else
+        {
+            ahead.Work = Task.Run(() => _ = texture.Pixels);
+        }
+        _unpacking.Add(ahead);
+    }
+
+    /// <summary>
+    /// Uploads what the workers have unpacked and frees their buffers, about <see cref="UploadBudgetBytes"/>
+    /// a frame (at least one picture), so that a scene's pictures coming back spread over a few frames.
+    /// </summary>
+    private void FinishUnpacking()
+    {
+        long uploaded = 0;
+        for (int i = _unpacking.Count - 1; i >= 0 && uploaded < UploadBudgetBytes; i--)
+        {
+            var ahead = _unpacking[i];
+            if (!ahead.Work.IsCompleted) continue;
+            uploaded += ahead.Texture.ByteSize;
+            _unpacking.RemoveAt(i);
+            var texture = ahead.Texture;
+            if (ahead.Work.IsFaulted)
+                // Drawn in sight instead, where the failure is reported.
+                Log.Debug($"Unpacking \"{texture.Name}\" ahead failed: {ahead.Work.Exception?.InnerException?.Message}");
+            else if (texture.BackendHandle is not GpuTexture)
+            {
+                if (ahead.Buffer != null) Upload(texture, ahead.Buffer);
+                else if (texture.HasPixels) Upload(texture);
+            }
+            if (ahead.Buffer != null) NativeMemory.Free(ahead.Buffer);
+        }
+    }
+
+    private sealed class Unpacking
+    {
+        public EngineTexture Texture = null!;
+        public byte* Buffer;
+        public Task Work = Task.CompletedTask;
+    }
+
     private GpuTexture Upload(EngineTexture texture)
     {
-        Raylib_cs.Texture2D t;
-        fixed (byte* p = texture.Pixels)
+        // Needed in sight while a worker unpacks it: its work is waited for rather than done twice.
+        for (int i = 0; i < _unpacking.Count; i++)
         {
-            var image = new Image
+            var ahead = _unpacking[i];
+            if (!ReferenceEquals(ahead.Texture, texture)) continue;
+            _unpacking.RemoveAt(i);
+            try
             {
-                Data = p,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            t = Raylib.LoadTextureFromImage(image);
+                ahead.Work.Wait();
+                if (ahead.Buffer != null) return Upload(texture, ahead.Buffer);
+            }
+            catch (AggregateException)
+            {
+                // Unpacked here instead, where a failure is reported.
+            }
+            finally
+            {
+                if (ahead.Buffer != null) NativeMemory.Free(ahead.Buffer);
+            }
+            break;
         }
+        if (texture.HasPixels || !texture.CanFillPixels)
+        {
+            var pixels = texture.Pixels;
+            // Known now, while the pixels are at hand: whether the texture can hide what lies beneath.
+            _ = texture.IsOpaque;
+            fixed (byte* p = pixels) return Upload(texture, p);
+        }
+        // Unpacked into memory of our own and given back at once: no copy stays, none waits for the collector.
+        var buffer = (byte*)NativeMemory.Alloc((nuint)texture.ByteSize);
+        try
+        {
+            texture.FillPixels(new Span<byte>(buffer, (int)texture.ByteSize));
+            return Upload(texture, buffer);
+        }
+        finally
+        {
+            NativeMemory.Free(buffer);
+        }
+    }
+
+    /// <summary>Uploads pixels the caller holds; FillPixels has told the texture whether they are opaque.</summary>
+    private GpuTexture Upload(EngineTexture texture, byte* pixels)
+    {
+        var image = new Image
+        {
+            Data = pixels,
+            Width = texture.Width,
+            Height = texture.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        var t = Raylib.LoadTextureFromImage(image);
         if (t.Id == 0) Log.Warning($"The texture \"{texture.Name}\" could not be uploaded.");
         if (texture.FilterMode == Engine.Rendering.FilterMode.Trilinear && t.Id != 0) Raylib.GenTextureMipmaps(ref t);
         Raylib.SetTextureFilter(t, texture.FilterMode switch
@@ -194,33 +364,63 @@ public sealed unsafe class DesktopRenderer : IDisposable
         });
         // Clamping keeps sprite edges from picking up the opposite border.
         Raylib.SetTextureWrap(t, TextureWrap.Clamp);
-        var gpu = new GpuTexture { Texture = t, Version = texture.Version, Owner = new WeakReference<EngineTexture>(texture) };
+        long bytes = texture.ByteSize * (t.Mipmaps > 1 ? 4 : 3) / 3;
+        var gpu = new GpuTexture { Texture = t, Version = texture.Version, LastUsed = _frame, Bytes = bytes, Owner = new WeakReference<EngineTexture>(texture) };
         texture.BackendHandle = gpu;
         _uploaded.Add(gpu);
         UploadCount++;
+        ResidentBytes += bytes;
+        if (ResidentBytes > PeakResidentBytes) PeakResidentBytes = ResidentBytes;
+        // The GPU holds them now; a picture that can make its pixels again lets them go.
+        texture.ReleasePixels();
         return gpu;
     }
 
-    /// <summary>Frees GPU copies of textures the game has let go of.</summary>
-    private void Sweep()
+    /// <summary>
+    /// Frees GPU copies of textures the game has let go of, and with <paramref name="releaseIdle"/> of
+    /// those not drawn lately; such a texture comes back at its next draw, from pixels it kept or makes again.
+    /// </summary>
+    private void Sweep(bool releaseIdle)
     {
         for (int i = _uploaded.Count - 1; i >= 0; i--)
         {
-            if (_uploaded[i].Owner.TryGetTarget(out _)) continue;
-            Raylib.UnloadTexture(_uploaded[i].Texture);
+            var gpu = _uploaded[i];
+            bool alive = gpu.Owner.TryGetTarget(out var owner);
+            if (alive && !(releaseIdle && _frame - gpu.LastUsed > IdleFramesBeforeRelease)) continue;
+            Raylib.UnloadTexture(gpu.Texture);
+            ResidentBytes -= gpu.Bytes;
             _uploaded.RemoveAt(i);
+            if (owner != null && ReferenceEquals(owner.BackendHandle, gpu))
+            {
+                owner.BackendHandle = null;
+                owner.ReleasePixels();
+            }
         }
     }
 
     /// <summary>Unloads every GPU resource; call before the window closes.</summary>
     public void Dispose()
     {
+        foreach (var ahead in _unpacking)
+        {
+            try
+            {
+                ahead.Work.Wait(TimeSpan.FromSeconds(5));
+            }
+            catch (AggregateException)
+            {
+            }
+            // A buffer a worker may still be writing is left to the process's end.
+            if (ahead.Work.IsCompleted && ahead.Buffer != null) NativeMemory.Free(ahead.Buffer);
+        }
+        _unpacking.Clear();
         foreach (var gpu in _uploaded)
         {
             Raylib.UnloadTexture(gpu.Texture);
             if (gpu.Owner.TryGetTarget(out var owner) && ReferenceEquals(owner.BackendHandle, gpu)) owner.BackendHandle = null;
         }
         _uploaded.Clear();
+        ResidentBytes = 0;
         _font?.Dispose();
         _font = null;
     }

@@ -18,6 +18,8 @@ namespace Engine.Desktop;
 public sealed unsafe class DesktopWindow : IDisposable
 {
     private const int MaxTouches = 10;
+    private const int DefaultFrameRate = 60;
+    private const int RefreshCheckFrames = 120;
 
     private static readonly (Key Key, KeyboardKey Native)[] KeyMap =
     {
@@ -32,6 +34,8 @@ public sealed unsafe class DesktopWindow : IDisposable
     private bool _open;
     private bool _everFocused;
     private int _appliedFps = int.MinValue;
+    private int _refreshRate;
+    private int _refreshCheck;
     private readonly bool[] _touchDown = new bool[MaxTouches];
     private X11RawClicks? _rawClicks;
     private bool _quickUpPending;
@@ -59,6 +63,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         var font = GlyphFont.PrepareAsync();
         try
         {
+            NativeHeap.Tune();
             Raylib.SetTraceLogLevel(options.VerboseNativeLog ? TraceLogLevel.Info : TraceLogLevel.Error);
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
             if (!options.Unthrottled) flags |= ConfigFlags.VSyncHint;
@@ -118,10 +123,29 @@ public sealed unsafe class DesktopWindow : IDisposable
 
     private void ApplyFrameRate()
     {
-        int fps = _unthrottled ? 0 : Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60;
+        // The display's rate is asked again now and then: the window may move to another screen.
+        if (_refreshCheck-- <= 0)
+        {
+            _refreshCheck = RefreshCheckFrames;
+            _refreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        }
+        int fps = _unthrottled ? 0 : CappedFrameRate(Application.TargetFrameRate, _refreshRate);
         if (fps == _appliedFps) return;
+        if (_appliedFps != int.MinValue || fps != Application.TargetFrameRate)
+            Log.Debug($"Frame rate {fps} (asked for {Application.TargetFrameRate}, display refresh {(_refreshRate > 0 ? _refreshRate.ToString(System.Globalization.CultureInfo.InvariantCulture) : "unknown")})");
         _appliedFps = fps;
         Raylib.SetTargetFPS(fps);
+    }
+
+    /// <summary>
+    /// Frames a second for the game's target: never more than the display shows (frames beyond it are
+    /// never seen), 60 when the display does not say (as under Xvfb), and 60 when the game asks for none.
+    /// </summary>
+    public static int CappedFrameRate(int target, int displayRefresh)
+    {
+        int wanted = target > 0 ? target : DefaultFrameRate;
+        int cap = displayRefresh > 0 ? displayRefresh : DefaultFrameRate;
+        return Math.Min(wanted, cap);
     }
 
     private void FeedPointers()
@@ -336,6 +360,7 @@ public sealed unsafe class DesktopWindow : IDisposable
     {
         ReleaseStill();
         if (!_open) return;
+        Log.Info($"Textures on the GPU at quit: {_renderer.ResidentBytes / 1048576.0:0.0} MB ({_renderer.UploadedTextureCount}), at most {_renderer.PeakResidentBytes / 1048576.0:0.0} MB");
         _rawClicks?.Dispose();
         _rawClicks = null;
         _renderer.Dispose();

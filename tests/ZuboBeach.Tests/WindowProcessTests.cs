@@ -97,6 +97,30 @@ public sealed class WindowProcessTests : IDisposable
         Assert.Contains("Scene loaded: Gameplay", text, StringComparison.Ordinal);
     }
 
+    /// <summary>
+    /// From the home screen to the beach in the window: the frame rate the gate asks for is capped to
+    /// the display's (unknown under Xvfb, so 60), and the home screen's pictures leave the GPU once it
+    /// has been gone a few seconds.
+    /// </summary>
+    [XvfbFact]
+    public void The_window_keeps_to_60_frames_and_lets_the_home_screens_pictures_go_after_it_is_left()
+    {
+        string script = Path.Combine(_dir, "play.txt");
+        File.WriteAllText(script, "3.0 tap 960 760\n14.0 quit\n");
+        var r = GameProcess.Run(new[] { "--fixed-step", "--input-script", script, "--data-dir", _dir, "--mute", "--log-level", "Debug" }, underXvfb: true, timeoutSeconds: 240);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}; stderr: {r.Stderr}");
+        string log = File.ReadAllText(Path.Combine(_dir, "log.txt"));
+        Assert.Contains("Scene loaded: Gameplay", log, StringComparison.Ordinal);
+        Assert.Matches(@"Frame rate 60 \(asked for -?\d+, display refresh unknown\)", log);
+        Assert.DoesNotMatch(@"Frame rate (?!60 )\d+", log);
+        var quit = System.Text.RegularExpressions.Regex.Match(log, @"Textures on the GPU at quit: ([\d.]+) MB \(\d+\), at most ([\d.]+) MB");
+        Assert.True(quit.Success, "no texture figures at quit");
+        double atQuit = double.Parse(quit.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        double most = double.Parse(quit.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+        // The home screen's 1920 x 1080 background alone is 7.9 MB.
+        Assert.True(atQuit <= most - 7.9, $"{atQuit} MB at quit of {most} MB at most");
+    }
+
     [XvfbFact]
     public void A_window_start_without_a_sound_device_prints_nothing_with_log_level_None()
     {

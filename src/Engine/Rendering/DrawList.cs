@@ -108,6 +108,33 @@ public sealed class DrawList
         item.Rotation = rotation;
     }
 
+    /// <summary>
+    /// The last item in draw order that hides the whole rectangle (design-screen pixels): an upright
+    /// quad of full alpha, untextured or with an opaque texture. Nothing before it can be seen. -1 when none.
+    /// </summary>
+    public int LastCover(float left, float top, float right, float bottom) => LastCover(left, top, right, bottom, 1f);
+
+    /// <summary>The same for a quad of at least <paramref name="minAlpha"/>: at 0.9, what lies before it shows at a tenth at most.</summary>
+    public int LastCover(float left, float top, float right, float bottom, float minAlpha)
+    {
+        for (int i = _count - 1; i >= 0; i--)
+        {
+            ref readonly var item = ref this[i];
+            if (item.Kind != DrawKind.Quad || item.VertexCount < 4 || !(item.Color.A >= minAlpha)) continue;
+            var p0 = _vertices[item.VertexStart].Position;
+            var p1 = _vertices[item.VertexStart + 1].Position;
+            var p2 = _vertices[item.VertexStart + 2].Position;
+            var p3 = _vertices[item.VertexStart + 3].Position;
+            // Top-left, top-right, bottom-right, bottom-left of an upright rectangle.
+            if (p0.Y != p1.Y || p1.X != p2.X || p2.Y != p3.Y || p3.X != p0.X) continue;
+            float x0 = MathF.Min(p0.X, p1.X), x1 = MathF.Max(p0.X, p1.X);
+            float y0 = MathF.Min(p0.Y, p3.Y), y1 = MathF.Max(p0.Y, p3.Y);
+            if (x0 > left || y0 > top || x1 < right || y1 < bottom) continue;
+            if (item.Texture == null || item.Texture.IsOpaque) return i;
+        }
+        return -1;
+    }
+
     private void Sort()
     {
         Array.Sort(_keys, _order, 0, _count);

@@ -191,6 +191,8 @@ public static class SceneRenderer
                 blocksRaycasts &= cg.BlocksRaycasts;
             }
         }
+        // A group faded out draws nothing below it; the pointer may still hit it.
+        if (!_raycasting && ctx.Alpha <= 0f) return;
         var drawables = node.Drawables;
         for (int i = 0; i < drawables.Length; i++)
         {

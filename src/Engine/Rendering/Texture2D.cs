@@ -2,7 +2,8 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// An RGBA8 picture in memory, premultiplied alpha, rows top to bottom. Backends upload it once and
-/// again whenever <see cref="Version"/> changes.
+/// again whenever <see cref="Version"/> changes. A texture made from a source can let its pixels go
+/// once the backend holds them, and makes them again when they are next asked for.
 /// </summary>
 public sealed class Texture2D
 {
@@ -22,16 +23,47 @@ public sealed class Texture2D
         get
         {
             if (_pixels != null) return _pixels;
-            var made = _source!();
+            var source = _source;
+            // Let go of by another thread between the two reads: made again below.
+            if (source == null) return _pixels ?? throw new InvalidOperationException($"The texture \"{Name}\" has no pixels.");
+            var made = source();
             if (made.Length != Width * Height * 4) throw new InvalidOperationException($"The texture \"{Name}\" made {made.Length} bytes instead of {Width * Height * 4}.");
-            Interlocked.CompareExchange(ref _pixels, made, null);
-            _source = null;
-            return _pixels;
+            return Interlocked.CompareExchange(ref _pixels, made, null) ?? made;
         }
     }
 
-    /// <summary>Whether the pixels have been made (always, for a texture given its pixels).</summary>
+    /// <summary>Whether the pixels are in memory now (always, for a texture given its pixels).</summary>
     public bool HasPixels => _pixels != null;
+
+    /// <summary>Whether the pixels can be let go of and made again: made from a source and never changed since.</summary>
+    public bool CanReleasePixels => _source != null;
+
+    /// <summary>Bytes the pixels take: Width * Height * 4.</summary>
+    public long ByteSize => (long)Width * Height * 4;
+
+    /// <summary>Lets go of the pixels of a texture that can make them again; false (and kept) for any other.</summary>
+    public bool ReleasePixels()
+    {
+        if (_source == null || _pixels == null) return false;
+        _pixels = null;
+        return true;
+    }
+
+    private int _opaqueVersion = -1;
+    private bool _opaque;
+
+    /// <summary>
+    /// Whether every pixel has full alpha, so that drawing it untinted hides whatever lies beneath. Found
+    /// from the pixels once per version; a texture that has let its pixels go keeps the answer.
+    /// </summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            if (_opaqueVersion != Version) NoteOpaque(Pixels);
+            return _opaque;
+        }
+    }
 
     public int Version { get; private set; }
 
@@ -64,8 +96,61 @@ public sealed class Texture2D
         _source = source;
     }
 
-    /// <summary>Marks the pixels changed so that the backend uploads them again.</summary>
-    public void MarkChanged() => Version++;
+    /// <summary>
+    /// A texture made from a source that can also write its pixels into a buffer of the caller's, so
+    /// that a backend can upload them without the texture keeping (or the collector seeing) a copy.
+    /// </summary>
+    public Texture2D(string name, int width, int height, Func<byte[]> source, PixelFill fill)
+        : this(name, width, height, source)
+    {
+        _fill = fill;
+    }
+
+    /// <summary>Writes a texture's pixels into a buffer of Width * Height * 4 bytes.</summary>
+    public delegate void PixelFill(Span<byte> pixels);
+
+    private PixelFill? _fill;
+
+    /// <summary>Whether <see cref="FillPixels"/> can make the pixels without keeping them.</summary>
+    public bool CanFillPixels => _fill != null;
+
+    /// <summary>Writes the pixels into <paramref name="destination"/> (Width * Height * 4 bytes) and learns whether they are opaque.</summary>
+    public void FillPixels(Span<byte> destination)
+    {
+        if (destination.Length != ByteSize) throw new ArgumentException("The buffer is not the texture's size.", nameof(destination));
+        var kept = _pixels;
+        if (kept != null) kept.CopyTo(destination);
+        else if (_fill != null) _fill(destination);
+        else Pixels.CopyTo(destination);
+        NoteOpaque(destination);
+    }
+
+    private void NoteOpaque(ReadOnlySpan<byte> px)
+    {
+        bool opaque = true;
+        for (int i = 3; i < px.Length; i += 4)
+        {
+            if (px[i] != 255)
+            {
+                opaque = false;
+                break;
+            }
+        }
+        _opaque = opaque;
+        _opaqueVersion = Version;
+    }
+
+    /// <summary>Marks the pixels changed so that the backend uploads them again; such pixels are kept from then on.</summary>
+    public void MarkChanged()
+    {
+        // Changed pixels cannot be made again from the source.
+        if (_pixels != null)
+        {
+            _source = null;
+            _fill = null;
+        }
+        Version++;
+    }
 
     /// <summary>Alpha (0 to 1) at a pixel; 0 outside.</summary>
     public float AlphaAt(int x, int y)

@@ -3,6 +3,7 @@ using System.Collections;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Mathematics;
+using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Tweening;
 using Engine.UI;
@@ -166,12 +167,14 @@ public class LoadSceneManager : Behaviour
     private static string Shown(string name) => TextExcerpt.Of(name, 200);
 
     /// <summary>
-    /// Lets go of what nothing holds any more, behind the covering panel. The resource store holds
-    /// only named assets, which must stay loadable, so the collector is all there is to run.
+    /// Lets go of what nothing holds any more, behind the covering panel: the GPU copies of pictures
+    /// nothing holds, and the garbage. The resource store holds only named assets, which must stay
+    /// loadable. The collection runs in the background, so that the frame does not wait for it.
     /// </summary>
     public static void FreeRAM()
     {
-        GC.Collect();
+        TextureResidency.ReleaseUnused();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
     }
 
     private IEnumerator LoadSceneIE(string sceneName, Action? onDone)

@@ -48,6 +48,42 @@ public class ContentCacheTests : IDisposable
     }
 
     [Fact]
+    public void Pictures_and_sounds_unpacked_late_survive_their_cache_file_going_and_a_changed_one_is_drawn_empty_with_an_error()
+    {
+        Install();
+        var expected = ResourceStore.Load<Sprite>(ArtNames.HomeBackground)!.Texture.Pixels;
+        var song = ResourceStore.Load<AudioClip>(SoundNames.Wave)!.Samples;
+        Install();
+        var texture = ResourceStore.Load<Sprite>(ArtNames.HomeBackground)!.Texture;
+        // The player's data folder cleared while the game runs: what was checked at start is still read.
+        File.Delete(Path.Combine(_dir, ContentAssets.ArtCacheFile));
+        File.Delete(Path.Combine(_dir, ContentAssets.SoundCacheFile));
+        Assert.Equal(expected, texture.Pixels);
+        Assert.Equal(song, ResourceStore.Load<AudioClip>(SoundNames.Wave)!.Samples);
+        Assert.True(texture.ReleasePixels());
+        var into = new byte[texture.ByteSize];
+        texture.FillPixels(into);
+        Assert.Equal(expected, into);
+        Assert.Empty(_host.Errors);
+
+        // Overwritten in place after the check (another build sharing the folder): refused, not shown.
+        Install();
+        texture = ResourceStore.Load<Sprite>(ArtNames.HomeBackground)!.Texture;
+        var path = Path.Combine(_dir, ContentAssets.ArtCacheFile);
+        using (var f = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete))
+        {
+            var junk = new byte[f.Length - 200];
+            Array.Fill(junk, (byte)0x5A);
+            f.Position = 100;
+            f.Write(junk);
+        }
+        Array.Fill(into, (byte)1);
+        texture.FillPixels(into);
+        Assert.All(into, b => Assert.Equal(0, b));
+        Assert.Contains(_host.Errors, e => e.Message.StartsWith("Art cache entry \"Home/background\"", StringComparison.Ordinal) && e.Message.Contains("drawn empty", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Changing_a_version_regenerates_only_what_it_covers()
     {
         Install("art-a", "sound-a");
