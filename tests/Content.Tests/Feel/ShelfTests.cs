@@ -4,6 +4,7 @@ using Content.Sound;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Hosting;
+using Engine.Platform;
 using Platform.Firebase;
 using Platform.Settings;
 using Xunit;
@@ -136,7 +137,7 @@ public sealed class ShelfTests : IDisposable
 
         var host = Start(HomeScreenScene.Name);
         Assert.Contains(_trace, l => l.Contains("\"event\":\"shelf-loaded\",\"count\":0", StringComparison.Ordinal));
-        Assert.Single(Directory.GetFiles(_folder, "dt.zett.damaged-*"));
+        Assert.Single(DamagedFile.CopiesOf(Path.Combine(_folder, "dt.zett")));
         host.Tap(ShelfPanel.ButtonScreenPoint);
         host.Frames(2);
         Assert.All(Shelf.slots, s => Assert.False(s.IsFound));
