@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
+using Engine.Platform;
 using Xunit;
 
 namespace ZuboBeach.Tests;
@@ -71,7 +72,7 @@ public sealed class ShelfKillTests : IDisposable
         Assert.True(loaded.Success);
         Assert.True(int.Parse(loaded.Groups[1].Value) >= found.Count, "found " + string.Join(", ", found) + "; loaded " + loaded.Groups[1].Value);
         // An atomic save never leaves a torn file to be kept aside.
-        Assert.Empty(Directory.GetFiles(_dir, "dt.zett.damaged-*"));
+        Assert.Empty(DamagedFile.CopiesOf(Path.Combine(_dir, "dt.zett")));
     }
 
     private static List<string> NewItems(string trace)

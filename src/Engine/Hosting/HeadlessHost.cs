@@ -20,12 +20,18 @@ public sealed class HeadlessHost : IDisposable
 {
     public const float DefaultFrameRate = 60f;
 
+    /// <summary>The folder in the system's temporary folder that holds the data folders hosts make for themselves; a test support may name it after its game.</summary>
+    public static string TempFolderName { get; set; } = "headless-host";
+
+    private readonly bool _ownsDataFolder;
+
     public HeadlessHost(string? dataFolder = null, int? seed = 1234, bool captureLog = true)
     {
         ResetStatics();
         if (captureLog) Log.StartCapture();
         Log.ConsoleEnabled = false;
-        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "zubo-tests", Guid.NewGuid().ToString("N"));
+        _ownsDataFolder = dataFolder == null;
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), TempFolderName, Guid.NewGuid().ToString("N"));
         Application.PersistentDataPath = DataFolder;
         Application.OverrideReachability(NetworkReachability.ReachableViaLocalAreaNetwork);
         if (seed is int s) GameRandom.SetSeed(s);
@@ -214,7 +220,8 @@ public sealed class HeadlessHost : IDisposable
         Log.StopCapture();
         try
         {
-            if (Directory.Exists(DataFolder) && DataFolder.Contains("zubo-tests", StringComparison.Ordinal))
+            // A folder the caller gave is the caller's to remove.
+            if (_ownsDataFolder && Directory.Exists(DataFolder))
                 Directory.Delete(DataFolder, true);
         }
         catch (IOException)

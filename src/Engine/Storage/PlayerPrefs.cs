@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Platform;
@@ -139,10 +138,9 @@ public static class PlayerPrefs
         string? problem = PrefsFileFormat.Parse(bytes, Values);
         if (problem == null) return;
         Values.Clear();
-        var aside = path + ".bad-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         try
         {
-            File.Move(path, aside);
+            var aside = DamagedFile.SetAside(path);
             Log.Error($"PlayerPrefs: {FileName} is damaged ({problem}); kept as {Path.GetFileName(aside)} and replaced by defaults.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Scenes;
-using Platform.Ads;
+using Zett.Ads;
 
 namespace Autoplay;
 
@@ -30,10 +30,10 @@ public sealed class GameSteps : IAutoplaySteps
     public bool TryNext(AutoplayContext context, out AutoplayAction action)
     {
         var random = context.Random;
-        if (TestAdScreen.Current is { } ad)
+        if (AdsManager.FullScreenAd is { } ad)
         {
             action = ad.CloseButtonVisible
-                ? AutoplayAction.Tap(TestAdScreen.CloseButtonScreenPoint)
+                ? AutoplayAction.Tap(ad.CloseButtonPoint)
                 : AutoplayAction.Wait(10);
             return true;
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Scenes;
 using Platform.Ads;
+using Zett.Ads;
 
 namespace Autoplay;
 
@@ -19,7 +20,7 @@ public sealed class ParentsSteps : IAutoplaySteps
     public double WayOutChance { get; init; } = 0.3;
 
     private Scene? _homeRolled;
-    private TestAdScreen? _adRolled;
+    private IFullScreenAd? _adRolled;
 
     public bool TryNext(AutoplayContext context, out AutoplayAction action)
     {
@@ -29,7 +30,7 @@ public sealed class ParentsSteps : IAutoplaySteps
             action = FailOrClose(gate, random);
             return true;
         }
-        if (TestAdScreen.Current is { } ad)
+        if (AdsManager.FullScreenAd is { } ad)
         {
             if (ReferenceEquals(ad, _adRolled)) return Nothing(out action);
             _adRolled = ad;

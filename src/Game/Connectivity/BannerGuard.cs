@@ -1,5 +1,4 @@
 using Engine.Core;
-using Platform.Ads;
 using Zett.Ads;
 
 /// <summary>
@@ -26,7 +25,7 @@ public sealed class BannerGuard : Behaviour
     /// <summary>Whether a layer that the banner must not cover is up.</summary>
     public static bool GameCovered()
     {
-        if (TestAdScreen.Current != null) return true;
+        if (AdsManager.IsFullScreenAdShowing) return true;
         if (LoadScreenZubo.Instance is { IsRunning: true }) return true;
         if (Dialog.HasInstance && Dialog.Instance.IsOpenDialog) return true;
         if (InternetCheckerCanvas.Instance is { IsBlocking: true }) return true;

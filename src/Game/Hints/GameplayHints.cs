@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Rendering;
-using Platform.Ads;
+using Zett.Ads;
 using Tutorial;
 
 /// <summary>
@@ -81,7 +81,7 @@ public class GameplayHints : Behaviour
         if (ui?.blockArea != null && ui.blockArea.ActiveSelf) return false;
         if (LoadSceneManager.IsLoading) return false;
         if (LoadScreenZubo.Instance is { IsRunning: true }) return false;
-        if (TestAdScreen.Current != null) return false;
+        if (AdsManager.IsFullScreenAdShowing) return false;
         if (Dialog.HasInstance && Dialog.Instance.IsOpenDialog) return false;
         var character = CharacterControl.Instance;
         if (character?.Zubo == null) return false;

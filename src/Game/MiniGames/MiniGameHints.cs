@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Input;
-using Platform.Ads;
+using Zett.Ads;
 using Tutorial;
 
 /// <summary>
@@ -27,7 +27,7 @@ public class MiniGameHints : Behaviour
 
     protected override void Update()
     {
-        bool quiet = !AnyInput() && TestAdScreen.Current == null && !(Dialog.HasInstance && Dialog.Instance.IsOpenDialog);
+        bool quiet = !AnyInput() && !AdsManager.IsFullScreenAdShowing && !(Dialog.HasInstance && Dialog.Instance.IsOpenDialog);
         if (!quiet || !MiniGameMoves.TryNext(out var move))
         {
             StopHand();

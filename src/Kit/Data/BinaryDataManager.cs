@@ -64,18 +64,16 @@ public static class BinaryDataManager<T> where T : BinaryData, new()
     }
 
     /// <summary>
-    /// Moves the file aside, beside it with the suffix ".damaged-" and the time, so that the next save
-    /// cannot destroy what may still be recovered by hand. The name it now has, or none when it could not move.
+    /// Sets the file aside (<see cref="DamagedFile"/>), so that the next save cannot destroy what may still
+    /// be recovered by hand. The name it now has, or none when it could not move.
     /// </summary>
     public static string? KeepAside(string reason)
     {
         var path = FilePath;
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = path + ".damaged-" + stamp;
-        for (int i = 2; File.Exists(aside); i++) aside = path + ".damaged-" + stamp + "-" + i;
+        string aside;
         try
         {
-            File.Move(path, aside);
+            aside = DamagedFile.SetAside(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

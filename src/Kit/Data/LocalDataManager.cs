@@ -37,12 +37,7 @@ public class LocalDataManager
 
     private static void Setup()
     {
-        var asset = LoadSource.LoadObject<LocalDataManager>(AssetName);
-        if (asset == null)
-        {
-            Log.Error("Missing " + AssetName + " in Resources folder");
-            asset = new LocalDataManager();
-        }
+        var asset = Zett.Common.LoadSource.LoadSettingsOrDefaults<LocalDataManager>(AssetName, "Missing " + AssetName + " in Resources folder");
         _instance = asset;
         BinaryDataManager<LocalData>.dataPath = DataFileName;
         asset.LoadLocalData();

@@ -11,39 +11,12 @@ using TweenPrimitives = Zett.Common.TweenPrimitives;
 /// (<see cref="Zett.Common.TweenFacade"/>), so they behave as the library facade's do; its own names
 /// for the sprite and shake forms and a few composites with fixed constants sit on top.
 /// </summary>
-public class DOTweenManager : Zett.Common.TweenFacade
+public class DOTweenManager : Zett.Common.TweenFacade<DOTweenManager>
 {
-    private static DOTweenManager? instance;
-
-    // Used when the settings asset is missing: the facade has no settings of its own, so callers
-    // keep working instead of failing on an absent instance.
-    private static readonly DOTweenManager Fallback = new();
-
-    static DOTweenManager()
-    {
-        Statics.RegisterReset(() => instance = null);
-    }
-
     /// <summary>A holder for the step that a repeating composite is running now.</summary>
     public class TweenerExtra
     {
         public Tweener tweener;
-    }
-
-    public static DOTweenManager Instance
-    {
-        get
-        {
-            if (instance == null) Setup();
-            return instance ?? Fallback;
-        }
-    }
-
-    private static void Setup()
-    {
-        instance = LoadSource.LoadObject<DOTweenManager>("Dotween manager");
-        Tweens.Init(safeMode: true, logBehaviour: TweenLogBehaviour.Verbose);
-        Tweens.SetCapacity(500, 50);
     }
 
     // ---- sprite renderers, shakes, rotation, paths ----

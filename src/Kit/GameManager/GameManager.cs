@@ -29,12 +29,7 @@ public class GameManager
         {
             if (instance == null)
             {
-                instance = LoadSource.LoadObject<GameManager>(AssetName);
-                if (instance == null)
-                {
-                    Log.Error("Missing GameManager asset in Resources folder");
-                    instance = new GameManager();
-                }
+                instance = Zett.Common.LoadSource.LoadSettingsOrDefaults<GameManager>(AssetName, "Missing GameManager asset in Resources folder");
                 instance.CurrentLevel = 0;
             }
             return instance;

@@ -35,12 +35,7 @@ public class ParticleSystemCallMaster
 
     private static void Setup()
     {
-        var asset = LoadSource.LoadObject<ParticleSystemCallMaster>(AssetName);
-        if (asset == null)
-        {
-            Log.Error("Missing " + AssetName + " in Resources folder");
-            asset = new ParticleSystemCallMaster();
-        }
+        var asset = Zett.Common.LoadSource.LoadSettingsOrDefaults<ParticleSystemCallMaster>(AssetName, "Missing " + AssetName + " in Resources folder");
         _instance = asset;
         asset.trans = new GameObject("Particle trans", DDOL.Instance.Transform).Transform;
         foreach (var p in asset.parsP) p.pool = new ObjectPool(p.prefab, asset.trans);

@@ -30,6 +30,9 @@ public static class MobileAds
 
     public static bool PausesAppForFullScreenAds => _pauseOnBackground;
 
+    /// <summary>The network's full-screen ad on screen (interstitial, rewarded or rewarded interstitial), if any.</summary>
+    public static IFullScreenAd? FullScreenAd => TestAdScreen.Current;
+
     public static RequestConfiguration GetRequestConfiguration()
     {
         lock (Gate) return _configuration;

@@ -23,8 +23,11 @@ public static class TestAdNetworkSettings
     public const string AdapterReadyKey = "ads.adapterReady";
     public const string ClickUrlKey = "ads.clickUrl";
 
-    /// <summary>Where a tapped test ad leads: the advertised app's store page.</summary>
-    public const string DefaultClickUrl = "https://play.google.com/store/apps/details?id=com.zett.zubofarm";
+    /// <summary>
+    /// Where a tapped test ad leads unless "ads.clickUrl" says otherwise: the advertised app's store page.
+    /// The executable names the app it advertises.
+    /// </summary>
+    public static string DefaultClickUrl { get; set; } = "https://play.google.com/store/apps/details?id=com.example.advertiser";
 
     public static string ClickUrl => PlatformSettings.GetString(ClickUrlKey, DefaultClickUrl);
 

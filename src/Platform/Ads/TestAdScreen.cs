@@ -14,7 +14,7 @@ namespace Platform.Ads;
 /// down "ads.rewardSeconds" of real time and earns only when watched to the end. With the network's
 /// pause option, the game's time scale is 0 and its sounds are paused while the ad is up.
 /// </summary>
-public sealed class TestAdScreen : Behaviour
+public sealed class TestAdScreen : Behaviour, IFullScreenAd
 {
     private static TestAdScreen? _current;
 
@@ -49,6 +49,8 @@ public sealed class TestAdScreen : Behaviour
     /// corner of the screen the player sees, whatever its shape.
     /// </summary>
     public static Vector2 CloseButtonScreenPoint => new(Engine.Rendering.Camera.VisibleRight - 110f, 110f);
+
+    Vector2 IFullScreenAd.CloseButtonPoint => CloseButtonScreenPoint;
 
     /// <summary>The format as the trace names it everywhere; a banner's screen is its advertiser's page.</summary>
     public static string TraceName(TestAdFormat format) => format switch

@@ -5,21 +5,41 @@ namespace Platform.Settings;
 
 /// <summary>
 /// Settings of the platform stand-ins ("platform.json" beside the executable, then in the data folder,
-/// then ZUBO_PLATFORM_* variables), plus overrides set in code, which win over everything (tests, the
+/// then environment variables under <see cref="EnvironmentPrefix"/>), plus overrides set in code, which win over everything (tests, the
 /// command line). Read from worker threads too, hence the lock.
 /// </summary>
 public static class PlatformSettings
 {
     public const string FileName = "platform.json";
-    public const string EnvironmentPrefix = "ZUBO_PLATFORM_";
-
     private static readonly object Gate = new();
+    private static string _environmentPrefix = "PLATFORM_";
     private static readonly Dictionary<string, string> Overrides = new(StringComparer.OrdinalIgnoreCase);
     private static LayeredSettings? _loaded;
 
     static PlatformSettings()
     {
         Statics.RegisterReset(Reset);
+    }
+
+    /// <summary>
+    /// What the environment variables that set the stand-ins begin with; the executable names it after
+    /// its game. Kept across resets, like the application's names; a change is read from then on.
+    /// </summary>
+    public static string EnvironmentPrefix
+    {
+        get
+        {
+            lock (Gate) return _environmentPrefix;
+        }
+        set
+        {
+            ArgumentException.ThrowIfNullOrEmpty(value);
+            lock (Gate)
+            {
+                _environmentPrefix = value;
+                _loaded = null;
+            }
+        }
     }
 
     /// <summary>Sets a value for this run; null removes the override.</summary>
@@ -37,7 +57,7 @@ public static class PlatformSettings
         lock (Gate)
         {
             if (Overrides.TryGetValue(key, out var v)) return v;
-            _loaded ??= new LayeredSettings(FileName, EnvironmentPrefix, Application.DataPath, Application.PersistentDataPath);
+            _loaded ??= new LayeredSettings(FileName, _environmentPrefix, Application.DataPath, Application.PersistentDataPath);
             return _loaded.Get(key);
         }
     }

@@ -1,6 +1,5 @@
 using Engine.Core;
 using Engine.Diagnostics;
-using Engine.Resources;
 using Platform.Ads;
 using Platform.Firebase.Analytics;
 using Zett.Common;
@@ -21,28 +20,33 @@ public class AdsAdmob : SafeCallBack
     private RewardedAd? rewardVideo;
     private RewardedInterstitialAd? rewardInter;
 
-    private Action? onRewardSuccess;
-    private Action? onRewardClose;
-    private Action? onRewardInterSuccess;
-    private Action? onRewardInterFailed;
-    private Action? onInterSuccess;
-    private Action? onInterFailed;
+    // Each format's request, load, answer and show cycle; what differs between them is given here.
+    private readonly AdFormatCycle banner;
+    private readonly AdFormatCycle interCycle;
+    private readonly AdFormatCycle rewardVideoCycle;
+    private readonly AdFormatCycle rewardInterCycle;
 
-    private bool isRequestingBanner;
-    private bool isRequestingInter;
-    private bool isRequestingRewardVideo;
-    private bool isRequestingRewardInter;
     private bool waitToShowBanner;
     private bool isBannerShowing;
     private bool isRewardInterReady;
 
     private readonly int[] retryTimes = { 0, 2, 5, 10, 20, 60, 60, 120, 120, 240, 240, 400, 400, 600 };
-    private int retryBanner;
-    private int retryInters;
-    private int retryRewardItem;
-    private int retryRewardInter;
 
     private AdmobConfig? config;
+
+    public AdsAdmob()
+    {
+        // The banner asks again after every failed load; the others only when the settings say so.
+        banner = new AdFormatCycle(this, ConstValue.Banner, "Will Request", () => config!.UseBannerAd, static () => true, LoadBanner);
+        interCycle = new AdFormatCycle(this, ConstValue.Interstitial, "Will Request", () => config!.UseInterstitialAd, RetryOnFailure, LoadInterstitial);
+        rewardVideoCycle = new AdFormatCycle(this, ConstValue.RewardVideo, "Request", () => config!.UseRewardVideoAd, RetryOnFailure, LoadRewardVideo);
+        rewardInterCycle = new AdFormatCycle(this, ConstValue.RewardInter, "Request", () => config!.UseRewardInterAd, RetryOnFailure, LoadRewardInter,
+            beforeRequest: () => isRewardInterReady = false);
+    }
+
+    private bool RetryOnFailure() => config!.RequestOnLoadFailed;
+
+    internal int[] RetryTimes => retryTimes;
 
     private event Action? onRewardAdLoaded;
 
@@ -55,9 +59,9 @@ public class AdsAdmob : SafeCallBack
 
     public AdmobConfig? Config => config;
 
-    private bool EnableLog => config?.EnableLog ?? false;
+    internal bool EnableLog => config?.EnableLog ?? false;
 
-    private bool IsBlockAds => config == null || config.IsBlockAds;
+    internal bool IsBlockAds => config == null || config.IsBlockAds;
 
     public bool IsBannerShowing => isBannerShowing;
 
@@ -74,13 +78,8 @@ public class AdsAdmob : SafeCallBack
     public void Setup()
     {
         string name = Master.IsAndroid ? AdmobConfig.AssetNameAndroid : AdmobConfig.AssetNameIOS;
-        config = ResourceStore.TryLoad<AdmobConfig>(name);
-        if (config == null)
-        {
-            Engine.Diagnostics.Log.Error("Create <color=yellow>" + name + "</color> SO");
-            return;
-        }
-        if (config.IsBlockAds) return;
+        config = Zett.Common.LoadSource.LoadSettings<AdmobConfig>(name, "Create <color=yellow>" + name + "</color> SO");
+        if (config == null || config.IsBlockAds) return;
 
         var request = new RequestConfiguration
         {
@@ -120,67 +119,16 @@ public class AdsAdmob : SafeCallBack
 
     // ---- requesting ----
 
-    private int NextDelay(ref int retry)
-    {
-        if (retry > retryTimes.Length - 1) retry = retryTimes.Length - 1;
-        return retryTimes[retry];
-    }
+    public void RequestBanner() => banner.Request();
 
-    /// <summary>After the format's back-off delay (real time) and once the internet is reachable, loads.</summary>
-    private void Schedule(string title, int delay, Action load)
-    {
-        DelayCallback(delay, () =>
-        {
-            if (InternetManager.IsInternetAvailable)
-            {
-                load();
-                return;
-            }
-            AdsManager.LogError(title, "Request: Waiting for internet...");
-            InternetManager.WaitInternet(this, load);
-        });
-    }
+    public void RequestInterstitial() => interCycle.Request();
 
-    public void RequestBanner()
-    {
-        if (IsBlockAds || !config!.UseBannerAd || isRequestingBanner) return;
-        int d = NextDelay(ref retryBanner);
-        isRequestingBanner = true;
-        AdsManager.Log(ConstValue.Banner, string.Format("Will Request after {0}s", d) + string.Format(", retry={0}", retryBanner), EnableLog);
-        Schedule(ConstValue.Banner, d, LoadBanner);
-    }
+    public void RequestRewardVideo() => rewardVideoCycle.Request();
 
-    public void RequestInterstitial()
-    {
-        if (IsBlockAds || !config!.UseInterstitialAd || isRequestingInter) return;
-        int d = NextDelay(ref retryInters);
-        isRequestingInter = true;
-        AdsManager.Log(ConstValue.Interstitial, string.Format("Will Request after {0}s, retry={1}", d, retryInters), EnableLog);
-        Schedule(ConstValue.Interstitial, d, LoadInterstitial);
-    }
-
-    public void RequestRewardVideo()
-    {
-        if (IsBlockAds || !config!.UseRewardVideoAd || isRequestingRewardVideo) return;
-        int d = NextDelay(ref retryRewardItem);
-        isRequestingRewardVideo = true;
-        AdsManager.Log(ConstValue.RewardVideo, string.Format("Request after {0}s", d) + string.Format(", retry={0}", retryRewardItem), EnableLog);
-        Schedule(ConstValue.RewardVideo, d, LoadRewardVideo);
-    }
-
-    public void RequestRewardInter()
-    {
-        isRewardInterReady = false;
-        if (IsBlockAds || !config!.UseRewardInterAd || isRequestingRewardInter) return;
-        int d = NextDelay(ref retryRewardInter);
-        isRequestingRewardInter = true;
-        AdsManager.Log(ConstValue.RewardInter, string.Format("Request after {0}s", d) + string.Format(", retry={0}", retryRewardInter), EnableLog);
-        Schedule(ConstValue.RewardInter, d, LoadRewardInter);
-    }
+    public void RequestRewardInter() => rewardInterCycle.Request();
 
     private void LoadBanner()
     {
-        AdsManager.Log(ConstValue.Banner, "Request starting...", EnableLog);
         DestroyBanner();
         var position = config!.ShowBannerOnBottom ? AdPosition.Bottom : AdPosition.Top;
         var view = new BannerView(config.BannerID, SizeOf(config.BannerSize), position);
@@ -195,7 +143,6 @@ public class AdsAdmob : SafeCallBack
 
     private void LoadInterstitial()
     {
-        AdsManager.Log(ConstValue.Interstitial, "Request starting...", EnableLog);
         inter?.Destroy();
         var ad = new InterstitialAd(config!.InterID);
         ad.OnAdLoaded += (_, _) => SafeCallback(Callback_InterLoaded);
@@ -214,7 +161,6 @@ public class AdsAdmob : SafeCallBack
 
     private void LoadRewardVideo()
     {
-        AdsManager.Log(ConstValue.RewardVideo, "Request starting...", EnableLog);
         rewardVideo?.Destroy();
         var ad = new RewardedAd(config!.RewardVideoID);
         ad.OnAdLoaded += (_, _) => SafeCallback(Callback_RewardVideoLoaded);
@@ -222,7 +168,7 @@ public class AdsAdmob : SafeCallBack
         ad.OnAdOpening += (_, _) => SafeCallback(() =>
         {
             AdsManager.Log(ConstValue.RewardVideo, "OnAdOpening...", EnableLog);
-            _rewardVideoEarned = false;
+            rewardVideoCycle.Earned = false;
             AdTrace.Shown(AdTrace.Rewarded, AdTrace.Network);
         });
         ad.OnAdFailedToShow += (_, e) => SafeCallback(() => Callback_RewardVideoFailedToShow(e.AdError));
@@ -235,7 +181,6 @@ public class AdsAdmob : SafeCallBack
 
     private void LoadRewardInter()
     {
-        AdsManager.Log(ConstValue.RewardInter, "Request starting...", EnableLog);
         RewardedInterstitialAd.LoadAd(config!.RewardInterID, AdRequest.Build(),
             (ad, error) => SafeCallback(() => Callback_RewardInterLoadCompleted(ad, error)));
     }
@@ -255,8 +200,7 @@ public class AdsAdmob : SafeCallBack
     {
         if (!ReferenceEquals(view, bannerView)) return;
         AdsManager.Log(ConstValue.Banner, "OnAdLoaded.", EnableLog);
-        isRequestingBanner = false;
-        retryBanner = 0;
+        banner.Loaded();
         if (AdsTurnedOff)
         {
             // Turned off while it loaded.
@@ -270,9 +214,7 @@ public class AdsAdmob : SafeCallBack
     {
         if (!ReferenceEquals(view, bannerView)) return;
         AdsManager.LogError(ConstValue.Banner, "OnAdFailedToLoad: " + error + ".");
-        isRequestingBanner = false;
-        retryBanner++;
-        RequestBanner();
+        banner.LoadFailed();
     }
 
     private void Callback_BannerClosed(BannerView view)
@@ -286,17 +228,13 @@ public class AdsAdmob : SafeCallBack
     private void Callback_InterLoaded()
     {
         AdsManager.Log(ConstValue.Interstitial, "OnAdLoaded.", EnableLog);
-        isRequestingInter = false;
-        retryInters = 0;
+        interCycle.Loaded();
     }
 
     private void Callback_InterFailedToLoad(LoadAdError error)
     {
         AdsManager.LogError(ConstValue.Interstitial, "OnAdFailedToLoad: " + error + ".");
-        isRequestingInter = false;
-        if (!config!.RequestOnLoadFailed) return;
-        retryInters++;
-        RequestInterstitial();
+        interCycle.LoadFailed();
     }
 
     private void Callback_InterClosed()
@@ -304,9 +242,7 @@ public class AdsAdmob : SafeCallBack
         Time.TimeScale = 1f;
         AdsManager.Log(ConstValue.Interstitial, "OnAdClosed.", EnableLog);
         AdTrace.Closed(AdTrace.Interstitial, AdTrace.Network, false);
-        var done = onInterSuccess;
-        onInterSuccess = null;
-        done?.Invoke();
+        interCycle.Succeed();
         RequestInterstitial();
     }
 
@@ -314,86 +250,63 @@ public class AdsAdmob : SafeCallBack
     private void Callback_InterFailedToShow(AdError error)
     {
         AdsManager.LogError(ConstValue.Interstitial, "OnAdFailedToShow: " + error.GetMessage() + ".");
-        var failed = onInterFailed;
-        onInterSuccess = null;
-        onInterFailed = null;
-        failed?.Invoke();
+        interCycle.End();
         RequestInterstitial();
     }
 
     private void Callback_RewardVideoLoaded()
     {
         AdsManager.Log(ConstValue.RewardVideo, "OnAdLoaded.", EnableLog);
-        isRequestingRewardVideo = false;
-        retryRewardItem = 0;
+        rewardVideoCycle.Loaded();
         onRewardAdLoaded?.Invoke();
     }
 
     private void Callback_RewardVideoFailedToLoad(LoadAdError error)
     {
         Engine.Diagnostics.Log.Error("RewardedVideoOnAdFailedToLoad: " + error.GetMessage());
-        isRequestingRewardVideo = false;
-        if (!config!.RequestOnLoadFailed) return;
-        retryRewardItem++;
-        RequestRewardVideo();
+        rewardVideoCycle.LoadFailed();
     }
 
     private void Callback_RewardVideoFailedToShow(AdError error)
     {
         AdsManager.LogError(ConstValue.RewardVideo, "OnAdFailedToShow: " + error.GetMessage() + ".");
-        FinishRewardVideo();
+        rewardVideoCycle.End();
         RequestRewardVideo();
     }
 
     private void Callback_RewardVideoClosed()
     {
         AdsManager.Log(ConstValue.RewardVideo, "OnAdClosed.", EnableLog);
-        AdTrace.Closed(AdTrace.Rewarded, AdTrace.Network, _rewardVideoEarned);
-        FinishRewardVideo();
+        AdTrace.Closed(AdTrace.Rewarded, AdTrace.Network, rewardVideoCycle.Earned);
+        rewardVideoCycle.End();
         RequestRewardVideo();
     }
-
-    private void FinishRewardVideo()
-    {
-        var closed = onRewardClose;
-        onRewardSuccess = null;
-        onRewardClose = null;
-        closed?.Invoke();
-    }
-
-    // Whether the open ad has paid out, for its closing trace line.
-    private bool _rewardVideoEarned, _rewardInterEarned;
 
     private void Callback_RewardVideoEarned()
     {
         AdsManager.Log(ConstValue.RewardVideo, "OnEarnedReward successfully.", EnableLog);
-        _rewardVideoEarned = true;
-        var success = onRewardSuccess;
-        onRewardSuccess = null;
-        success?.Invoke();
+        rewardVideoCycle.Earned = true;
+        rewardVideoCycle.Succeed();
     }
 
     private void Callback_RewardInterLoadCompleted(RewardedInterstitialAd? ad, AdFailedToLoadEventArgs? error)
     {
-        isRequestingRewardInter = false;
         if (ad == null)
         {
             // A failed load clears its request and tries again on the schedule, as the other formats do.
             AdsManager.LogError(ConstValue.RewardInter, "OnAdFailedToLoad: " + (error?.LoadAdError.ToString() ?? "no ad") + ".");
-            if (!config!.RequestOnLoadFailed) return;
-            retryRewardInter++;
-            RequestRewardInter();
+            rewardInterCycle.LoadFailed();
             return;
         }
+        rewardInterCycle.Loaded();
         rewardInter = ad;
         isRewardInterReady = true;
-        retryRewardInter = 0;
         Engine.Diagnostics.Log.Debug("rewardInter " + ad);
         ad.OnAdFailedToPresentFullScreenContent += (_, _) => SafeCallback(() => Callback_RewardInterFailedToPresent(ad));
         ad.OnAdDidPresentFullScreenContent += (_, _) => SafeCallback(() =>
         {
             Engine.Diagnostics.Log.Debug("Rewarded interstitial ad has presented.");
-            _rewardInterEarned = false;
+            rewardInterCycle.Earned = false;
             AdTrace.Shown(AdTrace.RewardedInterstitial, AdTrace.Network);
         });
         ad.OnAdDidDismissFullScreenContent += (_, _) => SafeCallback(() => Callback_RewardInterDismissed(ad));
@@ -410,54 +323,24 @@ public class AdsAdmob : SafeCallBack
     private void Callback_RewardInterDismissed(RewardedInterstitialAd ad)
     {
         Engine.Diagnostics.Log.Debug("Rewarded interstitial ad has dismissed presentation.");
-        AdTrace.Closed(AdTrace.RewardedInterstitial, AdTrace.Network, _rewardInterEarned);
+        AdTrace.Closed(AdTrace.RewardedInterstitial, AdTrace.Network, rewardInterCycle.Earned);
         EndRewardInter(ad);
     }
 
     private void EndRewardInter(RewardedInterstitialAd ad)
     {
-        var failed = onRewardInterFailed;
-        onRewardInterSuccess = null;
-        onRewardInterFailed = null;
-        failed?.Invoke();
+        rewardInterCycle.End();
         if (ReferenceEquals(rewardInter, ad)) rewardInter = null;
         RequestRewardInter();
     }
 
     // ---- availability ----
 
-    public bool HasInter
-    {
-        get
-        {
-            if (IsBlockAds) return false;
-            if (inter != null && inter.IsLoaded()) return true;
-            RequestInterstitial();
-            return false;
-        }
-    }
+    public bool HasInter => interCycle.Available(inter != null && inter.IsLoaded());
 
-    public bool HasRewardVideo
-    {
-        get
-        {
-            if (IsBlockAds) return false;
-            if (rewardVideo != null && rewardVideo.IsLoaded()) return true;
-            RequestRewardVideo();
-            return false;
-        }
-    }
+    public bool HasRewardVideo => rewardVideoCycle.Available(rewardVideo != null && rewardVideo.IsLoaded());
 
-    public bool HasRewardInter
-    {
-        get
-        {
-            if (IsBlockAds) return false;
-            if (rewardInter != null && isRewardInterReady) return true;
-            RequestRewardInter();
-            return false;
-        }
-    }
+    public bool HasRewardInter => rewardInterCycle.Available(rewardInter != null && isRewardInterReady);
 
     // ---- showing ----
 
@@ -500,20 +383,13 @@ public class AdsAdmob : SafeCallBack
             onShowAdFinished?.Invoke(false);
             return false;
         }
-        if (HasInter)
+        void Answer(bool shown) => onShowAdFinished?.Invoke(shown);
+        return interCycle.Show(HasInter, () => Answer(true), () => Answer(false), "Show start..", () =>
         {
-            onInterSuccess = () => onShowAdFinished?.Invoke(true);
-            onInterFailed = () => onShowAdFinished?.Invoke(false);
-            AdsManager.Log(ConstValue.Interstitial, "Show start..", EnableLog);
             inter!.Show();
             GAManager.Instance.TrackShowInterAds(showPos, ConstValue.AdmobAds);
             VeskAdsNetworking.PostData(ConstValue.AdCount, null);
-            return true;
-        }
-        AdsManager.Log(ConstValue.Interstitial, "Show failed: ad not ready. Invoke callback.", EnableLog);
-        onShowAdFinished?.Invoke(false);
-        RequestInterstitial();
-        return false;
+        }, "Show failed: ad not ready. Invoke callback.", () => Answer(false));
     }
 
     public void DestroyInter()
@@ -529,20 +405,12 @@ public class AdsAdmob : SafeCallBack
             onSuccess?.Invoke();
             return false;
         }
-        if (HasRewardVideo)
+        return rewardVideoCycle.Show(HasRewardVideo, onSuccess, onClosed, "Show start...", () =>
         {
-            onRewardSuccess = onSuccess;
-            onRewardClose = onClosed;
-            AdsManager.Log(ConstValue.RewardVideo, "Show start...", EnableLog);
             rewardVideo!.Show();
             GAManager.Instance.TrackShowRewardVideoAds(showPos, ConstValue.AdmobAds);
             VeskAdsNetworking.PostData(ConstValue.AdCount, null);
-            return true;
-        }
-        AdsManager.Log(ConstValue.RewardVideo, "Show failed: ad not ready. Invoke onClosed callback.", EnableLog);
-        onClosed?.Invoke();
-        RequestRewardVideo();
-        return false;
+        }, "Show failed: ad not ready. Invoke onClosed callback.", onClosed);
     }
 
     public void ShowRewardInter(string showPos, Action? onSuccess, Action? onFailed)
@@ -552,27 +420,18 @@ public class AdsAdmob : SafeCallBack
             onSuccess?.Invoke();
             return;
         }
-        if (HasRewardInter)
+        rewardInterCycle.Show(HasRewardInter, onSuccess, onFailed, "Show start...", () =>
         {
-            onRewardInterSuccess = onSuccess;
-            onRewardInterFailed = onFailed;
-            AdsManager.Log(ConstValue.RewardInter, "Show start...", EnableLog);
             isRewardInterReady = false;
             rewardInter!.Show(_ => SafeCallback(Callback_RewardInterEarned));
             GAManager.Instance.TrackShowRewardInterAds(showPos);
-            return;
-        }
-        AdsManager.Log(ConstValue.RewardInter, "Show failed: user lose ad. Invoke onFailed callback.", EnableLog);
-        onFailed?.Invoke();
-        RequestRewardInter();
+        }, "Show failed: user lose ad. Invoke onFailed callback.", onFailed);
     }
 
     private void Callback_RewardInterEarned()
     {
-        _rewardInterEarned = true;
-        var success = onRewardInterSuccess;
-        onRewardInterSuccess = null;
-        success?.Invoke();
+        rewardInterCycle.Earned = true;
+        rewardInterCycle.Succeed();
     }
 
     // ---- revenue ----

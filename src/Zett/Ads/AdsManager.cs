@@ -33,6 +33,12 @@ public class AdsManager : Behaviour
     /// <summary>Whether the manager exists, without creating it.</summary>
     public static bool HasInstance => _instance.HasInstance;
 
+    /// <summary>Whether a full-screen ad of the network covers the game; asks the network, not the manager's own state.</summary>
+    public static bool IsFullScreenAdShowing => Platform.Ads.MobileAds.FullScreenAd != null;
+
+    /// <summary>The network's full-screen ad on screen, for tools that play the game; none when there is none.</summary>
+    public static Platform.Ads.IFullScreenAd? FullScreenAd => Platform.Ads.MobileAds.FullScreenAd;
+
     public AdsAdmob AdmobControl => admobControl!;
 
     /// <summary>The house-ad manager on this object; none when another house-ad source was attached.</summary>

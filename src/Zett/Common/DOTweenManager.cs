@@ -13,37 +13,9 @@ namespace Zett.Common;
 /// which the game's facade runs on too; value tweens, a delayed call and a few composites with fixed
 /// constants sit on top.
 /// </summary>
-public class DOTweenManager : TweenFacade
+public class DOTweenManager : TweenFacade<DOTweenManager>
 {
-    private static DOTweenManager? instance;
-
-    // Used when the settings asset is missing: the facade has no settings of its own, so callers
-    // keep working instead of failing on an absent instance.
-    private static readonly DOTweenManager Fallback = new();
-
-    public const string AssetName = "Dotween manager";
-
-    static DOTweenManager()
-    {
-        Statics.RegisterReset(() => instance = null);
-    }
-
-    public static DOTweenManager Instance
-    {
-        get
-        {
-            if (instance == null) Setup();
-            return instance ?? Fallback;
-        }
-    }
-
-    private static void Setup()
-    {
-        instance = LoadSource.LoadObject<DOTweenManager>(AssetName);
-        if (instance == null) Log.Error("Create 'Dotween manager' in Resources. Scriptable Objects => DOTween");
-        Tweens.Init(safeMode: true, logBehaviour: TweenLogBehaviour.Verbose);
-        Tweens.SetCapacity(500, 50);
-    }
+    protected override string? MissingAssetError => "Create 'Dotween manager' in Resources. Scriptable Objects => DOTween";
 
     // ---- sprite renderers, shakes, rotation, paths ----
 

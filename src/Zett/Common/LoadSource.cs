@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using Engine.Rendering;
 using Engine.Resources;
 
@@ -17,4 +18,19 @@ public class LoadSource
     /// their own message; an asset of another type is logged as the authoring fault it is.</summary>
     public static T? LoadObject<T>(string path) where T : class =>
         path != null && ResourceStore.Contains(path) ? ResourceStore.Load<T>(path) : null;
+
+    /// <summary>
+    /// The settings asset of type T named <paramref name="assetName"/>, or none; a missing one is reported
+    /// as <paramref name="missingError"/> in the error log (nothing when that is null).
+    /// </summary>
+    public static T? LoadSettings<T>(string assetName, string? missingError) where T : class
+    {
+        var asset = LoadObject<T>(assetName);
+        if (asset == null && missingError != null) Log.Error(missingError);
+        return asset;
+    }
+
+    /// <summary>The same, with a T of its own defaults standing in for a missing asset, so that callers keep working.</summary>
+    public static T LoadSettingsOrDefaults<T>(string assetName, string missingError) where T : class, new() =>
+        LoadSettings<T>(assetName, missingError) ?? new T();
 }

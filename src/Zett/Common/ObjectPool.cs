@@ -1,5 +1,4 @@
 using Engine.Core;
-using Engine.Diagnostics;
 using Engine.Scenes;
 
 namespace Zett.Common;
@@ -24,41 +23,13 @@ public class ObjectPool
 
     public List<GameObject> ListAvailable => listAvailable;
 
-    public GameObject? GetObjInPool()
-    {
-        while (true)
-        {
-            if (listAvailable.Count == 0 && InitantiateObj() == null) return null;
-            var obj = listAvailable[0];
-            listAvailable.RemoveAt(0);
-            // A clone destroyed behind the pool's back is dropped rather than handed out.
-            if (!EngineObject.Exists(obj)) continue;
-            listCurrent.Add(obj);
-            return obj;
-        }
-    }
+    public GameObject? GetObjInPool() => PoolCycle.HandOut(template, spawnerTrans, listAvailable, listCurrent);
 
     /// <summary>Clones the template under the spawner and makes the clone available.</summary>
-    public GameObject? InitantiateObj()
-    {
-        if (template == null)
-        {
-            Log.Error("ObjectPool: no template to clone.");
-            return null;
-        }
-        var obj = template.Instantiate(spawnerTrans);
-        listAvailable.Add(obj);
-        return obj;
-    }
+    public GameObject? InitantiateObj() => PoolCycle.Clone(template, spawnerTrans, listAvailable);
 
     /// <summary>Takes back an object this pool handed out; anything else is ignored.</summary>
-    public void RemoveObj(GameObject obj)
-    {
-        if (obj == null || !listCurrent.Remove(obj)) return;
-        listAvailable.Add(obj);
-        if (EngineObject.Exists(obj)) obj.Transform.SetParent(spawnerTrans, true);
-        OnObjRemoved?.Invoke(obj);
-    }
+    public void RemoveObj(GameObject obj) => PoolCycle.TakeBack(obj, spawnerTrans, listAvailable, listCurrent, OnObjRemoved);
 
     public void RemoveAllCurrentObj()
     {

@@ -1,6 +1,6 @@
 using Engine.Core;
-using Engine.Diagnostics;
 using Engine.Scenes;
+using Zett.Common;
 
 /// <summary>A pool of clones of one template under one parent; handed-out objects are taken back, never destroyed.</summary>
 public class ObjectPool
@@ -22,36 +22,10 @@ public class ObjectPool
     }
 
     /// <summary>An available clone (a new one when none is left); its active state is left as it was.</summary>
-    public GameObject? GetObjInPool()
-    {
-        while (true)
-        {
-            if (listAvailable.Count == 0)
-            {
-                if (template == null)
-                {
-                    Log.Error("ObjectPool: no template to clone.");
-                    return null;
-                }
-                listAvailable.Add(template.Instantiate(parent));
-            }
-            var obj = listAvailable[0];
-            listAvailable.RemoveAt(0);
-            // A clone destroyed behind the pool's back is dropped rather than handed out.
-            if (!EngineObject.Exists(obj)) continue;
-            listCurrent.Add(obj);
-            return obj;
-        }
-    }
+    public GameObject? GetObjInPool() => PoolCycle.HandOut(template, parent, listAvailable, listCurrent);
 
     /// <summary>Takes back an object this pool handed out; anything else is ignored.</summary>
-    public void TakeObjBackInPool(GameObject obj)
-    {
-        if (obj == null || !listCurrent.Remove(obj)) return;
-        listAvailable.Add(obj);
-        if (EngineObject.Exists(obj)) obj.Transform.SetParent(parent, true);
-        OnObjRemoved?.Invoke(obj);
-    }
+    public void TakeObjBackInPool(GameObject obj) => PoolCycle.TakeBack(obj, parent, listAvailable, listCurrent, OnObjRemoved);
 
     public void RemoveAllCurrentObj()
     {

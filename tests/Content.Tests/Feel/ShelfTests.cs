@@ -3,6 +3,7 @@ using Content.Scenes;
 using Content.Sound;
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Platform;
 using TestSupport;
 using Xunit;
 
@@ -131,7 +132,7 @@ public sealed class ShelfTests : IDisposable
 
         var host = Start(HomeScreenScene.Name);
         Assert.Contains(Trace, l => l.Contains("\"event\":\"shelf-loaded\",\"count\":0", StringComparison.Ordinal));
-        Assert.Single(Directory.GetFiles(_folder, "dt.zett.damaged-*"));
+        Assert.Single(DamagedFile.CopiesOf(Path.Combine(_folder, "dt.zett")));
         host.Tap(ShelfPanel.ButtonScreenPoint);
         host.Frames(2);
         Assert.All(Shelf.slots, s => Assert.False(s.IsFound));

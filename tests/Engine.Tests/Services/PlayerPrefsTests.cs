@@ -142,7 +142,7 @@ public sealed class PlayerPrefsTests : IDisposable
 
         Assert.Equal(9, PlayerPrefs.GetInt("a", 9));
         Assert.False(File.Exists(PrefsFile));
-        var aside = Assert.Single(Directory.GetFiles(_host.DataFolder, "prefs.json.bad-*"));
+        var aside = Assert.Single(DamagedFile.CopiesOf(PrefsFile));
         Assert.Equal(content, File.ReadAllText(aside));
         Assert.Contains(_host.Errors, e => e.Message.Contains("damaged"));
 

@@ -142,7 +142,7 @@ public sealed class LocalDataManagerTests : IDisposable
         var data = LocalDataManager.Instance.userData;
 
         Assert.Equal(0, data.level1.chairType);
-        var aside = Assert.Single(Directory.GetFiles(_host.DataFolder, "dt.zett.damaged-*"));
+        var aside = Assert.Single(DamagedFile.CopiesOf(FilePath));
         Assert.Equal(content, File.ReadAllBytes(aside));
         Assert.Contains(_host.Errors, e => e.Message.Contains("dt.zett is damaged", StringComparison.Ordinal));
         // The fresh file is a whole default record again.

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using DataSaveChild;
 using Engine.Hosting;
+using Engine.Platform;
 using Xunit;
 
 namespace Kit.Tests.Data;
@@ -79,7 +80,7 @@ public sealed class SaveCrashTests : IDisposable
 
     private static string? Check(string folder, int last)
     {
-        if (Directory.GetFiles(folder, "dt.zett.damaged-*").Length > 0) return "a file was set aside as damaged";
+        if (DamagedFile.CopiesOf(Path.Combine(folder, "dt.zett")).Count > 0) return "a file was set aside as damaged";
         var path = Path.Combine(folder, "dt.zett");
         if (!File.Exists(path)) return "no data file";
         if (!DataFileFormat.TryDecode(File.ReadAllBytes(path), out var text, out var problem)) return "torn file: " + problem;

@@ -216,4 +216,19 @@ public sealed class AdsManagerTests : IDisposable
         Assert.True(_kit.Until(() => heard > 0));
         Assert.Equal(0, wrongThread);
     }
+
+    [Fact]
+    public void TheManagerTellsWhileTheNetworksFullScreenAdIsUpAndWhereItCloses()
+    {
+        _kit.Ready(a => a.HasRewardVideo);
+        Assert.False(AdsManager.IsFullScreenAdShowing);
+        Assert.Null(AdsManager.FullScreenAd);
+
+        _kit.Manager.ShowRewardVideo("home", null, null);
+        Assert.True(AdsManager.IsFullScreenAdShowing);
+        Assert.True(_kit.Until(() => AdsManager.FullScreenAd?.CloseButtonVisible == true));
+        _kit.Host.Tap(AdsManager.FullScreenAd!.CloseButtonPoint);
+        Assert.True(_kit.Until(() => !AdsManager.IsFullScreenAdShowing));
+        Assert.Null(AdsManager.FullScreenAd);
+    }
 }

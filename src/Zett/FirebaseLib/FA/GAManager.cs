@@ -29,13 +29,8 @@ public class GAManager
         {
             if (instance == null)
             {
-                instance = LoadSource.LoadObject<GAManager>(AssetName);
-                if (instance == null)
-                {
-                    Log.Error("Missing GA setting SO in Resources folder");
-                    // The asset's own defaults, kept for the run rather than failing every call.
-                    instance = new GAManager();
-                }
+                // Without the asset its own defaults are kept for the run rather than failing every call.
+                instance = Zett.Common.LoadSource.LoadSettingsOrDefaults<GAManager>(AssetName, "Missing GA setting SO in Resources folder");
                 FirebaseAnalytics.SetAnalyticsCollectionEnabled(true);
             }
             return instance;

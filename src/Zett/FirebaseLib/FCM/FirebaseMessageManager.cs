@@ -31,13 +31,8 @@ public class FirebaseMessageManager
         {
             if (instance == null)
             {
-                instance = LoadSource.LoadObject<FirebaseMessageManager>(AssetName);
-                if (instance == null)
-                {
-                    Log.Error("Missing FCM setting SO in Resources folder");
-                    // The asset holds no values the request needs; go on without it.
-                    instance = new FirebaseMessageManager();
-                }
+                // The asset holds no values the request needs; a missing one is reported and the run goes on without it.
+                instance = Zett.Common.LoadSource.LoadSettingsOrDefaults<FirebaseMessageManager>(AssetName, "Missing FCM setting SO in Resources folder");
                 DDOL.Instance.StartRoutine(instance.TokenRoutine());
             }
             return instance;
