@@ -8,6 +8,7 @@ namespace HouseAdServer.Tests;
 /// is skipped, unless ZUBO_REQUIRE_CHROMIUM=1 (as in CI) makes that a failure. HOUSEADS_CONSOLE_SCREENSHOTS
 /// names a folder for a screenshot of every page.
 /// </summary>
+[Collection(BrowserCollection.Name)]
 public sealed class ConsoleBrowserTests
 {
     private const string ChromiumPath = "/usr/bin/chromium";
@@ -126,4 +127,14 @@ public sealed class ConsoleBrowserTests
         await page.GotoAsync(server.BaseUrl + "/console/ads/4");
         Assert.Contains("/console/sign-in", page.Url);
     }
+}
+
+/// <summary>
+/// The browser test runs on its own, after the others: beside the many-client storage tests its page loads
+/// were seen to miss their 30 s waits now and then, and alone they take a few seconds.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class BrowserCollection
+{
+    public const string Name = "browser";
 }
