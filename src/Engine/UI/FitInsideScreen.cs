@@ -8,25 +8,18 @@ namespace Engine.UI;
 /// Shrinks a card laid out for the 16:9 screen, evenly, until it fits the visible screen with a
 /// margin, so that on a 4:3 screen none of it is cut; it never grows past its authored size.
 /// </summary>
-public sealed class FitInsideScreen : Behaviour
+public sealed class FitInsideScreen : FollowVisibleWidth
 {
     /// <summary>Design pixels kept free at each side.</summary>
     public float margin = 20f;
 
-    private float _appliedFor = -1f;
-
-    protected override void Start() => Apply();
-
-    protected override void LateUpdate() => Apply();
-
-    private void Apply()
+    protected override bool Fit(float visible)
     {
-        float visible = Camera.VisibleWidth;
-        if (visible == _appliedFor || GameObject.RectTransform is not { } rect) return;
-        _appliedFor = visible;
+        if (GameObject.RectTransform is not { } rect) return false;
         var size = rect.SizeDelta;
-        if (!(size.X > 0) || !(size.Y > 0)) return;
+        if (!(size.X > 0) || !(size.Y > 0)) return true;
         float scale = Math.Min(1f, Math.Min((visible - 2 * margin) / size.X, (Camera.DesignHeight - 2 * margin) / size.Y));
         rect.LocalScale = new Vector3(scale, scale, 1f);
+        return true;
     }
 }

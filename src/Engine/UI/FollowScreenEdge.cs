@@ -10,33 +10,25 @@ namespace Engine.UI;
 /// moves in on a 4:3 screen and out on a wider one. The camera is assumed still; the authored place
 /// is taken on the first frame.
 /// </summary>
-public sealed class FollowScreenEdge : Behaviour
+public sealed class FollowScreenEdge : FollowVisibleWidth
 {
     /// <summary>-1 follows the left edge, +1 the right edge.</summary>
     public int side = -1;
 
     private Vector3 _authored;
     private bool _hasAuthored;
-    private float _appliedFor = float.NaN;
-
     /// <summary>How far it has been moved from its authored place, in world units.</summary>
     public float Offset { get; private set; }
 
-    protected override void Start() => Apply();
-
-    protected override void LateUpdate() => Apply();
-
-    private void Apply()
+    protected override bool Fit(float visible)
     {
-        float visible = Camera.VisibleWidth;
-        if (visible == _appliedFor) return;
         if (!_hasAuthored)
         {
             _authored = Transform.Position;
             _hasAuthored = true;
         }
-        _appliedFor = visible;
         Offset = Math.Sign(side) * (visible - Camera.DesignWidth) / 2f / Camera.PixelsPerUnit;
         Transform.Position = _authored + new Vector3(Offset, 0, 0);
+        return true;
     }
 }
