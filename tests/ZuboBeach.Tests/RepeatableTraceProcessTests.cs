@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Engine.Diagnostics;
 using Xunit;
 
@@ -31,7 +29,7 @@ public sealed class RepeatableTraceProcessTests : IDisposable
     public async Task TenMinutesOfAutoplayWriteTheSameTraceTwiceAdsIncluded()
     {
         // No house-ad server answers, whatever else runs on this machine.
-        var env = new Dictionary<string, string?> { ["ZUBO_GAME_VESKADS_DEVURL"] = $"http://127.0.0.1:{ClosedPort()}/api/v1" };
+        var env = new Dictionary<string, string?> { ["ZUBO_GAME_VESKADS_DEVURL"] = $"http://127.0.0.1:{TestSupport.LoopbackHttpServer.ClosedPort()}/api/v1" };
         var runs = new[] { "a", "b" }.Select(name => Task.Run(() =>
         {
             var data = Path.Combine(_dir, name);
@@ -79,12 +77,4 @@ public sealed class RepeatableTraceProcessTests : IDisposable
         Assert.Contains(File.ReadAllLines(trace), l => l.Contains($"\"event\":\"{TraceEvents.HouseAdsPost}\",\"command\":\"token\",\"ok\":true", StringComparison.Ordinal));
     }
 
-    private static int ClosedPort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
-    }
 }

@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Xunit;
 
 namespace ZuboBeach.Tests;
@@ -25,14 +23,6 @@ public sealed class TerminalOutputTests : IDisposable
         }
     }
 
-    private static int ClosedPort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
-    }
 
     private static Dictionary<string, string?> NoServer(int port) => new()
     {
@@ -44,7 +34,7 @@ public sealed class TerminalOutputTests : IDisposable
     [Fact]
     public void WithoutAHouseAdServerTheTerminalGetsOneWarningAndNoErrorWhileTheLogKeepsEveryFailure()
     {
-        int port = ClosedPort();
+        int port = TestSupport.LoopbackHttpServer.ClosedPort();
         // Ten minutes of play: the house ads try the server again and again.
         var result = GameProcess.Run(
             ["--headless", "--fixed-step", "--autoplay", "--seed", "5", "--frames", "36000", "--log-level", "Debug", "--data-dir", _dir],
@@ -70,7 +60,7 @@ public sealed class TerminalOutputTests : IDisposable
     [PseudoTerminalFact]
     public async Task OnATerminalTheTagsAreColours()
     {
-        var game = GameProcess.StartInfo(["--headless", "--fixed-step", "--frames", "300", "--log-level", "Debug", "--data-dir", _dir], NoServer(ClosedPort()));
+        var game = GameProcess.StartInfo(["--headless", "--fixed-step", "--frames", "300", "--log-level", "Debug", "--data-dir", _dir], NoServer(TestSupport.LoopbackHttpServer.ClosedPort()));
         // script(1) gives the game a pseudo-terminal as its output.
         var command = string.Join(" ", game.ArgumentList.Select(a => "'" + a.Replace("'", "'\\''") + "'"));
         var info = GameProcess.Command("script");
