@@ -34,7 +34,12 @@ public sealed unsafe class DesktopRenderer : IDisposable
     // A cover may fall short of the screen's edge by float noise.
     private const float CoverSlack = 0.01f;
 
+    // Pictures this large (a backdrop, a mini-game's ground) are drawn at about their own size in design
+    // pixels; in a window smaller than the design screen they go up with no more texels than it shows.
+    private const long ShrinkFromBytes = 4L << 20;
+
     private readonly List<GpuTexture> _uploaded = new();
+    private float _shownScale = 1f;
     private readonly List<Unpacking> _unpacking = new();
     private GlyphFont? _font;
     private int _frame;
@@ -64,6 +69,7 @@ public sealed unsafe class DesktopRenderer : IDisposable
         public int Version;
         public int LastUsed;
         public long Bytes;
+        public float Scale = 1f;
         public WeakReference<EngineTexture> Owner = null!;
     }
 
@@ -79,6 +85,7 @@ public sealed unsafe class DesktopRenderer : IDisposable
     public void Render(DrawList list, in Letterbox box, EngineColor background)
     {
         _frame++;
+        FollowShownScale(box);
         float left = box.VisibleLeft, right = left + box.VisibleWidth;
         int cover = list.LastCover(left + CoverSlack, CoverSlack, right - CoverSlack, Camera.DesignHeight - CoverSlack);
         // Under a nearly opaque layer (a fade's first frames) a picture still coming back is left out
@@ -220,6 +227,15 @@ public sealed unsafe class DesktopRenderer : IDisposable
         if (texture.BackendHandle is GpuTexture gpu)
         {
             gpu.LastUsed = _frame;
+            if (gpu.Version != texture.Version && gpu.Scale < 1f)
+            {
+                // Uploaded smaller than its pixels: it goes up again whole rather than being written in place.
+                Raylib.UnloadTexture(gpu.Texture);
+                ResidentBytes -= gpu.Bytes;
+                _uploaded.Remove(gpu);
+                texture.BackendHandle = null;
+                return Upload(texture).Texture.Id;
+            }
             if (gpu.Version != texture.Version)
             {
                 fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(gpu.Texture, p);
@@ -341,6 +357,37 @@ public sealed unsafe class DesktopRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Window pixels to a design pixel, grown as a screen-covering backdrop grows on a wide screen, at most 1.
+    /// When it grows (a larger window), the pictures uploaded smaller go, to come back sharp at their next draw.
+    /// </summary>
+    private void FollowShownScale(in Letterbox box)
+    {
+        // On a high-density screen the window's framebuffer has more pixels than its size says.
+        int screenWidth = Raylib.GetScreenWidth();
+        float density = screenWidth > 0 ? Math.Max(1f, (float)Raylib.GetRenderWidth() / screenWidth) : 1f;
+        float shown = Math.Clamp(box.Scale * density * Math.Max(1f, box.VisibleWidth / Camera.DesignWidth), 0.05f, 1f);
+        if (shown == _shownScale) return;
+        bool grew = shown > _shownScale;
+        _shownScale = shown;
+        if (!grew) return;
+        for (int i = _uploaded.Count - 1; i >= 0; i--)
+        {
+            var gpu = _uploaded[i];
+            if (gpu.Scale >= shown * 0.98f) continue;
+            Raylib.UnloadTexture(gpu.Texture);
+            ResidentBytes -= gpu.Bytes;
+            _uploaded.RemoveAt(i);
+            if (gpu.Owner.TryGetTarget(out var owner) && ReferenceEquals(owner.BackendHandle, gpu)) owner.BackendHandle = null;
+        }
+    }
+
+    /// <summary>The scale a texture goes up at: below 1 only for a large picture that is made again from its cache
+    /// (one whose pixels change is written in place at full size) and drawn smoothly.</summary>
+    private float UploadScale(EngineTexture texture) =>
+        _shownScale < 0.95f && texture.ByteSize >= ShrinkFromBytes && texture.CanFillPixels && texture.Version == 0
+        && texture.FilterMode == Engine.Rendering.FilterMode.Bilinear ? _shownScale : 1f;
+
     /// <summary>Uploads pixels the caller holds; FillPixels has told the texture whether they are opaque.</summary>
     private GpuTexture Upload(EngineTexture texture, byte* pixels)
     {
@@ -352,7 +399,21 @@ public sealed unsafe class DesktopRenderer : IDisposable
             Mipmaps = 1,
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
-        var t = Raylib.LoadTextureFromImage(image);
+        float scale = UploadScale(texture);
+        Raylib_cs.Texture2D t;
+        if (scale < 1f)
+        {
+            // Resampled on the CPU with a proper filter: premultiplied pixels average without dark fringes,
+            // and the smaller copy looks as the GPU's bilinear reading of the full one would, or smoother.
+            var small = Raylib.ImageCopy(image);
+            Raylib.ImageResize(ref small, Math.Max(1, (int)MathF.Ceiling(texture.Width * scale)), Math.Max(1, (int)MathF.Ceiling(texture.Height * scale)));
+            t = Raylib.LoadTextureFromImage(small);
+            Raylib.UnloadImage(small);
+        }
+        else
+        {
+            t = Raylib.LoadTextureFromImage(image);
+        }
         if (t.Id == 0) Log.Warning($"The texture \"{texture.Name}\" could not be uploaded.");
         if (texture.FilterMode == Engine.Rendering.FilterMode.Trilinear && t.Id != 0) Raylib.GenTextureMipmaps(ref t);
         Raylib.SetTextureFilter(t, texture.FilterMode switch
@@ -364,8 +425,8 @@ public sealed unsafe class DesktopRenderer : IDisposable
         });
         // Clamping keeps sprite edges from picking up the opposite border.
         Raylib.SetTextureWrap(t, TextureWrap.Clamp);
-        long bytes = texture.ByteSize * (t.Mipmaps > 1 ? 4 : 3) / 3;
-        var gpu = new GpuTexture { Texture = t, Version = texture.Version, LastUsed = _frame, Bytes = bytes, Owner = new WeakReference<EngineTexture>(texture) };
+        long bytes = 4L * t.Width * t.Height * (t.Mipmaps > 1 ? 4 : 3) / 3;
+        var gpu = new GpuTexture { Texture = t, Version = texture.Version, LastUsed = _frame, Bytes = bytes, Scale = scale, Owner = new WeakReference<EngineTexture>(texture) };
         texture.BackendHandle = gpu;
         _uploaded.Add(gpu);
         UploadCount++;
