@@ -121,6 +121,26 @@ public sealed class WindowProcessTests : IDisposable
         Assert.True(atQuit <= most - 7.9, $"{atQuit} MB at quit of {most} MB at most");
     }
 
+    /// <summary>A window half the design screen's size holds the home screen's backdrop at a quarter of its texels.</summary>
+    [XvfbFact]
+    public void A_small_window_holds_its_large_pictures_no_bigger_than_it_shows_them()
+    {
+        double MostOnGpu(string size)
+        {
+            string data = Path.Combine(_dir, size);
+            var r = GameProcess.Run(new[] { "--fixed-step", "--frames", "150", "--size", size, "--data-dir", data, "--mute" }, underXvfb: true, timeoutSeconds: 240);
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}; stderr: {r.Stderr}");
+            string log = File.ReadAllText(Path.Combine(data, "log.txt"));
+            Assert.Contains("Scene loaded: HomeScreen", log, StringComparison.Ordinal);
+            var quit = System.Text.RegularExpressions.Regex.Match(log, @"Textures on the GPU at quit: [\d.]+ MB \(\d+\), at most ([\d.]+) MB");
+            Assert.True(quit.Success, "no texture figures at quit");
+            return double.Parse(quit.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        double full = MostOnGpu("1920x1080"), half = MostOnGpu("960x540");
+        // The 1920 x 1080 backdrop alone is 7.9 MB whole and 2 MB at half the size.
+        Assert.True(half <= full - 4.5, $"{half} MB in the small window against {full} MB in the full-size one");
+    }
+
     [XvfbFact]
     public void A_window_start_without_a_sound_device_prints_nothing_with_log_level_None()
     {
