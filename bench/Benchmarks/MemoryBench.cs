@@ -11,7 +11,8 @@ namespace Benchmarks;
 /// The baseline in the same run is a bare raylib window drawing nothing for as many frames.
 /// `memory --session MINUTES` instead plays a seeded autoplay session in the window for that long
 /// (every buried kind and mini-game comes up) and gives its peak and the textures it kept on the GPU;
-/// `--game DLL` measures another build of the game (a baseline) with the same session.
+/// `--game DLL` measures another build of the game (a baseline) with the same session; `--game` naming an
+/// executable (the published native build that the release packages carry) runs it directly.
 /// </summary>
 public static class MemoryBench
 {
@@ -92,17 +93,20 @@ public static class MemoryBench
         {
             Directory.CreateDirectory(dir);
             // A warm cache, as every later start of a player finds it.
-            Peak(new List<string> { gameDll, "--data-dir", dir, "--headless", "--fixed-step", "--frames", "30", "--log-level", "Error", "--mute" }, underXvfb: false);
+            // A game that is not a dll is a published executable, started as it is.
+            string? program = gameDll.EndsWith(".dll", StringComparison.Ordinal) ? null : gameDll;
+            var game = program == null ? new List<string> { gameDll } : new List<string>();
+            Peak(new List<string>(game) { "--data-dir", dir, "--headless", "--fixed-step", "--frames", "30", "--log-level", "Error", "--mute" }, underXvfb: false, program);
             File.Delete(Path.Combine(dir, "log.txt"));
             string trace = Path.Combine(dir, "session.jsonl");
             int frames = (int)Math.Round(minutes * 60 * 60);
-            var args = new List<string>
+            var args = new List<string>(game)
             {
-                gameDll, "--data-dir", dir, "--fixed-step", "--autoplay", "--seed", seed, "--frames", frames.ToString(CultureInfo.InvariantCulture),
+                "--data-dir", dir, "--fixed-step", "--autoplay", "--seed", seed, "--frames", frames.ToString(CultureInfo.InvariantCulture),
                 "--trace", trace, "--mute", "--log-level", "Info",
             };
             var wall = Stopwatch.StartNew();
-            double peak = Peak(args, underXvfb: GameProcesses.NeedsXvfb);
+            double peak = Peak(args, underXvfb: GameProcesses.NeedsXvfb, program);
             wall.Stop();
 
             var tapped = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -153,7 +157,8 @@ public static class MemoryBench
         return Peak(args, underXvfb: !headless && GameProcesses.NeedsXvfb);
     }
 
-    private static double Peak(List<string> args, bool underXvfb) => GameProcesses.WithRetry(args, underXvfb, PeakOf);
+    private static double Peak(List<string> args, bool underXvfb, string? program = null) =>
+        program == null ? GameProcesses.WithRetry(args, underXvfb, PeakOf) : GameProcesses.WithRetry(args, underXvfb, PeakOf, program);
 
     /// <summary>The highest resident set (VmHWM) of the dotnet process under <paramref name="p"/>, read until it ends.</summary>
     private static double PeakOf(Process p)
@@ -205,7 +210,8 @@ public static class MemoryBench
     {
         try
         {
-            return File.ReadAllText($"/proc/{pid}/comm").Trim() == "dotnet";
+            // dotnet running the game's dll, or the published game itself.
+            return File.ReadAllText($"/proc/{pid}/comm").Trim() is "dotnet" or "ZuboBeach";
         }
         catch (IOException)
         {
