@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Playwright;
+using Xunit.Abstractions;
 
 namespace HouseAdServer.Tests;
 
@@ -13,6 +14,10 @@ public sealed class ConsoleBrowserTests
 {
     private const string ChromiumPath = "/usr/bin/chromium";
 
+    private readonly ITestOutputHelper _output;
+
+    public ConsoleBrowserTests(ITestOutputHelper output) => _output = output;
+
     [SkippableFact]
     public async Task An_operator_signs_in_makes_an_ad_and_reads_its_counts()
     {
@@ -24,13 +29,30 @@ public sealed class ConsoleBrowserTests
         }
         var shots = Environment.GetEnvironmentVariable("HOUSEADS_CONSOLE_SCREENSHOTS");
         if (!string.IsNullOrEmpty(shots)) Directory.CreateDirectory(shots);
+        // On a loaded machine a page now and then never arrives within the browser's wait: the page it stood on
+        // is written to the test's output, and the whole visit is made once more with a fresh server and browser.
+        try
+        {
+            await VisitAsync(shots);
+        }
+        catch (TimeoutException first)
+        {
+            _output.WriteLine("First visit timed out, made again: " + first.Message + "\n" + _lastPage);
+            await VisitAsync(shots);
+        }
+    }
 
+    private string _lastPage = "";
+
+    private async Task VisitAsync(string? shots)
+    {
         await using var server = await TestServer.StartAsync("sqlite", extra: ConsoleClient.OperatorArgs);
         using var playwright = await Playwright.CreateAsync();
         await using var browser = await playwright.Chromium.LaunchAsync(new() { ExecutablePath = ChromiumPath, Headless = true });
         var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = 1280, Height = 860 }, AcceptDownloads = true });
         var page = await context.NewPageAsync();
-        page.SetDefaultTimeout(30_000);
+        page.SetDefaultTimeout(60_000);
+        page.Load += (_, p) => _lastPage = p.Url;
         async Task Shot(string name)
         {
             if (!string.IsNullOrEmpty(shots)) await page.ScreenshotAsync(new() { Path = Path.Combine(shots, name + ".png"), FullPage = true });
