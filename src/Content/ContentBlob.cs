@@ -28,16 +28,9 @@ internal sealed class ContentBlob
 
     /// <summary>A blob whose bytes are <paramref name="stored"/>, deflated when <paramref name="compressed"/>.</summary>
     public ContentBlob(string name, int a, int b, float c, float d, int rawLength, ReadOnlyMemory<byte> stored, bool compressed)
+        : this(name, a, b, c, d, rawLength, stored.Length, compressed)
     {
-        Name = name;
-        A = a;
-        B = b;
-        C = c;
-        D = d;
-        RawLength = rawLength;
         _stored = stored;
-        _storedLength = stored.Length;
-        _compressed = compressed;
     }
 
     /// <summary>
@@ -45,6 +38,14 @@ internal sealed class ContentBlob
     /// with. The handle stays open with the blob, so the bytes stay readable if the file is deleted or replaced.
     /// </summary>
     public ContentBlob(string name, int a, int b, float c, float d, int rawLength, SafeFileHandle file, long offset, int storedLength, ulong hash, bool compressed)
+        : this(name, a, b, c, d, rawLength, storedLength, compressed)
+    {
+        _file = file;
+        _offset = offset;
+        _hash = hash;
+    }
+
+    private ContentBlob(string name, int a, int b, float c, float d, int rawLength, int storedLength, bool compressed)
     {
         Name = name;
         A = a;
@@ -52,10 +53,7 @@ internal sealed class ContentBlob
         C = c;
         D = d;
         RawLength = rawLength;
-        _file = file;
-        _offset = offset;
         _storedLength = storedLength;
-        _hash = hash;
         _compressed = compressed;
     }
 
