@@ -30,7 +30,7 @@ public sealed class GameRunner
     private readonly Func<string, Task>? _preload;
     private readonly Func<Engine.Rendering.StartupStill?>? _coldStartStill;
     private readonly string _bootScene;
-    private ManualClock? _frameClock;
+    private Engine.Hosting.FrameStepper? _stepper;
     private DesktopWindow? _window;
     private FfmpegVideoBackend? _video;
     private InputScriptPlayer? _player;
@@ -264,7 +264,7 @@ public sealed class GameRunner
             EngineLoop.Present = null;
             EngineLoop.CollectDrawList = false;
             // Without a window, --size still sets the screen's shape, so every shape can be played headless.
-            Engine.Hosting.HeadlessHost.UseScreen(_options.Width, _options.Height);
+            Engine.Hosting.FrameStepper.UseScreen(_options.Width, _options.Height);
         }
         _startup.Mark("window");
         return null;
@@ -330,8 +330,7 @@ public sealed class GameRunner
         // A headless fixed-step run keeps the platform's background work on the frames' clock, so it
         // runs as fast as the machine allows and the same seed and input give the same run. Set before
         // the first scene, whose components may already start such work.
-        _frameClock = _window == null && _options.FixedStep ? new ManualClock() : null;
-        if (_frameClock != null) HostClock.Provider = _frameClock;
+        _stepper = _window == null ? Engine.Hosting.FrameStepper.Headless(_options.FixedStep) : new Engine.Hosting.FrameStepper();
         SceneManager.LoadSceneImmediate(scene);
         _startup.Mark("first scene");
         Log.Debug("Start-up: " + _startup);
@@ -431,8 +430,7 @@ public sealed class GameRunner
     {
         var clock = Stopwatch.StartNew();
         double previous = 0;
-        var frameClock = _frameClock;
-        double frameClockSeconds = 0;
+        var stepper = _stepper!;
         while (true)
         {
             if (_window != null)
@@ -449,25 +447,16 @@ public sealed class GameRunner
             double t = clock.Elapsed.TotalSeconds;
             double delta = _options.FixedStep ? FixedStepSeconds : t - previous;
             previous = t;
-            if (frameClock != null) Engine.Hosting.HeadlessHost.AdvanceClock(frameClock, ref frameClockSeconds, delta);
-            EngineLoop.RunFrame(delta);
+            stepper.Step(delta);
             FramesRun++;
             if (FramesRun == 1 && _window != null && !_firstFrameLogged) Log.Debug($"First frame shown ({StartupTimes.SinceProcessStart():0} ms since the process started)");
 
             if (_options.Frames is int max && FramesRun >= max) break;
             if (Application.QuitRequested || _interrupted) break;
-            // A frame clock that ran ahead of a real server would time its requests out at once.
-            if (_window == null && (frameClock == null || Engine.Web.WebRequest.Pending > 0)) Pace(clock, t);
+            // Headless frames keep to the target frame rate as their stepper asks (the window's are
+            // paced by raylib); Ctrl+C ends the wait at once.
+            stepper.KeepPace(1.0 / (Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60), _interruptWait);
         }
-    }
-
-    /// <summary>Headless real-time frames keep to the target frame rate; the window's are paced by raylib.</summary>
-    private void Pace(Stopwatch clock, double frameStart)
-    {
-        int fps = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60;
-        double wait = frameStart + 1.0 / fps - clock.Elapsed.TotalSeconds;
-        // Ctrl+C ends the wait at once.
-        if (wait > 0.001) _interruptWait.Wait(TimeSpan.FromSeconds(wait));
     }
 
     private void OnScriptScreenshot(string path)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
@@ -6,7 +5,6 @@ using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Platform;
 using Engine.Scenes;
-using Engine.Web;
 
 namespace Engine.Hosting;
 
@@ -39,13 +37,13 @@ public sealed class HeadlessHost : IDisposable
         Backends.Audio = Audio;
         EngineLoop.Present = null;
         Clock = new ManualClock();
-        HostClock.Provider = Clock;
+        _stepper = new FrameStepper(Clock);
     }
+
+    private readonly FrameStepper _stepper;
 
     /// <summary>The clock of the platform's background work, advanced with the frames.</summary>
     public ManualClock Clock { get; }
-
-    private double _clockSeconds;
 
     /// <summary>
     /// Puts the platform's background work on the system clock, for the few tests that show a
@@ -82,16 +80,7 @@ public sealed class HeadlessHost : IDisposable
     /// Plays on a screen of this size in pixels, as a window of that shape would show it: the visible
     /// screen is 1080 design pixels high and as wide as the shape makes it (4:3 sees 1440, 21:9 2520).
     /// </summary>
-    public void SetScreen(int width, int height) => UseScreen(width, height);
-
-    /// <summary>The screen facts a window of this size sets each frame, for a run without one.</summary>
-    public static void UseScreen(int width, int height)
-    {
-        if (width <= 0 || height <= 0) return;
-        Application.ScreenWidth = width;
-        Application.ScreenHeight = height;
-        Rendering.Camera.SetVisibleWidth(Rendering.Camera.VisibleWidthFor(width / (float)height));
-    }
+    public void SetScreen(int width, int height) => FrameStepper.UseScreen(width, height);
 
     /// <summary>Loads a registered scene at once.</summary>
     public void LoadScene(string name) => SceneManager.LoadSceneImmediate(name);
@@ -101,45 +90,17 @@ public sealed class HeadlessHost : IDisposable
     /// that the host's clock cannot outrun a real server and time its answer out (a soak against a
     /// running server). Off by default: tests step the clock as fast as they like.
     /// </summary>
-    public bool KeepRealTimeWhileRequestsPending { get; set; }
-
-    private long _stepStamp;
+    public bool KeepRealTimeWhileRequestsPending
+    {
+        get => _stepper.Pacing == FramePacing.WhileRequestsPending;
+        set => _stepper.Pacing = value ? FramePacing.WhileRequestsPending : FramePacing.None;
+    }
 
     /// <summary>One frame of the given real length, after the background work due by its end.</summary>
     public void Step(double seconds)
     {
-        if (KeepRealTimeWhileRequestsPending) KeepPace(seconds);
-        AdvanceClock(Clock, ref _clockSeconds, seconds);
-        EngineLoop.RunFrame(seconds);
-    }
-
-    private void KeepPace(double seconds)
-    {
-        long now = Stopwatch.GetTimestamp();
-        if (_stepStamp != 0 && WebRequest.Pending > 0 && seconds > 0)
-        {
-            var wait = TimeSpan.FromSeconds(seconds) - Stopwatch.GetElapsedTime(_stepStamp, now);
-            if (wait > TimeSpan.Zero)
-            {
-                using var never = new ManualResetEventSlim(false);
-                never.Wait(wait);
-                now = Stopwatch.GetTimestamp();
-            }
-        }
-        _stepStamp = now;
-    }
-
-    /// <summary>
-    /// Moves a manual clock (when it is the host clock) to the running total of frame time, rounded
-    /// to whole ticks from the total so that sixty frames of 1/60 s make exactly one second.
-    /// </summary>
-    public static void AdvanceClock(ManualClock clock, ref double totalSeconds, double seconds)
-    {
-        if (!ReferenceEquals(HostClock.Provider, clock) || !(seconds > 0)) return;
-        totalSeconds += seconds;
-        long target = (long)Math.Round(totalSeconds * TimeSpan.TicksPerSecond);
-        long delta = target - clock.Elapsed.Ticks;
-        if (delta > 0) clock.Advance(TimeSpan.FromTicks(delta));
+        _stepper.Step(seconds);
+        _stepper.KeepPace(seconds);
     }
 
     /// <summary>One frame at the host's frame rate.</summary>
