@@ -96,20 +96,13 @@ public class AudioPlayer : Behaviour
 
     private static AudioPlayer Create()
     {
-        var template = LoadSource.LoadPrefab(TemplateName);
-        GameObject root;
-        if (template != null)
+        var root = Zett.Common.LoadSource.InstantiatePersistent(TemplateName, "the game runs without sound.", () =>
         {
-            root = template.Instantiate(DDOL.Instance.Transform);
-        }
-        else
-        {
-            // Without the authored object the game still runs, silently.
-            Log.Error("Missing template \"" + TemplateName + "\"; the game runs without sound.");
-            root = new GameObject(TemplateName, DDOL.Instance.Transform);
-            new GameObject("Sound", root.Transform).AddComponent<SoundPlayer>();
-            new GameObject("Music", root.Transform).AddComponent<MusicPlayer>();
-        }
+            var built = new GameObject(TemplateName, DDOL.Instance.Transform);
+            new GameObject("Sound", built.Transform).AddComponent<SoundPlayer>();
+            new GameObject("Music", built.Transform).AddComponent<MusicPlayer>();
+            return built;
+        });
         var player = root.GetOrAddComponent<AudioPlayer>();
         _soundGlobal = ChildComponent<SoundPlayer>(root, 0);
         _musicGlobal = ChildComponent<MusicPlayer>(root, 1);

@@ -71,17 +71,7 @@ public class LoadSceneManager : Behaviour
 
     private static LoadSceneManager Create()
     {
-        var template = LoadSource.LoadObject<Template>(TemplateName);
-        GameObject root;
-        if (template != null)
-        {
-            root = template.Instantiate(DDOL.Instance.Transform);
-        }
-        else
-        {
-            Log.Error("Missing template \"" + TemplateName + "\"; scenes switch behind a plain black panel.");
-            root = BuildPlainCanvas();
-        }
+        var root = Zett.Common.LoadSource.InstantiatePersistent(TemplateName, "scenes switch behind a plain black panel.", BuildPlainCanvas);
         var loader = root.GetComponentInChildren<LoadSceneManager>(true) ?? root.AddComponent<LoadSceneManager>();
         loader.loadScenePanel?.GameObject.SetActive(false);
         return loader;

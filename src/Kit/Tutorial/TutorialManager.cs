@@ -32,18 +32,12 @@ public class TutorialManager : Behaviour
 
     private static TutorialManager Setup()
     {
-        var template = LoadSource.LoadPrefab(TemplateName);
-        GameObject root;
-        if (template != null)
+        var root = Zett.Common.LoadSource.InstantiatePersistent(TemplateName, "the tutorial hand runs unseen.", () =>
         {
-            root = template.Instantiate(DDOL.Instance.Transform);
-        }
-        else
-        {
-            Log.Error("Missing template \"" + TemplateName + "\"; the tutorial hand runs unseen.");
-            root = new GameObject(TemplateName, DDOL.Instance.Transform, ui: true);
-            root.AddComponent<Canvas>().RenderMode = RenderMode.WorldSpace;
-        }
+            var built = new GameObject(TemplateName, DDOL.Instance.Transform, ui: true);
+            built.AddComponent<Canvas>().RenderMode = RenderMode.WorldSpace;
+            return built;
+        });
         var manager = root.GetComponentInChildren<TutorialManager>(true) ?? root.AddComponent<TutorialManager>();
         Service.Set(manager);
         manager.pointer ??= new GameObject("Pointer", root.Transform, ui: true).Transform;

@@ -1,6 +1,8 @@
+using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Rendering;
 using Engine.Resources;
+using Engine.Scenes;
 
 namespace Zett.Common;
 
@@ -33,4 +35,16 @@ public class LoadSource
     /// <summary>The same, with a T of its own defaults standing in for a missing asset, so that callers keep working.</summary>
     public static T LoadSettingsOrDefaults<T>(string assetName, string missingError) where T : class, new() =>
         LoadSettings<T>(assetName, missingError) ?? new T();
+
+    /// <summary>
+    /// A copy of the template named <paramref name="templateName"/> under the persistent root. A missing
+    /// one is reported with what the game does without it, and <paramref name="standIn"/> builds what
+    /// stands in, so that the service still runs.
+    /// </summary>
+    public static GameObject InstantiatePersistent(string templateName, string withoutIt, Func<GameObject> standIn)
+    {
+        if (LoadObject<Template>(templateName) is { } template) return template.Instantiate(DDOL.Instance.Transform);
+        Log.Error("Missing template \"" + templateName + "\"; " + withoutIt);
+        return standIn();
+    }
 }
