@@ -157,10 +157,6 @@ public static class GalleryScene
     }
 
     /// <summary>Places a rect by its centre in design-screen pixels inside the root screen canvas.</summary>
-    private static void Place(RectTransform rt, Vector2 centreOnScreen, Vector2 size)
-    {
-        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = new Vector2(centreOnScreen.X, Camera.DesignHeight - centreOnScreen.Y);
-    }
+    private static void Place(RectTransform rt, Vector2 centreOnScreen, Vector2 size) =>
+        rt.Place(Vector2.Zero, new Vector2(centreOnScreen.X, Camera.DesignHeight - centreOnScreen.Y), size);
 }

@@ -33,10 +33,7 @@ internal static class CrossPromoStrip
         {
             icons[i] = ResourceStore.TryLoad<Sprite>(PromoPainter.Packages[i]);
             var go = new GameObject("Item " + i, content.Transform, ui: true);
-            var rect = go.RectTransform!;
-            rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
-            rect.AnchoredPosition = IconOffset(firstIcon, i);
-            rect.SizeDelta = new Vector2(IconSize, IconSize);
+            go.RectTransform!.Place(new Vector2(0.5f, 0.5f), IconOffset(firstIcon, i), new Vector2(IconSize, IconSize));
             var image = go.AddComponent<Image>();
             var item = go.AddComponent<ItemCrossPromo>();
             item.icon = image;

@@ -33,6 +33,10 @@ internal static class UiBuild
     public static Image At(string name, Transform parent, string? sprite, Vector2 canvasPoint, Vector2 size) =>
         Placed(name, parent, sprite, new Vector2(0.5f, 0f), AnchoredAt(canvasPoint), size);
 
+    /// <summary>An image anchored at its parent's centre, <paramref name="offset"/> canvas units from it.</summary>
+    public static Image Centred(string name, Transform parent, string? sprite, Vector2 offset, Vector2 size) =>
+        Placed(name, parent, sprite, new Vector2(0.5f, 0.5f), offset, size);
+
     /// <summary>The anchored position <see cref="At"/> gives a design-canvas point.</summary>
     public static Vector2 AnchoredAt(Vector2 canvasPoint) => new(canvasPoint.X - DesignCentreX, canvasPoint.Y);
 
@@ -64,11 +68,7 @@ internal static class UiBuild
     private static Image Placed(string name, Transform parent, string? sprite, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var go = new GameObject(name, parent, ui: true);
-        var rect = go.RectTransform!;
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
+        go.RectTransform!.Place(anchor, position, size);
         var image = go.AddComponent<Image>();
         if (sprite != null) image.Sprite = ResourceStore.TryLoad<Sprite>(sprite);
         return image;

@@ -238,11 +238,5 @@ public static class HouseAdTemplates
         rect.AnchoredPosition = new Vector2(-right / 2f, 0);
     }
 
-    private static void Place(GameObject go, Vector2 position, Vector2 size)
-    {
-        var rect = go.RectTransform!;
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-    }
+    private static void Place(GameObject go, Vector2 position, Vector2 size) => go.RectTransform!.Place(new Vector2(0.5f, 0.5f), position, size);
 }

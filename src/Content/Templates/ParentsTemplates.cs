@@ -85,25 +85,13 @@ public static class ParentsTemplates
         return (down, up, levels);
     }
 
-    private static Image Place(RectTransform parent, string name, string sprite, Vector2 fromCentre, Vector2 size)
-    {
-        var go = new GameObject(name, parent.Transform, ui: true);
-        var rect = go.RectTransform!;
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
-        rect.AnchoredPosition = fromCentre;
-        rect.SizeDelta = size;
-        var image = go.AddComponent<Image>();
-        image.Sprite = ResourceStore.TryLoad<Sprite>(sprite);
-        return image;
-    }
+    private static Image Place(RectTransform parent, string name, string sprite, Vector2 fromCentre, Vector2 size) =>
+        Content.Scenes.UiBuild.Centred(name, parent.Transform, sprite, fromCentre, size);
 
     private static Text Label(RectTransform parent, string name, Vector2 fromCentre, Vector2 size, float fontSize)
     {
         var go = new GameObject(name, parent.Transform, ui: true);
-        var rect = go.RectTransform!;
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
-        rect.AnchoredPosition = fromCentre;
-        rect.SizeDelta = size;
+        go.RectTransform!.Place(new Vector2(0.5f, 0.5f), fromCentre, size);
         var text = go.AddComponent<Text>();
         text.FontSize = fontSize;
         text.Color = Ink;

@@ -36,7 +36,7 @@ public static class RewardInterPopupTemplate
         popup._dialog = dialog.GameObject;
 
         var holder = new GameObject("Banner", dialog.Transform, ui: true);
-        Place(holder.RectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0, 90), new Vector2(560, 300));
+        holder.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 90), new Vector2(560, 300));
         popup._bannerTrans = holder.Transform;
         foreach (var (name, sprite) in new[] { (PictureTreasure, AdsPainter.PictureTreasure), (PictureShells, AdsPainter.PictureShells) })
         {
@@ -71,13 +71,5 @@ public static class RewardInterPopupTemplate
     }
 
     private static void Place(Component c, Vector2 anchor, Vector2 position, Vector2 size) =>
-        Place(c.GameObject.RectTransform!, anchor, position, size);
-
-    private static void Place(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-    }
+        c.GameObject.RectTransform!.Place(anchor, position, size);
 }

@@ -31,6 +31,16 @@ public sealed class RectTransform : Transform
         MarkDirty();
     }
 
+    /// <summary>Anchors to one point of the parent rectangle, <paramref name="position"/> from it and of this size.</summary>
+    public void Place(Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        _anchorMin = anchor;
+        _anchorMax = anchor;
+        _anchoredPosition = position;
+        _sizeDelta = size;
+        MarkDirty();
+    }
+
     /// <summary>Stretches to fill the parent rectangle.</summary>
     public void Stretch()
     {

@@ -32,14 +32,7 @@ internal static class TestAdLayout
         return image;
     }
 
-    public static void Place(Component c, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var rect = c.GameObject.RectTransform!;
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-    }
+    public static void Place(Component c, Vector2 anchor, Vector2 position, Vector2 size) => c.GameObject.RectTransform!.Place(anchor, position, size);
 
     public static Text Text(string name, Transform parent, string value, float size, Color color, Vector2 position, Vector2 box)
     {

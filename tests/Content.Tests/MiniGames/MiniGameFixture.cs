@@ -62,7 +62,7 @@ internal sealed class MiniGameFixture : IDisposable
         var cover = UiBuild("Load screen", Content.Scenes.GameplayScene.LoadScreenOrder);
         var screen = cover.GameObject.AddComponent<LoadScreenZubo>();
         screen.blackPanel = MiniGameLayers.Group("Black panel", cover.Transform).GameObject;
-        screen.zuboImage = MiniGameLayers.Centred("Zubo", cover.Transform, ArtNames.LoadingZubo, Vector2.Zero, new Vector2(100, 100)).Transform;
+        screen.zuboImage = Content.Scenes.UiBuild.Centred("Zubo", cover.Transform, ArtNames.LoadingZubo, Vector2.Zero, new Vector2(100, 100)).Transform;
 
         MiniGameLayers.Build();
     }

@@ -26,7 +26,7 @@ public static class EggGameLayer
         var eggs = new EggGameManager.Egg[EggCentres.Length];
         for (int i = 0; i < eggs.Length; i++) eggs[i] = Egg(eggTrans, i, EggCentres[i]);
         // The nest's front goes over the eggs' bottoms, so they sit in it.
-        MiniGameLayers.Centred("Nest", eggTrans, MiniGameArt.EggNest, new Vector2(0, -325), new Vector2(1100, 260)).RaycastTarget = false;
+        UiBuild.Centred("Nest", eggTrans, MiniGameArt.EggNest, new Vector2(0, -325), new Vector2(1100, 260)).RaycastTarget = false;
         manager.Eggs = eggs;
         manager.animalSprite = AnimalSheets();
         return manager.Bg!;
@@ -38,7 +38,7 @@ public static class EggGameLayer
         var egg = new EggGameManager.Egg
         {
             Behind = Layer("Behind", root),
-            Animal = MiniGameLayers.Centred("Animal", root, null, new Vector2(0, 60), new Vector2(300, 300)),
+            Animal = UiBuild.Centred("Animal", root, null, new Vector2(0, 60), new Vector2(300, 300)),
         };
         egg.Down = Layer("Down", root);
         egg.Up = Layer("Up", root);
@@ -50,7 +50,7 @@ public static class EggGameLayer
         egg.Animal.RaycastTarget = false;
         egg.Animal.GameObject.SetActive(false);
         // The whole egg is the tap target, whatever shape its shell pieces have at the moment.
-        var tap = MiniGameLayers.Centred("Tap area", root, null, Vector2.Zero, EggSize + new Vector2(40, 40));
+        var tap = UiBuild.Centred("Tap area", root, null, Vector2.Zero, EggSize + new Vector2(40, 40));
         tap.Color = new Engine.Mathematics.Color(1, 1, 1, 0);
         egg.Btn = UiBuild.Button(tap);
         return egg;
@@ -58,7 +58,7 @@ public static class EggGameLayer
 
     private static Image Layer(string name, Transform root)
     {
-        var image = MiniGameLayers.Centred(name, root, null, Vector2.Zero, EggSize);
+        var image = UiBuild.Centred(name, root, null, Vector2.Zero, EggSize);
         image.RaycastTarget = false;
         return image;
     }

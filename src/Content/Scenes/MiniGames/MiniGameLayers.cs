@@ -49,27 +49,11 @@ public static class MiniGameLayers
         return go.RectTransform!;
     }
 
-    /// <summary>An image anchored at its parent's centre, <paramref name="offset"/> canvas units from it.</summary>
-    public static Image Centred(string name, Transform parent, string? sprite, Vector2 offset, Vector2 size)
-    {
-        var go = new GameObject(name, parent, ui: true);
-        var rect = go.RectTransform!;
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
-        rect.AnchoredPosition = offset;
-        rect.SizeDelta = size;
-        var image = go.AddComponent<Image>();
-        if (sprite != null) image.Sprite = ResourceStore.TryLoad<Sprite>(sprite);
-        return image;
-    }
-
     /// <summary>An empty point anchored at its parent's centre.</summary>
     public static RectTransform Point(string name, Transform parent, Vector2 offset)
     {
-        var go = new GameObject(name, parent, ui: true);
-        var rect = go.RectTransform!;
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
-        rect.AnchoredPosition = offset;
-        rect.SizeDelta = Vector2.Zero;
+        var rect = new GameObject(name, parent, ui: true).RectTransform!;
+        rect.Place(new Vector2(0.5f, 0.5f), offset, Vector2.Zero);
         return rect;
     }
 
@@ -79,7 +63,7 @@ public static class MiniGameLayers
     /// </summary>
     public static GameObject Background(Transform parent, string sprite)
     {
-        var image = Centred("Background", parent, sprite, Vector2.Zero, new Vector2(1920, 1080));
+        var image = UiBuild.Centred("Background", parent, sprite, Vector2.Zero, new Vector2(1920, 1080));
         image.GameObject.AddComponent<ScreenCover>();
         return image.GameObject;
     }

@@ -25,7 +25,7 @@ public static class PaperGameLayer
         var manager = layer.GameObject.AddComponent<PaperGameManager>();
         manager.bg = MiniGameLayers.Background(layer.Transform, MiniGameArt.PaperBackground);
 
-        var bottle = MiniGameLayers.Centred("Bottle", layer.Transform, MiniGameArt.PaperBottle, new Vector2(-660, -300), new Vector2(260, 460));
+        var bottle = UiBuild.Centred("Bottle", layer.Transform, MiniGameArt.PaperBottle, new Vector2(-660, -300), new Vector2(260, 460));
         bottle.RectTransform.LocalEulerAngles = new Vector3(0, 0, -18);
         bottle.RaycastTarget = false;
         manager.bottle = bottle.GameObject;
@@ -34,18 +34,18 @@ public static class PaperGameLayer
         for (int i = 0; i < Path.Length; i++) MiniGameLayers.Point("Point " + i, pathTrans, Path[i]);
         manager.pathTrans = pathTrans;
 
-        var sheet = MiniGameLayers.Centred("Paper", layer.Transform, MiniGameArt.PaperSheet, new Vector2(0, 20), SheetSize);
+        var sheet = UiBuild.Centred("Paper", layer.Transform, MiniGameArt.PaperSheet, new Vector2(0, 20), SheetSize);
         sheet.RaycastTarget = false;
         manager.paperBg = sheet.RectTransform;
 
-        var tree = MiniGameLayers.Centred("Tree", sheet.Transform, MiniGameArt.PaperTree, new Vector2(0, 0), TreeSize);
+        var tree = UiBuild.Centred("Tree", sheet.Transform, MiniGameArt.PaperTree, new Vector2(0, 0), TreeSize);
         tree.RaycastTarget = false;
         var spots = PaperGamePainter.LeafSpots;
         for (int i = 0; i < spots.Length; i++)
         {
             // Spots are pixels from the tree picture's top-left; the picture fills the tree's rectangle.
             var offset = new Vector2(spots[i].X - TreeSize.X / 2f, TreeSize.Y / 2f - spots[i].Y);
-            var leaf = MiniGameLayers.Centred("Leaf " + i, tree.Transform, null, offset, LeafSize);
+            var leaf = UiBuild.Centred("Leaf " + i, tree.Transform, null, offset, LeafSize);
             leaf.RectTransform.LocalEulerAngles = new Vector3(0, 0, (i * 47 % 70) - 35);
             leaf.AlphaHitTestMinimumThreshold = 0.1f;
             leaf.GameObject.AddComponent<PointerEventRelay>();
@@ -54,7 +54,7 @@ public static class PaperGameLayer
         manager.leaveColor = LeaveColor;
 
         // Under the background so it is hidden with it between games, and comes out from behind the bottle's neck.
-        var rolled = MiniGameLayers.Centred("Rolled paper", manager.bg.Transform, MiniGameArt.PaperRolled, Path[0], new Vector2(360, 140));
+        var rolled = UiBuild.Centred("Rolled paper", manager.bg.Transform, MiniGameArt.PaperRolled, Path[0], new Vector2(360, 140));
         rolled.RaycastTarget = false;
         manager.rolledPaper = rolled.RectTransform;
         return manager.bg!;

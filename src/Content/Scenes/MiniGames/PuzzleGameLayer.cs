@@ -42,7 +42,7 @@ public static class PuzzleGameLayer
 
     private static Image Star(string name, Transform parent, string sprite)
     {
-        var image = MiniGameLayers.Centred(name, parent, sprite, Vector2.Zero, StarSize);
+        var image = UiBuild.Centred(name, parent, sprite, Vector2.Zero, StarSize);
         image.RaycastTarget = false;
         return image;
     }
@@ -60,7 +60,7 @@ public static class PuzzleGameLayer
         for (int i = 0; i < images.Length; i++)
         {
             var at = ArmDirection(i) * (MiniGameArt.StarSize * 0.3f);
-            images[i] = MiniGameLayers.Centred("Button " + i, buttons, MiniGameArt.StarButton, at, new Vector2(150, 150));
+            images[i] = UiBuild.Centred("Button " + i, buttons, MiniGameArt.StarButton, at, new Vector2(150, 150));
             UiBuild.Button(images[i]);
         }
         m.s0_btnTrans = buttons;
@@ -95,7 +95,7 @@ public static class PuzzleGameLayer
         var rects = new RectTransform[MiniGameArt.PieceCount];
         for (int i = 0; i < rects.Length; i++)
         {
-            var piece = MiniGameLayers.Centred("Piece " + i, pieces, MiniGameArt.Piece(i), Vector2.Zero, StarSize);
+            var piece = UiBuild.Centred("Piece " + i, pieces, MiniGameArt.Piece(i), Vector2.Zero, StarSize);
             // Pieces overlap on one square: only the drawn part of each takes the finger.
             piece.AlphaHitTestMinimumThreshold = 0.1f;
             piece.GameObject.AddComponent<PointerEventRelay>();
