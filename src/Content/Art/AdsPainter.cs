@@ -62,17 +62,7 @@ internal static class AdsPainter
         BeachPainter.Shell(c, w - 120, 130, 64, 15);
     }
 
-    public static void CloseButton(SKCanvas c, int size, SKColor light, SKColor dark)
-    {
-        UiPainter.RoundButton(c, size, light, dark);
-        float cx = size / 2f, cy = size / 2f, s = size * 0.18f;
-        using var cross = new SKPath();
-        cross.MoveTo(cx - s, cy - s);
-        cross.LineTo(cx + s, cy + s);
-        cross.MoveTo(cx + s, cy - s);
-        cross.LineTo(cx - s, cy + s);
-        Paint.OutlinedStroke(c, cross, SKColors.White, size * 0.09f, size * 0.03f);
-    }
+    public static void CloseButton(SKCanvas c, int size, SKColor light, SKColor dark) => UiPainter.CrossButton(c, size, light, dark, 0.18f);
 
     public static void Banner(SKCanvas c, int w, int h)
     {

@@ -74,17 +74,7 @@ internal static class KitPainter
     }
 
     /// <summary>A round red button with a white cross.</summary>
-    public static void CloseButton(SKCanvas c, int size)
-    {
-        UiPainter.RoundButton(c, size, Paint.Hex(0xFF8A80), Paint.Hex(0xD32F2F));
-        float cx = size / 2f, cy = size / 2f, s = size * 0.17f;
-        using var cross = new SKPath();
-        cross.MoveTo(cx - s, cy - s);
-        cross.LineTo(cx + s, cy + s);
-        cross.MoveTo(cx + s, cy - s);
-        cross.LineTo(cx - s, cy + s);
-        Paint.OutlinedStroke(c, cross, SKColors.White, size * 0.09f, size * 0.03f);
-    }
+    public static void CloseButton(SKCanvas c, int size) => UiPainter.CrossButton(c, size, Paint.Hex(0xFF8A80), Paint.Hex(0xD32F2F), 0.17f);
 
     /// <summary>A white cartoon glove pointing up with its index finger, leaning in from the lower right as a
     /// hand reaching into the screen does; its fingertip is the hand's pivot.</summary>

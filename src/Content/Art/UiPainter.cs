@@ -17,6 +17,19 @@ internal static class UiPainter
         Paint.Gloss(c, cx - r * 0.3f, cy - r * 0.45f, r * 0.45f, r * 0.25f, 0.75f);
     }
 
+    /// <summary>A round button with a white cross; <paramref name="reach"/> is how far each arm goes from the middle, as a share of the size.</summary>
+    public static void CrossButton(SKCanvas c, int size, SKColor light, SKColor dark, float reach)
+    {
+        RoundButton(c, size, light, dark);
+        float cx = size / 2f, cy = size / 2f, s = size * reach;
+        using var cross = new SKPath();
+        cross.MoveTo(cx - s, cy - s);
+        cross.LineTo(cx + s, cy + s);
+        cross.MoveTo(cx + s, cy - s);
+        cross.LineTo(cx - s, cy + s);
+        Paint.OutlinedStroke(c, cross, SKColors.White, size * 0.09f, size * 0.03f);
+    }
+
     private static void IconPath(SKCanvas c, SKPath path, float size)
     {
         using (var o = Paint.Stroke(Paint.Outline, size * 0.05f)) c.DrawPath(path, o);
