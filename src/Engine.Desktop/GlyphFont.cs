@@ -218,8 +218,12 @@ public sealed unsafe class GlyphFont : IDisposable
         while (i < text.Length)
         {
             int cp = CodepointAt(text, i, out int len);
-            if (cp == '\n')
+            bool lineBreak = cp == '\n';
+            float adv = lineBreak ? 0 : Advance(GlyphOf(cp), scale);
+            bool full = !lineBreak && maxWidth > 0 && width + adv > maxWidth && i > lineStart;
+            if (lineBreak || (full && cp == ' '))
             {
+                // The line ends here and the break or the space is not drawn.
                 AddLine(ref count, lineStart, i, width);
                 i += len;
                 lineStart = i;
@@ -227,18 +231,8 @@ public sealed unsafe class GlyphFont : IDisposable
                 lastSpace = -1;
                 continue;
             }
-            float adv = Advance(GlyphOf(cp), scale);
-            if (maxWidth > 0 && width + adv > maxWidth && i > lineStart)
+            if (full)
             {
-                if (cp == ' ')
-                {
-                    AddLine(ref count, lineStart, i, width);
-                    i += len;
-                    lineStart = i;
-                    width = 0;
-                    lastSpace = -1;
-                    continue;
-                }
                 if (lastSpace > lineStart)
                 {
                     AddLine(ref count, lineStart, lastSpace, widthAtSpace);
