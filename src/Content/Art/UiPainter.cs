@@ -145,31 +145,38 @@ internal static class UiPainter
         float unit = h / 1.4f;
         foreach (var (width, colour) in new[] { (unit * 1.02f, Paint.Outline), (unit * 0.9f, SKColors.White) })
         {
-            float pen = x;
-            for (int i = 0; i < word.Length; i++)
+            EachLetter(c, word, x, y, h, spacing, (letter, _, ch) =>
             {
-                char ch = word[i];
-                float w = ch == '\'' ? 0.35f : 1f;
-                using var path = new SKPath();
-                Letter(path, ch);
-                c.Save();
-                float ly = y + (i % 2 == 0 ? 0 : h * 0.05f);
-                c.Translate(pen + unit * w / 2, ly + h / 2);
-                c.RotateDegrees(i % 2 == 0 ? -5 : 5);
-                c.Translate(-unit * w / 2, -h / 2);
-                using var scaled = new SKPath();
-                path.Transform(SKMatrix.CreateScale(unit, unit), scaled);
-                using (var stroke = Paint.Stroke(colour, width)) c.DrawPath(scaled, stroke);
+                using (var stroke = Paint.Stroke(colour, width)) c.DrawPath(letter, stroke);
                 // Closed letters are filled, so nothing of the plaque shows in their middle.
                 if (ch is 'O' or 'B' or 'A')
-                    using (var fill = Paint.Fill(colour)) c.DrawPath(scaled, fill);
-                c.Restore();
-                pen += unit * w + spacing;
-            }
+                    using (var fill = Paint.Fill(colour)) c.DrawPath(letter, fill);
+            });
         }
     }
 
     private static void Word(SKCanvas c, string word, float x, float y, float h, float spacing, SKColor[] colours)
+    {
+        float unit = h / 1.4f;
+        EachLetter(c, word, x, y, h, spacing, (letter, i, _) =>
+        {
+            var col = colours[i % colours.Length];
+            using (var o = Paint.Stroke(Paint.Outline, unit * 0.5f)) c.DrawPath(letter, o);
+            using (var f = Paint.Stroke(col, unit * 0.3f)) c.DrawPath(letter, f);
+            using (var hi = Paint.Stroke(Paint.Lighter(col, 0.55f), unit * 0.09f))
+            {
+                c.Translate(-unit * 0.04f, -unit * 0.05f);
+                c.DrawPath(letter, hi);
+            }
+        });
+    }
+
+    /// <summary>
+    /// Sets the canvas to each letter of the word in turn, tilted one way and the other and every second
+    /// one a little lower, and gives <paramref name="draw"/> the letter's path at its size, its index and
+    /// the letter; the canvas is put back after each.
+    /// </summary>
+    private static void EachLetter(SKCanvas c, string word, float x, float y, float h, float spacing, Action<SKPath, int, char> draw)
     {
         float unit = h / 1.4f;
         float pen = x;
@@ -180,21 +187,13 @@ internal static class UiPainter
             using var path = new SKPath();
             Letter(path, ch);
             c.Save();
-            float lx = pen, ly = y + (i % 2 == 0 ? 0 : h * 0.05f);
-            c.Translate(lx + unit * w / 2, ly + h / 2);
+            float ly = y + (i % 2 == 0 ? 0 : h * 0.05f);
+            c.Translate(pen + unit * w / 2, ly + h / 2);
             c.RotateDegrees(i % 2 == 0 ? -5 : 5);
             c.Translate(-unit * w / 2, -h / 2);
-            var m = SKMatrix.CreateScale(unit, unit);
             using var scaled = new SKPath();
-            path.Transform(m, scaled);
-            var col = colours[i % colours.Length];
-            using (var o = Paint.Stroke(Paint.Outline, unit * 0.5f)) c.DrawPath(scaled, o);
-            using (var f = Paint.Stroke(col, unit * 0.3f)) c.DrawPath(scaled, f);
-            using (var hi = Paint.Stroke(Paint.Lighter(col, 0.55f), unit * 0.09f))
-            {
-                c.Translate(-unit * 0.04f, -unit * 0.05f);
-                c.DrawPath(scaled, hi);
-            }
+            path.Transform(SKMatrix.CreateScale(unit, unit), scaled);
+            draw(scaled, i, ch);
             c.Restore();
             pen += unit * w + spacing;
         }
