@@ -2,7 +2,7 @@ using Engine.Hosting;
 using Engine.Platform;
 using Xunit;
 
-namespace Engine.Tests.Services;
+namespace Engine.Tests.Platform;
 
 public sealed class ApplicationTests : IDisposable
 {

@@ -2,7 +2,7 @@ using Engine.Hosting;
 using Engine.Resources;
 using Xunit;
 
-namespace Engine.Tests.Core;
+namespace Engine.Tests.Resources;
 
 public sealed class ResourceStoreTests : IDisposable
 {

@@ -4,7 +4,7 @@ using Engine.Hosting;
 using Engine.Routines;
 using Xunit;
 
-namespace Engine.Tests.Core;
+namespace Engine.Tests.Routines;
 
 public sealed class RoutineDisposalTests : IDisposable
 {

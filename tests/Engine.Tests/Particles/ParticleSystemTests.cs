@@ -7,7 +7,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Xunit;
 
-namespace Engine.Tests.Services;
+namespace Engine.Tests.Particles;
 
 public sealed class ParticleSystemTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Engine.Rendering;
 using Engine.Video;
 
-namespace Engine.Tests.Services;
+namespace Engine.Tests.Video;
 
 /// <summary>
 /// A working decoder for tests: each registered "file" is a clip of generated frames (frame i has

@@ -8,7 +8,7 @@ using Engine.Web;
 using TestSupport;
 using Xunit;
 
-namespace Engine.Tests.Services;
+namespace Engine.Tests.Web;
 
 public sealed class WebRequestTests : IDisposable
 {

@@ -5,7 +5,7 @@ using Engine.UI;
 using Engine.Video;
 using Xunit;
 
-namespace Engine.Tests.Services;
+namespace Engine.Tests.Video;
 
 public sealed class VideoPlayerTests : IDisposable
 {

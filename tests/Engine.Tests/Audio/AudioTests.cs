@@ -4,7 +4,7 @@ using Engine.Hosting;
 using Engine.Resources;
 using Xunit;
 
-namespace Engine.Tests.Services;
+namespace Engine.Tests.Audio;
 
 public sealed class AudioTests : IDisposable
 {

@@ -5,7 +5,7 @@ using Engine.Platform;
 using Engine.Storage;
 using Xunit;
 
-namespace Engine.Tests.Services;
+namespace Engine.Tests.Storage;
 
 public sealed class PlayerPrefsTests : IDisposable
 {
