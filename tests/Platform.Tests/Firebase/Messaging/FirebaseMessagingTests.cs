@@ -3,7 +3,7 @@ using Platform.Firebase.Messaging;
 using Platform.Settings;
 using Xunit;
 
-namespace Platform.Tests.Firebase;
+namespace Platform.Tests.Firebase.Messaging;
 
 public sealed class FirebaseMessagingTests : IDisposable
 {

@@ -3,7 +3,7 @@ using Engine.Hosting;
 using Platform.Firebase.Analytics;
 using Xunit;
 
-namespace Platform.Tests.Firebase;
+namespace Platform.Tests.Firebase.Analytics;
 
 public sealed class FirebaseAnalyticsTests : IDisposable
 {
