@@ -5,7 +5,7 @@ using Engine.Scenes;
 using Xunit;
 using Zett.Common;
 
-namespace Zett.Tests.Flow;
+namespace Zett.Tests.Common;
 
 public sealed class DDOLTests : IDisposable
 {

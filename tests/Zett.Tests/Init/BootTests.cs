@@ -10,7 +10,7 @@ using Zett.Common;
 using Zett.FirebaseLib.FA;
 using Zett.FirebaseLib.FCM;
 
-namespace Zett.Tests.Flow;
+namespace Zett.Tests.Init;
 
 public sealed class BootTests : IDisposable
 {

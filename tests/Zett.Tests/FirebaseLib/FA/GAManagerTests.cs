@@ -5,7 +5,7 @@ using Platform.Firebase.Analytics;
 using Xunit;
 using Zett.FirebaseLib.FA;
 
-namespace Zett.Tests.Flow;
+namespace Zett.Tests.FirebaseLib.FA;
 
 public sealed class GAManagerTests : IDisposable
 {

@@ -5,7 +5,7 @@ using Platform.Settings;
 using Xunit;
 using Zett.FirebaseLib.FCM;
 
-namespace Zett.Tests.Flow;
+namespace Zett.Tests.FirebaseLib.FCM;
 
 public sealed class FirebaseMessageManagerTests : IDisposable
 {
