@@ -2,9 +2,10 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.UI;
+using Kit.Tests.AudioPlayers;
 using Xunit;
 
-namespace Kit.Tests.Flow;
+namespace Kit.Tests.Buttons;
 
 public sealed class CustomButtonTests : IDisposable
 {

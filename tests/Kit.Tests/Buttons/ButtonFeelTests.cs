@@ -5,7 +5,7 @@ using Engine.Mathematics;
 using Engine.UI;
 using Xunit;
 
-namespace Kit.Tests.Flow;
+namespace Kit.Tests.Buttons;
 
 public sealed class ButtonFeelTests : IDisposable
 {

@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Resources;
 using Engine.Scenes;
 
-namespace Kit.Tests.Flow;
+namespace Kit.Tests.AudioPlayers;
 
 /// <summary>A small "Audio player" with clips of known lengths and the two mixers.</summary>
 internal static class AudioFixture

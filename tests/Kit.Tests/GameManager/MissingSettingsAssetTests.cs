@@ -1,7 +1,7 @@
 using Engine.Hosting;
 using Xunit;
 
-namespace Kit.Tests.Flow;
+namespace Kit.Tests.GameManagerSetup;
 
 /// <summary>Every holder of a settings asset reports a missing one once and goes on with its own defaults.</summary>
 public sealed class MissingSettingsAssetTests : IDisposable

@@ -6,7 +6,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Xunit;
 
-namespace Kit.Tests.Flow;
+namespace Kit.Tests.Buttons;
 
 public sealed class CanvasHelpersTests : IDisposable
 {

@@ -2,7 +2,7 @@ using Engine.Hosting;
 using Engine.Resources;
 using Xunit;
 
-namespace Kit.Tests.Flow;
+namespace Kit.Tests.GameManagerSetup;
 
 public sealed class GameManagerTests : IDisposable
 {

@@ -4,7 +4,7 @@ using Engine.Hosting;
 using Engine.Scenes;
 using Xunit;
 
-namespace Kit.Tests.Flow;
+namespace Kit.Tests.AudioPlayers;
 
 public sealed class AudioPlayerTests : IDisposable
 {

@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Hosting;
 using Xunit;
 
-namespace Kit.Tests.Flow;
+namespace Kit.Tests.Buttons;
 
 public sealed class GridControlSizeTests : IDisposable
 {

@@ -7,7 +7,7 @@ using Engine.Scenes;
 using Xunit;
 using Zett.Common;
 
-namespace Kit.Tests.Flow;
+namespace Kit.Tests.ParticleCalls;
 
 public sealed class ParticleSystemCallMasterTests : IDisposable
 {

@@ -5,7 +5,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Xunit;
 
-namespace Kit.Tests.Flow;
+namespace Kit.Tests.LoadScene;
 
 public sealed class LoadSceneManagerTests : IDisposable
 {
