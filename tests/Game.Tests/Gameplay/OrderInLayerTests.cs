@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Hosting;
 using Xunit;
 
-namespace Game.Tests.Character;
+namespace Game.Tests.Gameplay;
 
 public sealed class OrderInLayerTests
 {

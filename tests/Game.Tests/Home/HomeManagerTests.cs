@@ -7,7 +7,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Xunit;
 
-namespace Game.Tests.Flow;
+namespace Game.Tests.Home;
 
 public sealed class HomeManagerTests : IDisposable
 {
