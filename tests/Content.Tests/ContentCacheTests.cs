@@ -7,7 +7,7 @@ using Engine.Resources;
 using System.Text;
 using Xunit;
 
-namespace Content.Tests.Art;
+namespace Content.Tests;
 
 public class ContentCacheTests : IDisposable
 {

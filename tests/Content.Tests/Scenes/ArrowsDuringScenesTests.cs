@@ -4,7 +4,7 @@ using Engine.Hosting;
 using TestSupport;
 using Xunit;
 
-namespace Content.Tests.Polish;
+namespace Content.Tests.Scenes;
 
 /// <summary>A child taps the beach's arrows while a dug-up object's scene plays.</summary>
 public sealed class ArrowsDuringScenesTests : IDisposable

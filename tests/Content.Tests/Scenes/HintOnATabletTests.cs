@@ -5,7 +5,7 @@ using Engine.Rendering;
 using TestSupport;
 using Xunit;
 
-namespace Content.Tests.Polish;
+namespace Content.Tests.Scenes;
 
 /// <summary>A child on a 4:3 tablet who follows the beach's tap hint again and again.</summary>
 public sealed class HintOnATabletTests : IDisposable

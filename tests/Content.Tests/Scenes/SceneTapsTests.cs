@@ -6,7 +6,7 @@ using Engine.Hosting;
 using TestSupport;
 using Xunit;
 
-namespace Content.Tests.Feel;
+namespace Content.Tests.Scenes;
 
 /// <summary>A child taps Zubo and the sand while a dug-up object's scene plays on the beach.</summary>
 public sealed class SceneTapsTests

@@ -7,7 +7,7 @@ using Engine.Platform;
 using TestSupport;
 using Xunit;
 
-namespace Content.Tests.Feel;
+namespace Content.Tests.Scenes;
 
 /// <summary>The shelf of treasures, met as a child: dig something up, come back another day, open the shelf.</summary>
 public sealed class ShelfTests : IDisposable

@@ -5,7 +5,7 @@ using Engine.Hosting;
 using TestSupport;
 using Xunit;
 
-namespace Content.Tests.Polish;
+namespace Content.Tests.Scenes;
 
 /// <summary>The disk under a --trace file fills up while the child plays.</summary>
 public sealed class TraceOnAFullDiskTests : IDisposable

@@ -8,7 +8,7 @@ using Platform.Settings;
 using Xunit;
 using Zett.Ads;
 
-namespace Content.Tests.Ads;
+namespace Content.Tests.Settings;
 
 public sealed class AdsContentTests : IDisposable
 {

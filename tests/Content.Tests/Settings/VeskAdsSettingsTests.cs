@@ -3,7 +3,7 @@ using Engine.Resources;
 using Xunit;
 using Zett.Ads;
 
-namespace Content.Tests.HouseAds;
+namespace Content.Tests.Settings;
 
 public sealed class VeskAdsSettingsTests : IDisposable
 {

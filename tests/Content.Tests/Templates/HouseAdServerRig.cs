@@ -9,7 +9,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Zett.Ads;
 
-namespace Content.Tests.HouseAds;
+namespace Content.Tests.Templates;
 
 /// <summary>
 /// The real house-ad server on a loopback port, with the sample ads, plus a few misbehaving

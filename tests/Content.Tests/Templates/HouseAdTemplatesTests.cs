@@ -10,7 +10,7 @@ using Xunit;
 using Zett.Ads;
 using Zett.Ads.Format;
 
-namespace Content.Tests.HouseAds;
+namespace Content.Tests.Templates;
 
 public sealed class HouseAdTemplatesTests : IDisposable
 {

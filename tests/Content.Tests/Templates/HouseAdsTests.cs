@@ -14,7 +14,7 @@ using Zett.Ads;
 using Zett.Ads.Format;
 using Zett.Common;
 
-namespace Content.Tests.HouseAds;
+namespace Content.Tests.Templates;
 
 /// <summary>The game's house-ad client against the real server: registration, list, downloads, default ad, screens and counts.</summary>
 public sealed class HouseAdsTests : IAsyncLifetime

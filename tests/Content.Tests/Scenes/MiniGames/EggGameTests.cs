@@ -1,7 +1,7 @@
 using Content.Sound;
 using Xunit;
 
-namespace Content.Tests.MiniGames;
+namespace Content.Tests.Scenes.MiniGames;
 
 public sealed class EggGameTests : IDisposable
 {

@@ -4,7 +4,7 @@ using Engine.Hosting;
 using Platform.Settings;
 using Xunit;
 
-namespace Content.Tests.MiniGames;
+namespace Content.Tests.Scenes.MiniGames;
 
 /// <summary>The autoplay plays each game to its end in the real gameplay scene, through the pointer.</summary>
 public sealed class MiniGameAutoplayTests

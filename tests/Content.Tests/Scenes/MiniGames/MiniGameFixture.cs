@@ -9,7 +9,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Zett.Common;
 
-namespace Content.Tests.MiniGames;
+namespace Content.Tests.Scenes.MiniGames;
 
 /// <summary>
 /// The three mini-game layers with the little of the beach they lean on: the UI root with its block area

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tutorial;
 using Xunit;
 
-namespace Content.Tests.MiniGames;
+namespace Content.Tests.Scenes.MiniGames;
 
 /// <summary>A child who stops in the middle of a mini-game is shown the next move by the hand, and can follow it.</summary>
 public sealed class MiniGameHintsTests : IDisposable

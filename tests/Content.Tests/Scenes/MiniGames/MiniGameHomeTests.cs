@@ -6,7 +6,7 @@ using Engine.Scenes;
 using Platform.Settings;
 using Xunit;
 
-namespace Content.Tests.MiniGames;
+namespace Content.Tests.Scenes.MiniGames;
 
 /// <summary>Home pressed in the middle of a game, in the real gameplay scene: the next visit starts clean.</summary>
 public sealed class MiniGameHomeTests

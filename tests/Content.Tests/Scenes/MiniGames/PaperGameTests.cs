@@ -2,7 +2,7 @@ using Content.Sound;
 using Engine.Mathematics;
 using Xunit;
 
-namespace Content.Tests.MiniGames;
+namespace Content.Tests.Scenes.MiniGames;
 
 public sealed class PaperGameTests : IDisposable
 {

@@ -3,7 +3,7 @@ using Content.Scenes.MiniGames;
 using Content.Sound;
 using Xunit;
 
-namespace Content.Tests.MiniGames;
+namespace Content.Tests.Scenes.MiniGames;
 
 public sealed class PuzzleGameTests : IDisposable
 {
