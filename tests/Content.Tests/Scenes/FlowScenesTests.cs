@@ -149,7 +149,7 @@ public sealed class FlowScenesTests : IDisposable
     [Fact]
     public void AnOperatorCanSwitchAnalyticsSendingOff()
     {
-        var name = new Platform.Settings.LayeredSettings(Settings.SettingsAssets.FileName, Settings.SettingsAssets.EnvironmentPrefix)
+        var name = new Platform.Settings.LayeredSettings(Content.Settings.SettingsAssets.FileName, Content.Settings.SettingsAssets.EnvironmentPrefix)
             .EnvironmentName("analytics.sendTracking");
         Environment.SetEnvironmentVariable(name, "false");
         try

@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.UI;
-using Kit.Tests.Flow;
+using Kit.Tests.AudioPlayers;
 
 namespace Kit.Tests.GeneralLibrary;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Scenes;
-using Kit.Tests.Flow;
+using Kit.Tests.AudioPlayers;
 using Tutorial;
 using Xunit;
 
