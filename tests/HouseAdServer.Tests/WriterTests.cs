@@ -7,6 +7,7 @@ namespace HouseAdServer.Tests;
 /// The writer as concurrent posts meet it: whoever writes a batch answers the posts that waited for
 /// it, so a failed batch and a stop in the middle of the traffic must leave none of them unanswered.
 /// </summary>
+[Collection(WriterCollection.Name)]
 public sealed class WriterTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
@@ -80,4 +81,14 @@ public sealed class WriterTests
         Assert.Equal(200, after);
         Assert.Equal(stored + 1, (await server.Store.ReadStatsAsync()).Sum(s => s.Impressions));
     }
+}
+
+/// <summary>
+/// Alone: the metrics of servers in one process add up, so these posts would show in another
+/// test's request counts.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WriterCollection
+{
+    public const string Name = "Writer under load";
 }
