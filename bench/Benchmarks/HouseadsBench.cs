@@ -119,6 +119,7 @@ public static class HouseadsBench
             Console.WriteLine($"house-ad lost posts: {lost}");
             Console.WriteLine($"house-ad post rate ratio to ad-get: {impressions.PerSecond / baseline.PerSecond:0.00}");
             Console.WriteLine($"house-ad p99 ratio to ad-get: {impressions.P99Ms / baseline.P99Ms:0.00}");
+            Console.WriteLine($"CPU microseconds per request (server and clients, one process): ad-get {baseline.CpuPerRequest:0}, ad-impression {impressions.CpuPerRequest:0}");
             return lost == 0 ? 0 : 1;
         }
         finally
@@ -135,14 +136,20 @@ public static class HouseadsBench
         }
     }
 
-    private readonly record struct Load(double PerSecond, double P99Ms, long Ok, double Seconds, long Posts)
+    private readonly record struct Load(double PerSecond, double P99Ms, long Ok, double Seconds, long Posts, double CpuMicroseconds)
     {
+        /// <summary>
+        /// Processor time of the whole process per request: tells work apart from waiting, since the
+        /// rate of 8 clients that wait for every answer follows the answer's time, not its cost.
+        /// </summary>
+        public double CpuPerRequest => CpuMicroseconds / Posts;
+
         /// <summary>The rounds as one run: posts over time, the worst round's p99.</summary>
         public static Load Sum(List<Load> rounds)
         {
             double seconds = rounds.Sum(r => r.Seconds);
             long posts = rounds.Sum(r => r.Posts);
-            return new Load(posts / seconds, rounds.Max(r => r.P99Ms), rounds.Sum(r => r.Ok), seconds, posts);
+            return new Load(posts / seconds, rounds.Max(r => r.P99Ms), rounds.Sum(r => r.Ok), seconds, posts, rounds.Sum(r => r.CpuMicroseconds));
         }
     }
 
@@ -151,6 +158,8 @@ public static class HouseadsBench
         var url = baseUrl + "/api/v1/" + command + "/?access_token=" + Token + "&ad_id=1";
         var latencies = new double[Clients * perClient];
         long ok = 0;
+        using var process = Process.GetCurrentProcess();
+        var cpuBefore = process.TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         var tasks = new Task[Clients];
         for (int c = 0; c < Clients; c++)
@@ -174,8 +183,10 @@ public static class HouseadsBench
         }
         await Task.WhenAll(tasks);
         double seconds = clock.Elapsed.TotalSeconds;
+        process.Refresh();
+        double cpu = (process.TotalProcessorTime - cpuBefore).TotalMicroseconds;
         Array.Sort(latencies);
         double p99 = latencies[(int)Math.Min(latencies.Length - 1, Math.Ceiling(latencies.Length * 0.99) - 1)];
-        return new Load(latencies.Length / seconds, p99, ok, seconds, latencies.Length);
+        return new Load(latencies.Length / seconds, p99, ok, seconds, latencies.Length, cpu);
     }
 }
