@@ -61,6 +61,8 @@ public sealed unsafe class DesktopRenderer : IDisposable
     private readonly Dictionary<string, WeakReference<EngineTexture>[]> _scenePictures = new(StringComparer.Ordinal);
     private string? _scene;
     private string? _coming;
+    private EngineTexture? _lastCover;
+    private EngineTexture? _switchCover;
 
     /// <summary>Textures currently on the GPU (for diagnostics and tests of reuse).</summary>
     public int UploadedTextureCount => _uploaded.Count;
@@ -86,6 +88,10 @@ public sealed unsafe class DesktopRenderer : IDisposable
         public long Bytes;
         public float Scale = 1f;
         public WeakReference<EngineTexture> Owner = null!;
+
+        // Covered the screen as the scene changed (a loading panel): it stays, since the next change
+        // shows it from its first frame.
+        public bool HidesSceneChanges;
     }
 
     /// <summary>Call after the window is open: GL objects need its context.</summary>
@@ -109,6 +115,7 @@ public sealed unsafe class DesktopRenderer : IDisposable
         // until a worker has unpacked it: it would show at a tenth at most, and the frame does not wait.
         int dim = list.LastCover(left + CoverSlack, CoverSlack, right - CoverSlack, Camera.DesignHeight - CoverSlack, NearCoverAlpha);
         if (dim <= cover) dim = -1;
+        _lastCover = cover >= 0 ? list[cover].Texture : null;
 
         Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
         Rlgl.DisableBackfaceCulling();
@@ -176,6 +183,12 @@ public sealed unsafe class DesktopRenderer : IDisposable
             if (i == cover) SetBlending(true);
         }
         DrawnItems = drawn;
+        // What covered the old scene and is still drawn over the new one is a loading screen's, not a scene's.
+        if (_switchCover != null)
+        {
+            if (_switchCover.BackendHandle is GpuTexture hid && hid.LastUsed == _frame) hid.HidesSceneChanges = true;
+            _switchCover = null;
+        }
         if (_begun) Rlgl.End();
         _begun = false;
         Rlgl.SetTexture(0);
@@ -193,8 +206,8 @@ public sealed unsafe class DesktopRenderer : IDisposable
     }
 
     /// <summary>
-    /// Remembers the pictures of a scene when it is left (those drawn in its last frame, under the cover),
-    /// and once a scene is on its way (loading behind the cover as it closes), has those it drew last
+    /// Remembers the pictures of a scene when it is left (those drawn in its last frame, under the cover)
+    /// and what covered it, and once a scene is on its way (loading behind the cover as it closes), has those it drew last
     /// time unpacked and uploaded out of sight, within the frames' budget, so that it comes back without
     /// a long frame.
     /// </summary>
@@ -210,6 +223,7 @@ public sealed unsafe class DesktopRenderer : IDisposable
                     if (gpu.LastUsed >= _frame - 1) drawn.Add(gpu.Owner);
                 _scenePictures[_scene] = drawn.ToArray();
             }
+            _switchCover = _lastCover;
             _scene = shown;
         }
         string? coming = SceneManager.ComingSceneName;
@@ -657,7 +671,7 @@ public sealed unsafe class DesktopRenderer : IDisposable
         {
             var gpu = _uploaded[i];
             bool alive = gpu.Owner.TryGetTarget(out var owner);
-            if (alive && !(releaseIdle && _frame - gpu.LastUsed > IdleFramesBeforeRelease)) continue;
+            if (alive && !(releaseIdle && !gpu.HidesSceneChanges && _frame - gpu.LastUsed > IdleFramesBeforeRelease)) continue;
             Raylib.UnloadTexture(gpu.Texture);
             ResidentBytes -= gpu.Bytes;
             _uploaded.RemoveAt(i);
