@@ -32,8 +32,10 @@ public sealed unsafe class DesktopRenderer : IDisposable
     private const float NearCoverAlpha = 0.9f;
 
     // Pictures made ready out of sight go up at most about this much a frame, a large one in strips of
-    // rows over several frames, so that no frame carries a whole backdrop.
+    // rows over several frames, so that no frame carries a whole backdrop; more under a cover, whose
+    // frames draw little and which opens soon (a mini-game's loading screen waits 0.3 s).
     private const long UploadBudgetBytes = 2L << 20;
+    private const long CoveredUploadBudgetBytes = 8L << 20;
 
     // Buffers of pictures being unpacked ahead, at most (one picture alone may be larger): they count in
     // the process's peak memory.
@@ -55,6 +57,7 @@ public sealed unsafe class DesktopRenderer : IDisposable
     private bool _begun;
     private int _releaseRequests = TextureResidency.Requests;
     private long _uploadedThisFrame;
+    private long _budget = UploadBudgetBytes;
 
     // The pictures each scene drew last before it was left, to be made ready while it is loaded again;
     // the scene being shown, and the coming one already seen to.
@@ -116,6 +119,7 @@ public sealed unsafe class DesktopRenderer : IDisposable
         int dim = list.LastCover(left + CoverSlack, CoverSlack, right - CoverSlack, Camera.DesignHeight - CoverSlack, NearCoverAlpha);
         if (dim <= cover) dim = -1;
         _lastCover = cover >= 0 ? list[cover].Texture : null;
+        _budget = cover >= 0 ? CoveredUploadBudgetBytes : UploadBudgetBytes;
 
         Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
         Rlgl.DisableBackfaceCulling();
@@ -352,14 +356,14 @@ public sealed unsafe class DesktopRenderer : IDisposable
     private static int ShrunkSize(int size, float scale) => Math.Max(1, (int)MathF.Ceiling(size * scale));
 
     /// <summary>
-    /// Uploads what the workers have unpacked, oldest first, about <see cref="UploadBudgetBytes"/> a frame
-    /// with what this frame uploaded already (a large picture in strips of rows, over several frames), and
+    /// Uploads what the workers have unpacked, oldest first, within the frame's budget together with
+    /// what this frame uploaded already (a large picture in strips of rows, over several frames), and
     /// frees their buffers; then sets workers on waiting pictures while their buffers stay within
     /// <see cref="UnpackingBytes"/>.
     /// </summary>
     private void FinishUnpacking()
     {
-        for (int i = 0; i < _unpacking.Count && _uploadedThisFrame < UploadBudgetBytes;)
+        for (int i = 0; i < _unpacking.Count && _uploadedThisFrame < _budget;)
         {
             var ahead = _unpacking[i];
             if (ahead.Work is not { IsCompleted: true })
@@ -368,7 +372,7 @@ public sealed unsafe class DesktopRenderer : IDisposable
                 continue;
             }
             _unpacking.RemoveAt(i);
-            if (!Advance(ahead, UploadBudgetBytes - _uploadedThisFrame))
+            if (!Advance(ahead, _budget - _uploadedThisFrame))
             {
                 // Strips follow in the next frames; nothing behind it starts before it is whole.
                 _unpacking.Insert(i, ahead);

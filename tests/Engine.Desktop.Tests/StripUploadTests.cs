@@ -23,8 +23,8 @@ public sealed class StripUploadTests
         try
         {
             var box = window.Letterbox;
-            // Twice the design screen's width, as a backdrop is: more than one frame's upload, even shrunk to the window.
-            var picture = new Texture2D("backdrop", 3840, 1080, () => Red(3840 * 1080 * 4), FillRed);
+            // More than a frame's upload under a cover, even shrunk to the window.
+            var picture = new Texture2D("backdrop", 4096, 2048, () => Red(4096 * 2048 * 4), FillRed);
             var covered = new DrawList();
             AddScreenQuad(covered, 0, picture, EngineColor.White, box);
             AddScreenQuad(covered, 1, null, EngineColor.Black, box);
@@ -34,7 +34,7 @@ public sealed class StripUploadTests
             // Under the cover: a worker unpacks it, then the first strip goes up.
             window.Present(covered);
             int uploads = window.Renderer.UploadCount;
-            Thread.Sleep(300);
+            Thread.Sleep(1000);
             window.Present(covered);
             Assert.True(window.Renderer.UploadCount == uploads, "the picture was handed to the drawing after one frame's upload, though it is larger than a frame's share");
 
