@@ -108,10 +108,10 @@ public sealed unsafe class DesktopRenderer : IDisposable
     /// <summary>Fills the window: black bars (if its shape needs any), the visible screen in the camera's colour, then every item that can be seen.</summary>
     public void Render(DrawList list, in Letterbox box, EngineColor background)
     {
+        FollowShownScale(box);
         FollowScenes();
         _frame++;
         _uploadedThisFrame = 0;
-        FollowShownScale(box);
         float left = box.VisibleLeft, right = left + box.VisibleWidth;
         int cover = list.LastCover(left + CoverSlack, CoverSlack, right - CoverSlack, Camera.DesignHeight - CoverSlack);
         // Under a nearly opaque layer (a fade's first frames) a picture still coming back is left out
@@ -210,10 +210,10 @@ public sealed unsafe class DesktopRenderer : IDisposable
     }
 
     /// <summary>
-    /// Remembers the pictures of a scene when it is left (those drawn in its last frame, under the cover)
-    /// and what covered it, and once a scene is on its way (loading behind the cover as it closes), has those it drew last
-    /// time unpacked and uploaded out of sight, within the frames' budget, so that it comes back without
-    /// a long frame.
+    /// Remembers the pictures of a scene when it is left (those drawn in its last frame, under the
+    /// cover) and what covered it. Once a scene is on its way again (loading while the cover closes),
+    /// those it drew last time are unpacked and uploaded out of sight, within the frames' budget, so
+    /// that it comes back without a long frame.
     /// </summary>
     private void FollowScenes()
     {
