@@ -64,8 +64,6 @@ public sealed unsafe class DesktopRenderer : IDisposable
     private readonly Dictionary<string, WeakReference<EngineTexture>[]> _scenePictures = new(StringComparer.Ordinal);
     private string? _scene;
     private string? _coming;
-    private EngineTexture? _lastCover;
-    private EngineTexture? _switchCover;
 
     /// <summary>Textures currently on the GPU (for diagnostics and tests of reuse).</summary>
     public int UploadedTextureCount => _uploaded.Count;
@@ -91,10 +89,6 @@ public sealed unsafe class DesktopRenderer : IDisposable
         public long Bytes;
         public float Scale = 1f;
         public WeakReference<EngineTexture> Owner = null!;
-
-        // Covered the screen as the scene changed (a loading panel): it stays, since the next change
-        // shows it from its first frame.
-        public bool HidesSceneChanges;
     }
 
     /// <summary>Call after the window is open: GL objects need its context.</summary>
@@ -118,7 +112,6 @@ public sealed unsafe class DesktopRenderer : IDisposable
         // until a worker has unpacked it: it would show at a tenth at most, and the frame does not wait.
         int dim = list.LastCover(left + CoverSlack, CoverSlack, right - CoverSlack, Camera.DesignHeight - CoverSlack, NearCoverAlpha);
         if (dim <= cover) dim = -1;
-        _lastCover = cover >= 0 ? list[cover].Texture : null;
         _budget = cover >= 0 ? CoveredUploadBudgetBytes : UploadBudgetBytes;
 
         Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
@@ -187,12 +180,6 @@ public sealed unsafe class DesktopRenderer : IDisposable
             if (i == cover) SetBlending(true);
         }
         DrawnItems = drawn;
-        // What covered the old scene and is still drawn over the new one is a loading screen's, not a scene's.
-        if (_switchCover != null)
-        {
-            if (_switchCover.BackendHandle is GpuTexture hid && hid.LastUsed == _frame) hid.HidesSceneChanges = true;
-            _switchCover = null;
-        }
         if (_begun) Rlgl.End();
         _begun = false;
         Rlgl.SetTexture(0);
@@ -211,9 +198,9 @@ public sealed unsafe class DesktopRenderer : IDisposable
 
     /// <summary>
     /// Remembers the pictures of a scene when it is left (those drawn in its last frame, under the
-    /// cover) and what covered it. Once a scene is on its way again (loading while the cover closes),
-    /// those it drew last time are unpacked and uploaded out of sight, within the frames' budget, so
-    /// that it comes back without a long frame.
+    /// cover). Once a scene is on its way again (loading while the cover closes), those it drew last
+    /// time are unpacked and uploaded out of sight, within the frames' budget, so that it comes back
+    /// without a long frame.
     /// </summary>
     private void FollowScenes()
     {
@@ -227,7 +214,6 @@ public sealed unsafe class DesktopRenderer : IDisposable
                     if (gpu.LastUsed >= _frame - 1) drawn.Add(gpu.Owner);
                 _scenePictures[_scene] = drawn.ToArray();
             }
-            _switchCover = _lastCover;
             _scene = shown;
         }
         string? coming = SceneManager.ComingSceneName;
@@ -675,7 +661,7 @@ public sealed unsafe class DesktopRenderer : IDisposable
         {
             var gpu = _uploaded[i];
             bool alive = gpu.Owner.TryGetTarget(out var owner);
-            if (alive && !(releaseIdle && !gpu.HidesSceneChanges && _frame - gpu.LastUsed > IdleFramesBeforeRelease)) continue;
+            if (alive && !(releaseIdle && _frame - gpu.LastUsed > IdleFramesBeforeRelease)) continue;
             Raylib.UnloadTexture(gpu.Texture);
             ResidentBytes -= gpu.Bytes;
             _uploaded.RemoveAt(i);
