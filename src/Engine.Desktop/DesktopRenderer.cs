@@ -187,6 +187,7 @@ public sealed unsafe class DesktopRenderer : IDisposable
         Raylib.EndBlendMode();
 
         FinishUnpacking();
+        TextureResidency.ReportFrame(_unpacking.Count);
         int requests = TextureResidency.Requests;
         if (requests != _releaseRequests)
         {
