@@ -421,6 +421,11 @@ public sealed unsafe class DesktopRenderer : IDisposable
         }
         var image = new Image { Data = full, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.ImageResize(ref image, ahead.Width, ahead.Height);
+        if (image.Data == null || image.Width != ahead.Width || image.Height != ahead.Height)
+        {
+            Raylib.MemFree(image.Data);
+            throw new InvalidOperationException($"\"{texture.Name}\" could not be resampled to {ahead.Width} x {ahead.Height}.");
+        }
         ahead.Buffer = (byte*)image.Data;
         ahead.RaylibMemory = true;
     }

@@ -216,7 +216,7 @@ public class LoadSceneManager : Behaviour
                     CallWaiting(onDone);
                     // A load that follows at once keeps the cover up.
                     if (FollowedByAnotherLoad) yield break;
-                    if (TextureResidency.FramesDrawn > 0)
+                    if (TextureResidency.FramesDrawn > 0 && loadScenePanel != null)
                     {
                         // In a window the cover stays, opaque, until the new scene's pictures are on the
                         // GPU: uncovered sooner, they would be uploaded in sight, in one long frame.
