@@ -65,6 +65,12 @@ public sealed unsafe class DesktopRenderer : IDisposable
     private string? _scene;
     private string? _coming;
 
+    /// <summary>
+    /// Whether a picture hidden under a cover is uploaded in the frame that finds it rather than over
+    /// the next ones: the cover then never waits for the machine (fixed-step runs).
+    /// </summary>
+    public bool ReadyInFrame { get; set; }
+
     /// <summary>Textures currently on the GPU (for diagnostics and tests of reuse).</summary>
     public int UploadedTextureCount => _uploaded.Count;
 
@@ -187,7 +193,7 @@ public sealed unsafe class DesktopRenderer : IDisposable
         Raylib.EndBlendMode();
 
         FinishUnpacking();
-        TextureResidency.ReportFrame(_unpacking.Count);
+        TextureResidency.ReportFrame(ReadyInFrame ? 0 : _unpacking.Count);
         int requests = TextureResidency.Requests;
         if (requests != _releaseRequests)
         {
@@ -314,7 +320,8 @@ public sealed unsafe class DesktopRenderer : IDisposable
             gpu.LastUsed = _frame;
             return;
         }
-        if (!IsUnpacking(texture)) _unpacking.Add(Ahead(texture));
+        if (ReadyInFrame) Upload(texture);
+        else if (!IsUnpacking(texture)) _unpacking.Add(Ahead(texture));
     }
 
     private bool IsUnpacking(EngineTexture texture)
