@@ -368,7 +368,7 @@ public sealed unsafe class DesktopRenderer : IDisposable
             _unpacking.RemoveAt(i);
             if (!Advance(ahead, _budget - _uploadedThisFrame))
             {
-                // Strips follow in the next frames; nothing behind it starts before it is whole.
+                // Strips follow in the next frames; nothing behind it goes up before it is whole.
                 _unpacking.Insert(i, ahead);
                 break;
             }
