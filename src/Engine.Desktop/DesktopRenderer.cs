@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Engine.Diagnostics;
 using Engine.Rendering;
+using Engine.Scenes;
 using Raylib_cs;
 using EngineColor = Engine.Mathematics.Color;
 using EngineTexture = Engine.Rendering.Texture2D;
@@ -29,7 +30,16 @@ public sealed unsafe class DesktopRenderer : IDisposable
     public const int IdleFramesBeforeRelease = 180;
 
     private const float NearCoverAlpha = 0.9f;
-    private const long UploadBudgetBytes = 8L << 20;
+
+    // Pictures made ready out of sight go up at most about this much a frame, a large one in strips of
+    // rows over several frames, so that no frame carries a whole backdrop; more under a cover, whose
+    // frames draw little and which opens soon (a mini-game's loading screen waits 0.3 s).
+    private const long UploadBudgetBytes = 2L << 20;
+    private const long CoveredUploadBudgetBytes = 8L << 20;
+
+    // Buffers of pictures being unpacked ahead, at most (one picture alone may be larger): they count in
+    // the process's peak memory.
+    private const long UnpackingBytes = 24L << 20;
 
     // A cover may fall short of the screen's edge by float noise.
     private const float CoverSlack = 0.01f;
@@ -46,6 +56,20 @@ public sealed unsafe class DesktopRenderer : IDisposable
     private uint _boundTexture;
     private bool _begun;
     private int _releaseRequests = TextureResidency.Requests;
+    private long _uploadedThisFrame;
+    private long _budget = UploadBudgetBytes;
+
+    // The pictures each scene drew last before it was left, to be made ready while it is loaded again;
+    // the scene being shown, and the coming one already seen to.
+    private readonly Dictionary<string, WeakReference<EngineTexture>[]> _scenePictures = new(StringComparer.Ordinal);
+    private string? _scene;
+    private string? _coming;
+
+    /// <summary>
+    /// Whether a picture hidden under a cover is uploaded in the frame that finds it rather than over
+    /// the next ones: the cover then never waits for the machine (fixed-step runs).
+    /// </summary>
+    public bool ReadyInFrame { get; set; }
 
     /// <summary>Textures currently on the GPU (for diagnostics and tests of reuse).</summary>
     public int UploadedTextureCount => _uploaded.Count;
@@ -84,14 +108,17 @@ public sealed unsafe class DesktopRenderer : IDisposable
     /// <summary>Fills the window: black bars (if its shape needs any), the visible screen in the camera's colour, then every item that can be seen.</summary>
     public void Render(DrawList list, in Letterbox box, EngineColor background)
     {
-        _frame++;
         FollowShownScale(box);
+        FollowScenes();
+        _frame++;
+        _uploadedThisFrame = 0;
         float left = box.VisibleLeft, right = left + box.VisibleWidth;
         int cover = list.LastCover(left + CoverSlack, CoverSlack, right - CoverSlack, Camera.DesignHeight - CoverSlack);
         // Under a nearly opaque layer (a fade's first frames) a picture still coming back is left out
         // until a worker has unpacked it: it would show at a tenth at most, and the frame does not wait.
         int dim = list.LastCover(left + CoverSlack, CoverSlack, right - CoverSlack, Camera.DesignHeight - CoverSlack, NearCoverAlpha);
         if (dim <= cover) dim = -1;
+        _budget = cover >= 0 ? CoveredUploadBudgetBytes : UploadBudgetBytes;
 
         Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
         Rlgl.DisableBackfaceCulling();
@@ -166,6 +193,7 @@ public sealed unsafe class DesktopRenderer : IDisposable
         Raylib.EndBlendMode();
 
         FinishUnpacking();
+        TextureResidency.ReportFrame(ReadyInFrame ? 0 : _unpacking.Count);
         int requests = TextureResidency.Requests;
         if (requests != _releaseRequests)
         {
@@ -173,6 +201,38 @@ public sealed unsafe class DesktopRenderer : IDisposable
             Sweep(releaseIdle: false);
         }
         if (_frame % SweepInterval == 0) Sweep(releaseIdle: true);
+    }
+
+    /// <summary>
+    /// Remembers the pictures of a scene when it is left (those drawn in its last frame, under the
+    /// cover). Once a scene is on its way again (loading while the cover closes), those it drew last
+    /// time are unpacked and uploaded out of sight, within the frames' budget, so that it comes back
+    /// without a long frame.
+    /// </summary>
+    private void FollowScenes()
+    {
+        string shown = SceneManager.ActiveSceneName;
+        if (!string.Equals(shown, _scene, StringComparison.Ordinal))
+        {
+            if (_scene != null)
+            {
+                var drawn = new List<WeakReference<EngineTexture>>();
+                foreach (var gpu in _uploaded)
+                    if (gpu.LastUsed >= _frame - 1) drawn.Add(gpu.Owner);
+                _scenePictures[_scene] = drawn.ToArray();
+            }
+            _scene = shown;
+        }
+        string? coming = SceneManager.ComingSceneName;
+        if (string.Equals(coming, _coming, StringComparison.Ordinal)) return;
+        _coming = coming;
+        if (coming == null || string.Equals(coming, shown, StringComparison.Ordinal) || !_scenePictures.TryGetValue(coming, out var pictures)) return;
+        foreach (var picture in pictures)
+        {
+            if (!picture.TryGetTarget(out var texture)) continue;
+            if (texture.BackendHandle is GpuTexture gpu) gpu.LastUsed = _frame;
+            else if (!IsUnpacking(texture)) _unpacking.Add(Ahead(texture));
+        }
     }
 
     /// <summary>Blending on or off; what was batched so far is drawn first, under the state it was batched for.</summary>
@@ -249,8 +309,8 @@ public sealed unsafe class DesktopRenderer : IDisposable
     }
 
     /// <summary>
-    /// Keeps a hidden item's texture on the GPU, or puts it there: at once when its pixels are in
-    /// memory, else once a worker has unpacked them, so that the frames under the cover stay short.
+    /// Keeps a hidden item's texture on the GPU, or has it put there out of sight: unpacked by a
+    /// worker and uploaded within the frames' budget, so that the frames under the cover stay short.
     /// </summary>
     private void Prepare(EngineTexture? texture)
     {
@@ -260,63 +320,209 @@ public sealed unsafe class DesktopRenderer : IDisposable
             gpu.LastUsed = _frame;
             return;
         }
-        for (int i = 0; i < _unpacking.Count; i++)
-            if (ReferenceEquals(_unpacking[i].Texture, texture)) return;
-        if (texture.HasPixels)
-        {
-            Upload(texture);
-            return;
-        }
-        var ahead = new Unpacking { Texture = texture };
-        if (texture.CanFillPixels)
-        {
-            ahead.Buffer = (byte*)NativeMemory.Alloc((nuint)texture.ByteSize);
-            var buffer = (IntPtr)ahead.Buffer;
-            ahead.Work = Task.Run(() => texture.FillPixels(new Span<byte>((byte*)buffer, (int)texture.ByteSize)));
-        }
-        else
-        {
-            ahead.Work = Task.Run(() => _ = texture.Pixels);
-        }
-        _unpacking.Add(ahead);
+        if (ReadyInFrame) Upload(texture);
+        else if (!IsUnpacking(texture)) _unpacking.Add(Ahead(texture));
     }
 
+    private bool IsUnpacking(EngineTexture texture)
+    {
+        for (int i = 0; i < _unpacking.Count; i++)
+            if (ReferenceEquals(_unpacking[i].Texture, texture)) return true;
+        return false;
+    }
+
+    /// <summary>A texture to be made ready out of sight, at the size it will go up at; its worker starts in <see cref="FinishUnpacking"/>.</summary>
+    private Unpacking Ahead(EngineTexture texture)
+    {
+        float scale = UploadScale(texture);
+        var ahead = new Unpacking
+        {
+            Texture = texture,
+            Scale = scale,
+            Width = scale < 1f ? ShrunkSize(texture.Width, scale) : texture.Width,
+            Height = scale < 1f ? ShrunkSize(texture.Height, scale) : texture.Height,
+        };
+        // Pixels in memory need no worker; they go up whole.
+        if (texture.HasPixels) ahead.Work = Task.CompletedTask;
+        return ahead;
+    }
+
+    private static int ShrunkSize(int size, float scale) => Math.Max(1, (int)MathF.Ceiling(size * scale));
+
     /// <summary>
-    /// Uploads what the workers have unpacked and frees their buffers, about <see cref="UploadBudgetBytes"/>
-    /// a frame (at least one picture), so that a scene's pictures coming back spread over a few frames.
+    /// Uploads what the workers have unpacked, oldest first, within the frame's budget together with
+    /// what this frame uploaded already (a large picture in strips of rows, over several frames), and
+    /// frees their buffers; then sets workers on waiting pictures while their buffers stay within
+    /// <see cref="UnpackingBytes"/>.
     /// </summary>
     private void FinishUnpacking()
     {
-        long uploaded = 0;
-        for (int i = _unpacking.Count - 1; i >= 0 && uploaded < UploadBudgetBytes; i--)
+        for (int i = 0; i < _unpacking.Count && _uploadedThisFrame < _budget;)
         {
             var ahead = _unpacking[i];
-            if (!ahead.Work.IsCompleted) continue;
-            uploaded += ahead.Texture.ByteSize;
-            _unpacking.RemoveAt(i);
-            var texture = ahead.Texture;
-            if (ahead.Work.IsFaulted)
-                // Drawn in sight instead, where the failure is reported.
-                Log.Debug($"Unpacking \"{texture.Name}\" ahead failed: {ahead.Work.Exception?.InnerException?.Message}");
-            else if (texture.BackendHandle is not GpuTexture)
+            if (ahead.Work is not { IsCompleted: true })
             {
-                if (ahead.Buffer != null) Upload(texture, ahead.Buffer);
-                else if (texture.HasPixels) Upload(texture);
+                i++;
+                continue;
             }
-            if (ahead.Buffer != null) NativeMemory.Free(ahead.Buffer);
+            _unpacking.RemoveAt(i);
+            if (!Advance(ahead, _budget - _uploadedThisFrame))
+            {
+                // Strips follow in the next frames; nothing behind it goes up before it is whole.
+                _unpacking.Insert(i, ahead);
+                break;
+            }
+            Free(ahead);
+        }
+
+        long held = 0;
+        foreach (var ahead in _unpacking)
+            if (ahead.Work != null && (ahead.Buffer != null || !ahead.Work.IsCompleted)) held += ahead.Texture.ByteSize;
+        foreach (var ahead in _unpacking)
+        {
+            if (ahead.Work != null) continue;
+            if (held > 0 && held + ahead.Texture.ByteSize > UnpackingBytes) break;
+            held += ahead.Texture.ByteSize;
+            var job = ahead;
+            ahead.Work = Task.Run(() => Unpack(job));
+        }
+    }
+
+    /// <summary>On a worker: the pixels into a buffer of the size they go up at (resampled here when smaller).</summary>
+    private static void Unpack(Unpacking ahead)
+    {
+        var texture = ahead.Texture;
+        if (!texture.CanFillPixels)
+        {
+            // Made by its source and kept by the texture; uploaded from there.
+            _ = texture.Pixels;
+            return;
+        }
+        int size = (int)texture.ByteSize;
+        if (ahead.Scale >= 1f)
+        {
+            var buffer = (byte*)NativeMemory.Alloc((nuint)size);
+            try
+            {
+                texture.FillPixels(new Span<byte>(buffer, size));
+            }
+            catch
+            {
+                NativeMemory.Free(buffer);
+                throw;
+            }
+            ahead.Buffer = buffer;
+            return;
+        }
+        // raylib's resize frees its input and allocates its output: both are raylib's memory.
+        var full = (byte*)Raylib.MemAlloc((uint)size);
+        if (full == null) throw new OutOfMemoryException($"No memory to unpack \"{texture.Name}\".");
+        try
+        {
+            texture.FillPixels(new Span<byte>(full, size));
+        }
+        catch
+        {
+            Raylib.MemFree(full);
+            throw;
+        }
+        var image = new Image { Data = full, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.ImageResize(ref image, ahead.Width, ahead.Height);
+        if (image.Data == null || image.Width != ahead.Width || image.Height != ahead.Height)
+        {
+            Raylib.MemFree(image.Data);
+            throw new InvalidOperationException($"\"{texture.Name}\" could not be resampled to {ahead.Width} x {ahead.Height}.");
+        }
+        ahead.Buffer = (byte*)image.Data;
+        ahead.RaylibMemory = true;
+    }
+
+    /// <summary>
+    /// Uploads up to <paramref name="allowance"/> bytes of an unpacked picture; true when it is done with
+    /// (on the GPU, failed, or no longer wanted). A picture goes to the drawing only once it is whole.
+    /// </summary>
+    private bool Advance(Unpacking ahead, long allowance)
+    {
+        var texture = ahead.Texture;
+        if (ahead.Work!.IsFaulted)
+        {
+            // Drawn in sight instead, where the failure is reported.
+            Log.Debug($"Unpacking \"{texture.Name}\" ahead failed: {ahead.Work.Exception?.InnerException?.Message}");
+            return true;
+        }
+        if (texture.BackendHandle is GpuTexture) return true;
+        // The window grew meanwhile: the picture comes back sharp at its next draw instead.
+        if (ahead.Scale < 1f && ahead.Scale < _shownScale * 0.98f) return true;
+        if (ahead.Buffer == null)
+        {
+            if (texture.HasPixels) UploadNow(texture);
+            return true;
+        }
+        long rowBytes = 4L * ahead.Width;
+        if (ahead.Partial.Id == 0 && rowBytes * ahead.Height <= allowance)
+        {
+            var image = new Image { Data = ahead.Buffer, Width = ahead.Width, Height = ahead.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            _uploadedThisFrame += rowBytes * ahead.Height;
+            Register(texture, Raylib.LoadTextureFromImage(image), ahead.Scale);
+            return true;
+        }
+        if (ahead.Partial.Id == 0)
+        {
+            // Storage first, rows after: the texture is not drawn before its last strip is in.
+            uint id = Rlgl.LoadTexture(null, ahead.Width, ahead.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            if (id == 0)
+            {
+                Log.Warning($"The texture \"{texture.Name}\" could not be uploaded.");
+                return true;
+            }
+            ahead.Partial = new Raylib_cs.Texture2D { Id = id, Width = ahead.Width, Height = ahead.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+        int rows = (int)Math.Clamp(allowance / rowBytes, 1, ahead.Height - ahead.Rows);
+        Rlgl.UpdateTexture(ahead.Partial.Id, 0, ahead.Rows, ahead.Width, rows, PixelFormat.UncompressedR8G8B8A8, ahead.Buffer + rowBytes * ahead.Rows);
+        ahead.Rows += rows;
+        _uploadedThisFrame += rowBytes * rows;
+        if (ahead.Rows < ahead.Height) return false;
+        var whole = ahead.Partial;
+        ahead.Partial = default;
+        Register(texture, whole, ahead.Scale);
+        return true;
+    }
+
+    /// <summary>Gives back an entry's buffer, and the storage of a texture whose strips were not all uploaded.</summary>
+    private static void Free(Unpacking ahead)
+    {
+        if (ahead.Buffer != null)
+        {
+            if (ahead.RaylibMemory) Raylib.MemFree(ahead.Buffer);
+            else NativeMemory.Free(ahead.Buffer);
+            ahead.Buffer = null;
+        }
+        if (ahead.Partial.Id != 0)
+        {
+            Raylib.UnloadTexture(ahead.Partial);
+            ahead.Partial = default;
         }
     }
 
     private sealed class Unpacking
     {
         public EngineTexture Texture = null!;
+        public float Scale = 1f;
+        public int Width;
+        public int Height;
+        // Null until a worker is set on it.
+        public Task? Work;
+        // The pixels to upload (Width x Height), once the work is done; none for a texture that holds its own.
         public byte* Buffer;
-        public Task Work = Task.CompletedTask;
+        public bool RaylibMemory;
+        // The GPU storage being filled in strips, and the rows in it so far.
+        public Raylib_cs.Texture2D Partial;
+        public int Rows;
     }
 
     private GpuTexture Upload(EngineTexture texture)
     {
-        // Needed in sight while a worker unpacks it: its work is waited for rather than done twice.
+        // Needed in sight while being made ready: what was done is finished here rather than done again.
         for (int i = 0; i < _unpacking.Count; i++)
         {
             var ahead = _unpacking[i];
@@ -324,19 +530,34 @@ public sealed unsafe class DesktopRenderer : IDisposable
             _unpacking.RemoveAt(i);
             try
             {
-                ahead.Work.Wait();
-                if (ahead.Buffer != null) return Upload(texture, ahead.Buffer);
-            }
-            catch (AggregateException)
-            {
-                // Unpacked here instead, where a failure is reported.
+                if (ahead.Work != null)
+                {
+                    try
+                    {
+                        ahead.Work.Wait();
+                    }
+                    catch (AggregateException)
+                    {
+                        // Unpacked here instead, where a failure is reported.
+                    }
+                    if (!ahead.Work.IsFaulted && ahead.Buffer != null && Advance(ahead, long.MaxValue)
+                        && texture.BackendHandle is GpuTexture done)
+                        return done;
+                }
             }
             finally
             {
-                if (ahead.Buffer != null) NativeMemory.Free(ahead.Buffer);
+                Free(ahead);
             }
             break;
         }
+        return UploadNow(texture);
+    }
+
+    /// <summary>Uploads a texture whole, from the pixels it holds or makes.</summary>
+    private GpuTexture UploadNow(EngineTexture texture)
+    {
+        _uploadedThisFrame += texture.ByteSize;
         if (texture.HasPixels || !texture.CanFillPixels)
         {
             var pixels = texture.Pixels;
@@ -406,7 +627,7 @@ public sealed unsafe class DesktopRenderer : IDisposable
             // Resampled on the CPU with a proper filter: premultiplied pixels average without dark fringes,
             // and the smaller copy looks as the GPU's bilinear reading of the full one would, or smoother.
             var small = Raylib.ImageCopy(image);
-            Raylib.ImageResize(ref small, Math.Max(1, (int)MathF.Ceiling(texture.Width * scale)), Math.Max(1, (int)MathF.Ceiling(texture.Height * scale)));
+            Raylib.ImageResize(ref small, ShrunkSize(texture.Width, scale), ShrunkSize(texture.Height, scale));
             t = Raylib.LoadTextureFromImage(small);
             Raylib.UnloadImage(small);
         }
@@ -414,6 +635,12 @@ public sealed unsafe class DesktopRenderer : IDisposable
         {
             t = Raylib.LoadTextureFromImage(image);
         }
+        return Register(texture, t, scale);
+    }
+
+    /// <summary>A texture whose pixels are all on the GPU: given its sampling, counted, and handed to the drawing.</summary>
+    private GpuTexture Register(EngineTexture texture, Raylib_cs.Texture2D t, float scale)
+    {
         if (t.Id == 0) Log.Warning($"The texture \"{texture.Name}\" could not be uploaded.");
         if (texture.FilterMode == Engine.Rendering.FilterMode.Trilinear && t.Id != 0) Raylib.GenTextureMipmaps(ref t);
         Raylib.SetTextureFilter(t, texture.FilterMode switch
@@ -466,13 +693,13 @@ public sealed unsafe class DesktopRenderer : IDisposable
         {
             try
             {
-                ahead.Work.Wait(TimeSpan.FromSeconds(5));
+                ahead.Work?.Wait(TimeSpan.FromSeconds(5));
             }
             catch (AggregateException)
             {
             }
             // A buffer a worker may still be writing is left to the process's end.
-            if (ahead.Work.IsCompleted && ahead.Buffer != null) NativeMemory.Free(ahead.Buffer);
+            if (ahead.Work is not { IsCompleted: false }) Free(ahead);
         }
         _unpacking.Clear();
         foreach (var gpu in _uploaded)

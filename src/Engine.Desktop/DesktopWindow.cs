@@ -82,6 +82,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         window._everFocused = Raylib.IsWindowFocused();
         window._rawClicks = X11RawClicks.TryOpen();
+        window._renderer.ReadyInFrame = options.ReadyPicturesInFrame;
         window._renderer.Initialize(font);
         window.ApplyFrameRate();
         window.UpdateScreenFacts();

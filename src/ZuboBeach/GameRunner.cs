@@ -249,6 +249,7 @@ public sealed class GameRunner
                     Fullscreen = _options.Fullscreen,
                     Title = GameIdentity.Title,
                     VerboseNativeLog = _options.LogLevel == LogLevel.Debug,
+                    ReadyPicturesInFrame = _options.FixedStep,
                 });
             }
             catch (DesktopStartupException ex)

@@ -29,6 +29,12 @@ public static class SceneManager
 
     public static Scene ActiveScene => World.ActiveScene;
 
+    /// <summary>
+    /// The scene that replaces the active one next (the oldest load under way), or null: a drawing
+    /// backend can ready that scene's pictures before it is shown.
+    /// </summary>
+    public static string? ComingSceneName => _syncRequest ?? (Pending.Count > 0 ? Pending[0].SceneName : null);
+
     /// <summary>Requests a switch to the scene; it happens at the end of this frame.</summary>
     public static void LoadScene(string name)
     {

@@ -17,15 +17,20 @@ using Zett.Common;
 /// and loads once the running load has finished, behind the same cover. Of several waiting requests the
 /// last one asked for wins: the ones it replaced never load, and their onDone is not called, since no
 /// scene of theirs arrives. Every other onDone runs once, when its own scene has loaded, or when its
-/// load failed (an unknown scene) or its loader went away.
+/// load failed (an unknown scene) or its loader went away. In a window, the panel stays opaque after a
+/// load until the drawing has the new scene's pictures on the GPU (a second at most), then fades out.
 /// </summary>
 public class LoadSceneManager : Behaviour
 {
     public const string TemplateName = "LoadScene Canvas";
     public const float FadeTime = 0.5f;
 
+    /// <summary>Seconds the cover may stay up after a load for the new scene's pictures to reach the GPU, at most.</summary>
+    public const float MaxCoverHold = 1f;
+
     private static readonly ServiceSingleton<LoadSceneManager> _instance = new(Create);
     private static bool _loadRunning;
+    private static int _loads;
     private static string? _runningScene;
     private static readonly List<Action> LateOnDone = new();
 
@@ -114,6 +119,7 @@ public class LoadSceneManager : Behaviour
 
     private static void Start(string sceneName, Action? onDone)
     {
+        _loads++;
         FreeRAM();
         IsLoading = true;
         _loadRunning = true;
@@ -199,7 +205,23 @@ public class LoadSceneManager : Behaviour
                     called = true;
                     CallWaiting(onDone);
                     // A load that follows at once keeps the cover up.
-                    if (!FollowedByAnotherLoad) FadeOut();
+                    if (FollowedByAnotherLoad) yield break;
+                    if (TextureResidency.FramesDrawn > 0 && loadScenePanel != null)
+                    {
+                        // In a window the cover stays, opaque, until the new scene's pictures are on the
+                        // GPU: uncovered sooner, they would be uploaded in sight, in one long frame.
+                        int load = _loads, drawn = TextureResidency.FramesDrawn;
+                        Cover();
+                        float held = 0f;
+                        while (held < MaxCoverHold && (TextureResidency.FramesDrawn == drawn || TextureResidency.Waiting > 0))
+                        {
+                            yield return null;
+                            // Another load took the cover over.
+                            if (load != _loads || FollowedByAnotherLoad) yield break;
+                            held += Time.UnscaledDeltaTime;
+                        }
+                    }
+                    FadeOut();
                     yield break;
                 }
                 float p = Math.Clamp(op.Progress / 0.9f, 0f, 1f);
@@ -256,6 +278,16 @@ public class LoadSceneManager : Behaviour
         panel.GameObject.SetActive(true);
         Tweens.Kill(panel);
         DOTweenManager.Instance.TweenChangeAlphaImage(panel, from, 1f, FadeTime * (1f - from));
+    }
+
+    /// <summary>The panel opaque at once, as a load that finished during the fade-in finds it before it fades out.</summary>
+    private void Cover()
+    {
+        var panel = loadScenePanel;
+        if (panel == null) return;
+        Tweens.Kill(panel);
+        panel.GameObject.SetActive(true);
+        panel.Color = panel.Color.WithAlpha(1f);
     }
 
     private void FadeOut()

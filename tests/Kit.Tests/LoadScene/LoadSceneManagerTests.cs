@@ -67,6 +67,39 @@ public sealed class LoadSceneManagerTests : IDisposable
         Assert.Equal(0f, Panel.Color.A);
     }
 
+    /// <summary>
+    /// A window's drawing tells how many of the pictures under the cover it is still uploading: the
+    /// cover stays opaque after the switch until there are none, and a second at most.
+    /// </summary>
+    [Fact]
+    public void In_a_window_the_cover_stays_until_the_new_scenes_pictures_are_up_and_a_second_at_most()
+    {
+        int waiting = 0;
+        EngineLoop.CollectDrawList = true;
+        EngineLoop.Present = _ => Engine.Rendering.TextureResidency.ReportFrame(waiting);
+        _host.Frame();
+
+        LoadSceneManager.LoadScene("B");
+        Assert.True(_host.RunUntil(() => LoadSceneManager.CurrentScene == "B", 2));
+        waiting = 3;
+        _host.RunFor(0.5);
+        Assert.True(Panel.Color.A == 1f, $"the cover is at {Panel.Color.A} while pictures are still going up");
+        waiting = 0;
+        _host.RunFor(0.1);
+        Assert.InRange(Panel.Color.A, 0.05f, 0.99f);
+        _host.RunFor(0.5);
+        Assert.False(Panel.GameObject.ActiveSelf);
+
+        // Pictures that never come do not keep the screen covered.
+        LoadSceneManager.LoadScene("A");
+        Assert.True(_host.RunUntil(() => LoadSceneManager.CurrentScene == "A", 2));
+        waiting = 5;
+        _host.RunFor(LoadSceneManager.MaxCoverHold - 0.1);
+        Assert.Equal(1f, Panel.Color.A);
+        _host.RunFor(0.3);
+        Assert.InRange(Panel.Color.A, 0.05f, 0.99f);
+    }
+
     [Fact]
     public void HalfWayIsHeardOncePerLoadAndAFaultyListenerCostsNoOneTheirCall()
     {
