@@ -8,6 +8,7 @@ using Microsoft.Extensions.Time.Testing;
 namespace HouseAdServer.Tests;
 
 /// <summary>What an operator meets: failed starts, health, metrics, where the data goes, odd counts, days.</summary>
+[Collection(MetricsCollection.Name)]
 public sealed class OperatorTests
 {
     public static TheoryData<string, string> StartFailures => new()
@@ -230,4 +231,14 @@ public sealed class OperatorTests
         while (await r.ReadAsync()) days.Add((r.GetString(0), r.GetInt64(1), r.GetInt64(2)));
         Assert.Equal(new[] { ("2026-12-31", 1L, 1L), ("2027-01-01", 2L, 0L), ("2027-01-02", 1L, 0L) }, days);
     }
+}
+
+/// <summary>
+/// The operator tests run on their own, after the others: the metrics exporter listens to every server of
+/// the process, so posts of another test at the same time would show in the counts the metrics test reads.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class MetricsCollection
+{
+    public const string Name = "metrics";
 }

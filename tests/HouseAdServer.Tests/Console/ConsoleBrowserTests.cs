@@ -1,6 +1,7 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Microsoft.Playwright;
-using Xunit.Abstractions;
+using static Microsoft.Playwright.Assertions;
 
 namespace HouseAdServer.Tests;
 
@@ -8,15 +9,18 @@ namespace HouseAdServer.Tests;
 /// The console in a real browser: Debian's Chromium driven through Playwright. Without Chromium the test
 /// is skipped, unless ZUBO_REQUIRE_CHROMIUM=1 (as in CI) makes that a failure. HOUSEADS_CONSOLE_SCREENSHOTS
 /// names a folder for a screenshot of every page.
+/// After a click the test waits with the driver's polled expectations, not with the client's WaitForURLAsync:
+/// that one checks the page's state and then subscribes to its events, and a load event that arrives in
+/// between is lost, so on a loaded machine it now and then waited out its whole timeout on a page that had
+/// long arrived.
 /// </summary>
 [Collection(BrowserCollection.Name)]
 public sealed class ConsoleBrowserTests
 {
     private const string ChromiumPath = "/usr/bin/chromium";
 
-    private readonly ITestOutputHelper _output;
-
-    public ConsoleBrowserTests(ITestOutputHelper output) => _output = output;
+    // Generous for a loaded machine; a page here arrives in a few seconds at worst.
+    private const float Wait = 60_000;
 
     [SkippableFact]
     public async Task An_operator_signs_in_makes_an_ad_and_reads_its_counts()
@@ -29,33 +33,20 @@ public sealed class ConsoleBrowserTests
         }
         var shots = Environment.GetEnvironmentVariable("HOUSEADS_CONSOLE_SCREENSHOTS");
         if (!string.IsNullOrEmpty(shots)) Directory.CreateDirectory(shots);
-        // On a loaded machine a page now and then never arrives within the browser's wait: the page it stood on
-        // is written to the test's output, and the whole visit is made once more with a fresh server and browser.
-        try
-        {
-            await VisitAsync(shots);
-        }
-        catch (TimeoutException first)
-        {
-            _output.WriteLine("First visit timed out, made again: " + first.Message + "\n" + _lastPage);
-            await VisitAsync(shots);
-        }
-    }
 
-    private string _lastPage = "";
-
-    private async Task VisitAsync(string? shots)
-    {
         await using var server = await TestServer.StartAsync("sqlite", extra: ConsoleClient.OperatorArgs);
         using var playwright = await Playwright.CreateAsync();
         await using var browser = await playwright.Chromium.LaunchAsync(new() { ExecutablePath = ChromiumPath, Headless = true });
         var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = 1280, Height = 860 }, AcceptDownloads = true });
         var page = await context.NewPageAsync();
-        page.SetDefaultTimeout(60_000);
-        page.Load += (_, p) => _lastPage = p.Url;
+        page.SetDefaultTimeout(Wait);
+        Task At(string path) => Expect(page).ToHaveURLAsync(new Regex(Regex.Escape(server.BaseUrl + path) + "$"), new() { Timeout = Wait });
         async Task Shot(string name)
         {
-            if (!string.IsNullOrEmpty(shots)) await page.ScreenshotAsync(new() { Path = Path.Combine(shots, name + ".png"), FullPage = true });
+            if (string.IsNullOrEmpty(shots)) return;
+            // The expectations above do not wait for pictures; the screenshot should show them.
+            await page.WaitForFunctionAsync("() => [...document.images].every(i => i.complete)", null, new() { Timeout = Wait });
+            await page.ScreenshotAsync(new() { Path = Path.Combine(shots, name + ".png"), FullPage = true });
         }
 
         // Without a session the list sends the browser to sign-in; a wrong password is refused there.
@@ -71,13 +62,13 @@ public sealed class ConsoleBrowserTests
 
         await page.FillAsync("input[name=password]", ConsoleClient.Password);
         await page.ClickAsync("button[type=submit]");
-        await page.WaitForURLAsync("**/console/ads");
-        Assert.Equal(3, await page.Locator("table.ads tbody tr").CountAsync());
+        await At("/console/ads");
+        await Expect(page.Locator("table.ads tbody tr")).ToHaveCountAsync(3, new() { Timeout = Wait });
         await Shot("3-ads");
 
         // A broken upload is named on the page and makes no ad.
         await page.ClickAsync("a.button:has-text('New ad')");
-        await page.WaitForURLAsync("**/console/ads/new");
+        await At("/console/ads/new");
         await Shot("4-new-ad");
         await page.FillAsync("input[name=title]", "Moon Garden");
         await page.FillAsync("input[name=short]", "Grow flowers on the moon.");
@@ -98,7 +89,7 @@ public sealed class ConsoleBrowserTests
         await page.SetInputFilesAsync("input[name=banner]", new FilePayload { Name = "banner.jpg", MimeType = "image/jpeg", Buffer = Pictures.Jpeg(1024, 512) });
         await page.SetInputFilesAsync("input[name=video]", new FilePayload { Name = "clip.mp4", MimeType = "video/mp4", Buffer = video });
         await page.ClickAsync("button:has-text('Create ad')");
-        await page.WaitForURLAsync("**/console/ads/4?saved=new");
+        await At("/console/ads/4?saved=new");
         Assert.Contains("Created.", await page.TextContentAsync("[role=status]"));
         await Shot("6-ad-created");
 
@@ -122,9 +113,9 @@ public sealed class ConsoleBrowserTests
         await Shot("7-ads-with-counts");
 
         await row.Locator("a.title").ClickAsync();
-        await page.WaitForURLAsync("**/console/ads/4");
+        await At("/console/ads/4");
         string today = DateTime.UtcNow.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
-        Assert.Equal(30, await page.Locator("svg.chart rect.impressions[data-day]").CountAsync());
+        await Expect(page.Locator("svg.chart rect.impressions[data-day]")).ToHaveCountAsync(30, new() { Timeout = Wait });
         Assert.Equal("8", await page.GetAttributeAsync($"svg.chart rect.impressions[data-day='{today}']", "data-value"));
         Assert.Equal("2", await page.GetAttributeAsync($"svg.chart circle.clicks[data-day='{today}']", "data-value"));
         Assert.True(await page.Locator("svg.chart rect.impressions[data-day='" + today + "']").EvaluateAsync<bool>("r => r.getBBox().height > 100"));
@@ -134,7 +125,7 @@ public sealed class ConsoleBrowserTests
         // Switched off, it leaves the games' list.
         await page.UncheckAsync("input[name=enabled]");
         await page.ClickAsync("button:has-text('Save changes')");
-        await page.WaitForURLAsync("**/console/ads/4?saved=1");
+        await At("/console/ads/4?saved=1");
         (_, answer) = await server.PostAsync("ad-get", TestServer.Device("kid-1", game: "100"));
         Assert.DoesNotContain(answer.GetProperty("data").EnumerateArray(), a => a.GetProperty("id").GetInt32() == 4);
         await Shot("9-ad-switched-off");
@@ -145,15 +136,16 @@ public sealed class ConsoleBrowserTests
         Assert.EndsWith(".csv", download.SuggestedFilename);
 
         await page.ClickAsync("button:has-text('Sign out')");
-        await page.WaitForURLAsync("**/console/sign-in");
+        await At("/console/sign-in");
         await page.GotoAsync(server.BaseUrl + "/console/ads/4");
         Assert.Contains("/console/sign-in", page.Url);
     }
 }
 
 /// <summary>
-/// The browser test runs on its own, after the others: beside the many-client storage tests its page loads
-/// were seen to miss their 30 s waits now and then, and alone they take a few seconds.
+/// The browser test runs on its own, after the others: its counts would show in the metrics another test
+/// reads (the exporter listens to every server of the process), and its pages load slowly beside the
+/// many-client storage tests.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class BrowserCollection
