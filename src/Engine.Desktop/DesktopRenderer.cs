@@ -270,7 +270,7 @@ public sealed unsafe class DesktopRenderer : IDisposable
         var ahead = new Unpacking { Texture = texture };
         if (texture.CanFillPixels)
         {
-            ahead.Buffer = (byte*)NativeMemory.Alloc((nuint)texture.ByteSize);
+            ahead.Buffer = (byte*)Raylib.MemAlloc((uint)texture.ByteSize);
             var buffer = (IntPtr)ahead.Buffer;
             ahead.Work = Task.Run(() => texture.FillPixels(new Span<byte>((byte*)buffer, (int)texture.ByteSize)));
         }
@@ -300,10 +300,10 @@ public sealed unsafe class DesktopRenderer : IDisposable
                 Log.Debug($"Unpacking \"{texture.Name}\" ahead failed: {ahead.Work.Exception?.InnerException?.Message}");
             else if (texture.BackendHandle is not GpuTexture)
             {
-                if (ahead.Buffer != null) Upload(texture, ahead.Buffer);
+                if (ahead.Buffer != null) Upload(texture, ref ahead.Buffer);
                 else if (texture.HasPixels) Upload(texture);
             }
-            if (ahead.Buffer != null) NativeMemory.Free(ahead.Buffer);
+            if (ahead.Buffer != null) Raylib.MemFree(ahead.Buffer);
         }
     }
 
@@ -325,7 +325,7 @@ public sealed unsafe class DesktopRenderer : IDisposable
             try
             {
                 ahead.Work.Wait();
-                if (ahead.Buffer != null) return Upload(texture, ahead.Buffer);
+                if (ahead.Buffer != null) return Upload(texture, ref ahead.Buffer);
             }
             catch (AggregateException)
             {
@@ -333,7 +333,7 @@ public sealed unsafe class DesktopRenderer : IDisposable
             }
             finally
             {
-                if (ahead.Buffer != null) NativeMemory.Free(ahead.Buffer);
+                if (ahead.Buffer != null) Raylib.MemFree(ahead.Buffer);
             }
             break;
         }
@@ -345,15 +345,15 @@ public sealed unsafe class DesktopRenderer : IDisposable
             fixed (byte* p = pixels) return Upload(texture, p);
         }
         // Unpacked into memory of our own and given back at once: no copy stays, none waits for the collector.
-        var buffer = (byte*)NativeMemory.Alloc((nuint)texture.ByteSize);
+        var buffer = (byte*)Raylib.MemAlloc((uint)texture.ByteSize);
         try
         {
             texture.FillPixels(new Span<byte>(buffer, (int)texture.ByteSize));
-            return Upload(texture, buffer);
+            return Upload(texture, ref buffer);
         }
         finally
         {
-            NativeMemory.Free(buffer);
+            if (buffer != null) Raylib.MemFree(buffer);
         }
     }
 
@@ -389,7 +389,13 @@ public sealed unsafe class DesktopRenderer : IDisposable
         && texture.FilterMode == Engine.Rendering.FilterMode.Bilinear ? _shownScale : 1f;
 
     /// <summary>Uploads pixels the caller holds; FillPixels has told the texture whether they are opaque.</summary>
-    private GpuTexture Upload(EngineTexture texture, byte* pixels)
+    private GpuTexture Upload(EngineTexture texture, byte* pixels) => Upload(texture, ref pixels, owned: false);
+
+    /// <summary>
+    /// The same for a buffer from raylib's allocator that the caller gives up when <paramref name="pixels"/>
+    /// comes back null: a picture going up smaller is resized from it in place instead of from a full copy.
+    /// </summary>
+    private GpuTexture Upload(EngineTexture texture, ref byte* pixels, bool owned = true)
     {
         var image = new Image
         {
@@ -405,7 +411,17 @@ public sealed unsafe class DesktopRenderer : IDisposable
         {
             // Resampled on the CPU with a proper filter: premultiplied pixels average without dark fringes,
             // and the smaller copy looks as the GPU's bilinear reading of the full one would, or smoother.
-            var small = Raylib.ImageCopy(image);
+            Image small;
+            if (owned)
+            {
+                // raylib frees the full buffer once the smaller one is made.
+                small = image;
+                pixels = null;
+            }
+            else
+            {
+                small = Raylib.ImageCopy(image);
+            }
             Raylib.ImageResize(ref small, Math.Max(1, (int)MathF.Ceiling(texture.Width * scale)), Math.Max(1, (int)MathF.Ceiling(texture.Height * scale)));
             t = Raylib.LoadTextureFromImage(small);
             Raylib.UnloadImage(small);
@@ -472,7 +488,7 @@ public sealed unsafe class DesktopRenderer : IDisposable
             {
             }
             // A buffer a worker may still be writing is left to the process's end.
-            if (ahead.Work.IsCompleted && ahead.Buffer != null) NativeMemory.Free(ahead.Buffer);
+            if (ahead.Work.IsCompleted && ahead.Buffer != null) Raylib.MemFree(ahead.Buffer);
         }
         _unpacking.Clear();
         foreach (var gpu in _uploaded)
