@@ -31,6 +31,36 @@ internal static partial class NativeHeap
         }
     }
 
+    private static int _trimming;
+
+    /// <summary>
+    /// Gives the pages of freed blocks inside the C library's heap back to the system, on a pool thread.
+    /// Blocks below the threshold are carved from the heap, and freeing them keeps their pages: after a
+    /// scene has let its pictures and objects go, those pages hold nothing.
+    /// </summary>
+    public static void TrimInBackground()
+    {
+        if (!OperatingSystem.IsLinux() || Interlocked.Exchange(ref _trimming, 1) == 1) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            try
+            {
+                malloc_trim(0);
+            }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // Not glibc.
+            }
+            finally
+            {
+                Volatile.Write(ref _trimming, 0);
+            }
+        }, null);
+    }
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int malloc_trim(nuint pad);
+
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int mallopt(int param, int value);
 }

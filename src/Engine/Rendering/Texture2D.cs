@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine.Rendering;
 
 /// <summary>
@@ -41,10 +43,15 @@ public sealed class Texture2D
     /// <summary>Bytes the pixels take: Width * Height * 4.</summary>
     public long ByteSize => (long)Width * Height * 4;
 
-    /// <summary>Lets go of the pixels of a texture that can make them again; false (and kept) for any other.</summary>
+    /// <summary>
+    /// Lets go of the pixels of a texture that can make them again; false (and kept) for any other.
+    /// The alpha kept for hit tests goes too once the backend holds no copy: the picture is out of use.
+    /// </summary>
     public bool ReleasePixels()
     {
-        if (_source == null || _pixels == null) return false;
+        if (_source == null) return false;
+        if (BackendHandle == null) _alpha = null;
+        if (_pixels == null) return false;
         _pixels = null;
         return true;
     }
@@ -60,7 +67,11 @@ public sealed class Texture2D
     {
         get
         {
-            if (_opaqueVersion != Version) NoteOpaque(Pixels);
+            if (_opaqueVersion != Version)
+            {
+                if (_pixels == null && _fill != null) NoteOpaqueUnkept();
+                else NoteOpaque(Pixels);
+            }
             return _opaque;
         }
     }
@@ -156,6 +167,49 @@ public sealed class Texture2D
     public float AlphaAt(int x, int y)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return 0f;
-        return Pixels[(y * Width + x) * 4 + 3] / 255f;
+        int at = y * Width + x;
+        var kept = _pixels;
+        if (kept != null || _fill == null) return (kept ?? Pixels)[at * 4 + 3] / 255f;
+        var alpha = _alpha;
+        if (alpha == null || _alphaVersion != Version) alpha = MakeAlpha();
+        return alpha[at] / 255f;
+    }
+
+    // A quarter of the pixels' size: what hit tests read of a picture whose pixels are not kept.
+    private byte[]? _alpha;
+    private int _alphaVersion = -1;
+
+    private unsafe byte[] MakeAlpha()
+    {
+        var alpha = new byte[Width * Height];
+        int version = Version;
+        var buffer = (byte*)NativeMemory.Alloc((nuint)ByteSize);
+        try
+        {
+            var pixels = new ReadOnlySpan<byte>(buffer, (int)ByteSize);
+            FillPixels(new Span<byte>(buffer, (int)ByteSize));
+            for (int i = 0; i < alpha.Length; i++) alpha[i] = pixels[i * 4 + 3];
+        }
+        finally
+        {
+            NativeMemory.Free(buffer);
+        }
+        _alpha = alpha;
+        _alphaVersion = version;
+        return alpha;
+    }
+
+    /// <summary>Learns whether a picture whose pixels are not kept is opaque, in memory given back at once.</summary>
+    private unsafe void NoteOpaqueUnkept()
+    {
+        var buffer = (byte*)NativeMemory.Alloc((nuint)ByteSize);
+        try
+        {
+            FillPixels(new Span<byte>(buffer, (int)ByteSize));
+        }
+        finally
+        {
+            NativeMemory.Free(buffer);
+        }
     }
 }

@@ -19,7 +19,6 @@ public sealed class ScratchSurface : Graphic, IPointerDownHandler, IDragHandler
     private readonly Vector2[] _lastLocal = new Vector2[MaxPointers];
     private Sprite? _cover;
     private Texture2D? _mask;
-    private byte[]? _original;
     private int _total;
     private int _remaining;
     private float _brushRadius = 40f;
@@ -66,8 +65,8 @@ public sealed class ScratchSurface : Graphic, IPointerDownHandler, IDragHandler
     /// <summary>Puts the whole cover back at once.</summary>
     public void Reset()
     {
-        if (_mask == null || _original == null) return;
-        Array.Copy(_original, _mask.Pixels, _original.Length);
+        if (_mask == null) return;
+        DrawCover(_mask);
         _remaining = _total;
         _mask.MarkChanged();
         SetFraction(_total == 0 ? 1f : 0f);
@@ -158,7 +157,6 @@ public sealed class ScratchSurface : Graphic, IPointerDownHandler, IDragHandler
     private void Discard()
     {
         _mask = null;
-        _original = null;
         Fraction = 0f;
     }
 
@@ -168,18 +166,7 @@ public sealed class ScratchSurface : Graphic, IPointerDownHandler, IDragHandler
         Texture2D mask;
         if (_cover is { } s)
         {
-            int w = Math.Max(1, (int)s.Region.Width), h = Math.Max(1, (int)s.Region.Height);
-            mask = new Texture2D("Scratch " + s.Name, w, h);
-            var src = s.Texture;
-            int sx0 = (int)s.Region.X, sy0 = (int)s.Region.Y;
-            for (int y = 0; y < h; y++)
-            {
-                int sy = sy0 + y;
-                if ((uint)sy >= (uint)src.Height) continue;
-                int x0 = Math.Max(0, -sx0), x1 = Math.Min(w, src.Width - sx0);
-                if (x1 <= x0) continue;
-                Array.Copy(src.Pixels, (sy * src.Width + sx0 + x0) * 4, mask.Pixels, (y * w + x0) * 4, (x1 - x0) * 4);
-            }
+            mask = new Texture2D("Scratch " + s.Name, Math.Max(1, (int)s.Region.Width), Math.Max(1, (int)s.Region.Height));
         }
         else
         {
@@ -187,9 +174,8 @@ public sealed class ScratchSurface : Graphic, IPointerDownHandler, IDragHandler
             int w = Math.Clamp((int)MathF.Ceiling(r.Width * _resolution), 1, MaxSheetSize);
             int h = Math.Clamp((int)MathF.Ceiling(r.Height * _resolution), 1, MaxSheetSize);
             mask = new Texture2D("Scratch sheet", w, h);
-            Array.Fill(mask.Pixels, (byte)255);
         }
-        _original = (byte[])mask.Pixels.Clone();
+        DrawCover(mask);
         _total = 0;
         var p = mask.Pixels;
         for (int i = 3; i < p.Length; i += 4)
@@ -198,5 +184,56 @@ public sealed class ScratchSurface : Graphic, IPointerDownHandler, IDragHandler
         _mask = mask;
         Fraction = _total == 0 ? 1f : 0f;
         return mask;
+    }
+
+    /// <summary>
+    /// Puts the whole cover into the mask: made again from the cover's picture rather than kept as a second
+    /// copy, and without the picture keeping its own pixels for it.
+    /// </summary>
+    private unsafe void DrawCover(Texture2D mask)
+    {
+        var px = mask.Pixels;
+        if (_cover is not { } s)
+        {
+            Array.Fill(px, (byte)255);
+            return;
+        }
+        var src = s.Texture;
+        int w = mask.Width, h = mask.Height;
+        int sx0 = (int)s.Region.X, sy0 = (int)s.Region.Y;
+        if (sx0 == 0 && sy0 == 0 && w == src.Width && h == src.Height)
+        {
+            src.FillPixels(px);
+            return;
+        }
+        Array.Clear(px);
+        if (src.HasPixels || !src.CanFillPixels)
+        {
+            CopyRegion(src.Pixels, src.Width, src.Height, px, w, h, sx0, sy0);
+            return;
+        }
+        var buffer = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)src.ByteSize);
+        try
+        {
+            var whole = new Span<byte>(buffer, (int)src.ByteSize);
+            src.FillPixels(whole);
+            CopyRegion(whole, src.Width, src.Height, px, w, h, sx0, sy0);
+        }
+        finally
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(buffer);
+        }
+    }
+
+    private static void CopyRegion(ReadOnlySpan<byte> src, int srcWidth, int srcHeight, byte[] into, int w, int h, int sx0, int sy0)
+    {
+        for (int y = 0; y < h; y++)
+        {
+            int sy = sy0 + y;
+            if ((uint)sy >= (uint)srcHeight) continue;
+            int x0 = Math.Max(0, -sx0), x1 = Math.Min(w, srcWidth - sx0);
+            if (x1 <= x0) continue;
+            src.Slice((sy * srcWidth + sx0 + x0) * 4, (x1 - x0) * 4).CopyTo(into.AsSpan((y * w + x0) * 4));
+        }
     }
 }

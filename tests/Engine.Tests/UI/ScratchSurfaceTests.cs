@@ -89,6 +89,30 @@ public sealed class ScratchSurfaceTests : IDisposable
         Assert.Same(s.Mask, list[0].Texture);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_cover_from_a_cached_picture_is_scratched_and_reset_without_the_picture_keeping_its_pixels(bool region)
+    {
+        // A 100 x 100 picture, left half clear, as the whole texture or as a region of a wider one.
+        int width = region ? 160 : 100;
+        var pixels = new byte[width * 100 * 4];
+        for (int y = 0; y < 100; y++)
+            for (int x = 0; x < width; x++)
+                pixels[(y * width + x) * 4 + 3] = pixels[(y * width + x) * 4] = x - (region ? 30 : 0) is >= 50 and < 100 ? (byte)255 : (byte)0;
+        var texture = new Texture2D("cover", width, 100, () => (byte[])pixels.Clone(), pixels.CopyTo);
+        var s = Surface(radius: 20);
+        s.Cover = new Sprite("cover", texture, new Rect(region ? 30 : 0, 0, 100, 100), new Vector2(0.5f, 0.5f));
+
+        _host.Tap(ScreenCentre + new Vector2(25, 0));
+        Assert.Equal(0f, s.Mask.AlphaAt(75, 50));
+        Assert.InRange(s.Fraction, 0.2f, 0.3f);
+        s.Reset();
+        Assert.Equal(0f, s.Fraction);
+        for (int x = 0; x < 100; x++) Assert.Equal(x >= 50 ? 1f : 0f, s.Mask.AlphaAt(x, 50));
+        Assert.False(texture.HasPixels);
+    }
+
     [Fact]
     public void Hidden_surface_is_not_scratched()
     {
