@@ -566,15 +566,16 @@ public sealed unsafe class DesktopRenderer : IDisposable
             fixed (byte* p = pixels) return Upload(texture, p);
         }
         // Unpacked into memory of our own and given back at once: no copy stays, none waits for the collector.
-        var buffer = (byte*)NativeMemory.Alloc((nuint)texture.ByteSize);
+        // raylib's allocator, so that a picture going up smaller is resized from this buffer, not from a copy of it.
+        var buffer = (byte*)Raylib.MemAlloc((uint)texture.ByteSize);
         try
         {
             texture.FillPixels(new Span<byte>(buffer, (int)texture.ByteSize));
-            return Upload(texture, buffer);
+            return Upload(texture, ref buffer, owned: true);
         }
         finally
         {
-            NativeMemory.Free(buffer);
+            if (buffer != null) Raylib.MemFree(buffer);
         }
     }
 
@@ -610,7 +611,13 @@ public sealed unsafe class DesktopRenderer : IDisposable
         && texture.FilterMode == Engine.Rendering.FilterMode.Bilinear ? _shownScale : 1f;
 
     /// <summary>Uploads pixels the caller holds; FillPixels has told the texture whether they are opaque.</summary>
-    private GpuTexture Upload(EngineTexture texture, byte* pixels)
+    private GpuTexture Upload(EngineTexture texture, byte* pixels) => Upload(texture, ref pixels, owned: false);
+
+    /// <summary>
+    /// The same, for an <paramref name="owned"/> buffer from raylib's allocator that the caller gives up when
+    /// <paramref name="pixels"/> comes back null: a picture going up smaller is resized from it in place.
+    /// </summary>
+    private GpuTexture Upload(EngineTexture texture, ref byte* pixels, bool owned)
     {
         var image = new Image
         {
@@ -626,7 +633,10 @@ public sealed unsafe class DesktopRenderer : IDisposable
         {
             // Resampled on the CPU with a proper filter: premultiplied pixels average without dark fringes,
             // and the smaller copy looks as the GPU's bilinear reading of the full one would, or smoother.
-            var small = Raylib.ImageCopy(image);
+            Image small = image;
+            // raylib frees an owned full buffer once the smaller one is made.
+            if (owned) pixels = null;
+            else small = Raylib.ImageCopy(image);
             Raylib.ImageResize(ref small, ShrunkSize(texture.Width, scale), ShrunkSize(texture.Height, scale));
             t = Raylib.LoadTextureFromImage(small);
             Raylib.UnloadImage(small);
