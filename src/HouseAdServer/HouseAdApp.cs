@@ -131,6 +131,10 @@ public static class HouseAdApp
         }
         if (app.Services.GetRequiredService<AccessTokens>().IsEmpty)
             log.LogWarning("No access token is configured ({Section}:AccessTokens): every command is refused", HouseAdSettings.Section);
+        var settings = app.Services.GetRequiredService<IOptions<HouseAdSettings>>().Value;
+        if (settings.Operators.Length > 0 && string.IsNullOrWhiteSpace(settings.KeyCertificate))
+            log.LogWarning("The keys that sign console sessions are stored unencrypted in {Store}; set {Section}:KeyCertificate to encrypt them",
+                store.Description, HouseAdSettings.Section);
 
         // A fault of ours answers in the protocol's shape too.
         app.UseExceptionHandler(a => a.Run(async ctx =>

@@ -45,6 +45,16 @@ public sealed class HouseAdSettings
 
     /// <summary>Who may sign in to the console; nobody when empty.</summary>
     public OperatorSetting[] Operators { get; set; } = Array.Empty<OperatorSetting>();
+
+    /// <summary>
+    /// A PKCS#12 file (rooted, or in the data folder) whose certificate encrypts the keys that sign the
+    /// console's sessions and forms before they are stored; every instance of one deployment needs the same one.
+    /// Empty: the keys are stored unencrypted.
+    /// </summary>
+    public string KeyCertificate { get; set; } = "";
+
+    /// <summary>The password of <see cref="KeyCertificate"/>, if it has one.</summary>
+    public string KeyCertificatePassword { get; set; } = "";
 }
 
 /// <summary>One operator of the console: a name and the line that `hash-password` printed for their password.</summary>

@@ -21,6 +21,7 @@ public sealed class OperatorTests
         { "number setting not a number", "HouseAds:AdCount" },
         { "connection string broken", "HouseAds:PostgresConnection" },
         { "seed file missing", "seed file" },
+        { "key certificate unreadable", "HouseAds:KeyCertificate" },
     };
 
     [Theory]
@@ -45,6 +46,11 @@ public sealed class OperatorTests
             case "number setting not a number": args.Add("--HouseAds:AdCount=lots"); break;
             case "connection string broken": args.Add("--HouseAds:PostgresConnection=Hoost=db;Password=pw-never-shown"); break;
             case "seed file missing": args.Add("--HouseAds:SeedFile=" + Path.Combine(folder, "none.json")); break;
+            case "key certificate unreadable":
+                File.WriteAllText(Path.Combine(folder, "keys.pfx"), "not a certificate");
+                args.Add("--HouseAds:KeyCertificate=keys.pfx");
+                args.Add("--HouseAds:KeyCertificatePassword=pw-never-shown");
+                break;
         }
         var logs = new CapturedLogs();
         var error = new StringWriter();

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Security.Claims;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
 using System.Text;
 using System.Text.RegularExpressions;
 using System.Xml.Linq;
@@ -44,7 +46,9 @@ public static partial class ConsoleSetup
         services.AddSingleton<SignInThrottle>();
         services.AddSingleton<MediaCache>();
         // The keys that sign cookies and forms live in the database, so every instance reads every session.
-        services.AddDataProtection().SetApplicationName("HouseAdServer");
+        var protection = services.AddDataProtection().SetApplicationName("HouseAdServer");
+        if (KeyCertificate(builder.Configuration) is { } certificate)
+            protection.ProtectKeysWithCertificate(certificate).UnprotectKeysWithAnyCertificate(certificate);
         services.AddSingleton<IConfigureOptions<KeyManagementOptions>>(sp =>
             new ConfigureOptions<KeyManagementOptions>(o => o.XmlRepository = new StoreKeyRepository(sp.GetRequiredService<HouseAdStore>())));
         services.AddAntiforgery(o =>
@@ -351,6 +355,26 @@ public static partial class ConsoleSetup
             _cache.Set(file.Name, file, new MemoryCacheEntryOptions { Size = Math.Max(1, file.Bytes.Length) });
 
         public void Dispose() => _cache.Dispose();
+    }
+
+    /// <summary>The certificate that encrypts the stored signing keys, or none when it is not configured.</summary>
+    private static X509Certificate2? KeyCertificate(IConfiguration configuration)
+    {
+        var settings = HouseAdApp.Settings(configuration);
+        if (string.IsNullOrWhiteSpace(settings.KeyCertificate)) return null;
+        var file = Path.Combine(settings.DataDir, settings.KeyCertificate);
+        try
+        {
+            var certificate = X509CertificateLoader.LoadPkcs12FromFile(file, settings.KeyCertificatePassword);
+            if (!certificate.HasPrivateKey)
+                throw new InvalidOperationException($"{HouseAdSettings.Section}:KeyCertificate {file} holds no private key");
+            return certificate;
+        }
+        catch (Exception ex) when (ex is CryptographicException or IOException or UnauthorizedAccessException)
+        {
+            // The password is not part of the message.
+            throw new InvalidOperationException($"{HouseAdSettings.Section}:KeyCertificate {file} cannot be read: {ex.Message}", ex);
+        }
     }
 
     /// <summary>Keeps the framework's signing keys in the server's database.</summary>

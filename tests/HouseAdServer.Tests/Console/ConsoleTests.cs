@@ -282,6 +282,40 @@ public sealed class ConsoleTests
     }
 
     [Fact]
+    public async Task With_a_key_certificate_the_stored_signing_keys_are_encrypted_and_a_session_outlives_its_instance()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "houseads-keys-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        using (var rsa = System.Security.Cryptography.RSA.Create(2048))
+        {
+            var request = new System.Security.Cryptography.X509Certificates.CertificateRequest("CN=house-ad console keys", rsa,
+                System.Security.Cryptography.HashAlgorithmName.SHA256, System.Security.Cryptography.RSASignaturePadding.Pkcs1);
+            using var certificate = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddYears(1));
+            File.WriteAllBytes(Path.Combine(folder, "keys.pfx"), certificate.Export(System.Security.Cryptography.X509Certificates.X509ContentType.Pfx, "pfx-pass"));
+        }
+        var args = ConsoleClient.OperatorArgs.Concat(new[] { "--HouseAds:KeyCertificate=keys.pfx", "--HouseAds:KeyCertificatePassword=pfx-pass" }).ToArray();
+        Cookie session;
+        await using (var first = await TestServer.StartAsync("sqlite", folder: folder, extra: args))
+        {
+            first.KeepFolder = true;
+            using var client = new ConsoleClient(first);
+            Assert.Equal(HttpStatusCode.Redirect, (await client.SignInAsync()).Status);
+            session = client.Cookies.GetCookies(new Uri(first.BaseUrl + "/console/"))[ConsoleSetup.CookieName]!;
+            var keys = first.Store.ReadConsoleKeys();
+            Assert.NotEmpty(keys);
+            Assert.All(keys, k => Assert.Contains("EncryptedData", k));
+            Assert.All(keys, k => Assert.DoesNotContain("<value>", k));
+        }
+        // A new instance on the same database decrypts the stored key and honours the session.
+        await using var second = await TestServer.StartAsync("sqlite", folder: folder, extra: args);
+        using var again = new ConsoleClient(second);
+        again.Cookies.Add(new Uri(second.BaseUrl + "/console/"), new Cookie(ConsoleSetup.CookieName, session.Value, "/console"));
+        var (status, page, _) = await again.GetAsync("/console/ads");
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.Contains("Bubble Fish Party", page);
+    }
+
+    [Fact]
     public void Hash_password_prints_one_line_that_matches_only_its_password()
     {
         var output = new StringWriter();
