@@ -136,8 +136,10 @@ public static class HouseadsBench
         }
     }
 
-    private readonly record struct Load(double PerSecond, double P99Ms, long Ok, double Seconds, long Posts, double CpuMicroseconds)
+    private readonly record struct Load(double P99Ms, long Ok, double Seconds, long Posts, double CpuMicroseconds)
     {
+        public double PerSecond => Posts / Seconds;
+
         /// <summary>
         /// Processor time of the whole process per request: tells work apart from waiting, since the
         /// rate of 8 clients that wait for every answer follows the answer's time, not its cost.
@@ -149,7 +151,7 @@ public static class HouseadsBench
         {
             double seconds = rounds.Sum(r => r.Seconds);
             long posts = rounds.Sum(r => r.Posts);
-            return new Load(posts / seconds, rounds.Max(r => r.P99Ms), rounds.Sum(r => r.Ok), seconds, posts, rounds.Sum(r => r.CpuMicroseconds));
+            return new Load(rounds.Max(r => r.P99Ms), rounds.Sum(r => r.Ok), seconds, posts, rounds.Sum(r => r.CpuMicroseconds));
         }
     }
 
@@ -187,6 +189,6 @@ public static class HouseadsBench
         double cpu = (process.TotalProcessorTime - cpuBefore).TotalMicroseconds;
         Array.Sort(latencies);
         double p99 = latencies[(int)Math.Min(latencies.Length - 1, Math.Ceiling(latencies.Length * 0.99) - 1)];
-        return new Load(latencies.Length / seconds, p99, ok, seconds, latencies.Length, cpu);
+        return new Load(p99, ok, seconds, latencies.Length, cpu);
     }
 }

@@ -46,10 +46,7 @@ public sealed class AdCatalog : IAsyncDisposable
     /// <summary>The ads that are on and complete, of every other game than the asking one, by id.</summary>
     public async Task<List<AdRecord>> ForGameAsync(int gameStoreId, CancellationToken ct = default)
     {
-        var snapshot = _snapshot;
-        long now = _time.GetTimestamp();
-        if (snapshot == null || _time.GetElapsedTime(snapshot.CheckedAt, now).TotalMilliseconds >= _settings.Value.CatalogCheckMilliseconds)
-            snapshot = await RefreshOnceAsync(snapshot, now).WaitAsync(ct).ConfigureAwait(false);
+        var snapshot = await CurrentAsync(_snapshot, ct).ConfigureAwait(false);
         var list = new List<AdRecord>(snapshot.Ads.Length);
         foreach (var ad in snapshot.Ads)
         {
@@ -67,10 +64,17 @@ public sealed class AdCatalog : IAsyncDisposable
         var snapshot = _snapshot;
         // Ads are never deleted, so an id once known stays known.
         if (snapshot != null && snapshot.Ids.Contains(adId)) return true;
-        long now = _time.GetTimestamp();
-        if (snapshot == null || _time.GetElapsedTime(snapshot.CheckedAt, now).TotalMilliseconds >= _settings.Value.CatalogCheckMilliseconds)
-            snapshot = await RefreshOnceAsync(snapshot, now).WaitAsync(ct).ConfigureAwait(false);
+        snapshot = await CurrentAsync(snapshot, ct).ConfigureAwait(false);
         return snapshot.Ids.Contains(adId);
+    }
+
+    // The kept list while it is within its check time, else the list after a refresh.
+    private ValueTask<Snapshot> CurrentAsync(Snapshot? snapshot, CancellationToken ct)
+    {
+        long now = _time.GetTimestamp();
+        if (snapshot != null && _time.GetElapsedTime(snapshot.CheckedAt, now).TotalMilliseconds < _settings.Value.CatalogCheckMilliseconds)
+            return new ValueTask<Snapshot>(snapshot);
+        return new ValueTask<Snapshot>(RefreshOnceAsync(snapshot, now).WaitAsync(ct));
     }
 
     /// <summary>Forgets the kept list, after a change made through this instance.</summary>
@@ -87,21 +91,21 @@ public sealed class AdCatalog : IAsyncDisposable
         lock (_refreshGate)
         {
             if (_refreshing is { IsCompleted: false } running) return running;
-            return _refreshing = RefreshAsync(old, now, CancellationToken.None);
+            return _refreshing = RefreshAsync(old, now);
         }
     }
 
-    private async Task<Snapshot> RefreshAsync(Snapshot? old, long now, CancellationToken ct)
+    private async Task<Snapshot> RefreshAsync(Snapshot? old, long now)
     {
         long changes = Interlocked.Read(ref _changes);
-        long version = await ReadVersionAsync(ct).ConfigureAwait(false);
+        long version = await ReadVersionAsync().ConfigureAwait(false);
         if (old != null && old.Version == version)
         {
             var same = old with { CheckedAt = now };
             Keep(same, changes);
             return same;
         }
-        var rows = await _store.ReadAdsAsync(ct).ConfigureAwait(false);
+        var rows = await _store.ReadAdsAsync().ConfigureAwait(false);
         var baseUrl = _settings.Value.PublicBaseUrl;
         var ads = new List<AdRecord>(rows.Count);
         var ids = new HashSet<int>();
@@ -123,14 +127,14 @@ public sealed class AdCatalog : IAsyncDisposable
         if (Interlocked.Read(ref _changes) != changesBefore) _snapshot = null;
     }
 
-    private async Task<long> ReadVersionAsync(CancellationToken ct)
+    private async Task<long> ReadVersionAsync()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (!_readers.TryTake(out var reader)) reader = await _store.OpenCatalogVersionReaderAsync(ct).ConfigureAwait(false);
+        if (!_readers.TryTake(out var reader)) reader = await _store.OpenCatalogVersionReaderAsync().ConfigureAwait(false);
         long version;
         try
         {
-            version = await reader.ReadAsync(ct).ConfigureAwait(false);
+            version = await reader.ReadAsync().ConfigureAwait(false);
         }
         catch
         {

@@ -65,13 +65,6 @@ public sealed partial class HouseAdStore
         return "";
     }
 
-    public async Task<long> ReadCatalogVersionAsync(CancellationToken ct = default)
-    {
-        await using var c = await ConnectAsync(ct).ConfigureAwait(false);
-        await using var cmd = Command(c, null, "SELECT version FROM catalog_version");
-        return Convert.ToInt64(await cmd.ExecuteScalarAsync(ct).ConfigureAwait(false));
-    }
-
     /// <summary>A connection kept open with the version query prepared, for a caller that asks very often.</summary>
     public async Task<CatalogVersionReader> OpenCatalogVersionReaderAsync(CancellationToken ct = default)
     {
