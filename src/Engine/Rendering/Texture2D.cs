@@ -37,9 +37,6 @@ public sealed class Texture2D
     /// <summary>Whether the pixels are in memory now (always, for a texture given its pixels).</summary>
     public bool HasPixels => _pixels != null;
 
-    /// <summary>Whether the pixels can be let go of and made again: made from a source and never changed since.</summary>
-    public bool CanReleasePixels => _source != null;
-
     /// <summary>Bytes the pixels take: Width * Height * 4.</summary>
     public long ByteSize => (long)Width * Height * 4;
 
