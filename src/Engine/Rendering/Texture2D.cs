@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.InteropServices;
 
 namespace Engine.Rendering;
@@ -37,9 +38,6 @@ public sealed class Texture2D
     /// <summary>Whether the pixels are in memory now (always, for a texture given its pixels).</summary>
     public bool HasPixels => _pixels != null;
 
-    /// <summary>Whether the pixels can be let go of and made again: made from a source and never changed since.</summary>
-    public bool CanReleasePixels => _source != null;
-
     /// <summary>Bytes the pixels take: Width * Height * 4.</summary>
     public long ByteSize => (long)Width * Height * 4;
 
@@ -69,7 +67,8 @@ public sealed class Texture2D
         {
             if (_opaqueVersion != Version)
             {
-                if (_pixels == null && _fill != null) NoteOpaqueUnkept();
+                // Filling a buffer for a picture whose pixels are not kept learns the answer on the way.
+                if (_pixels == null && _fill != null) ReadPixels(0, static (_, _) => { });
                 else NoteOpaque(Pixels);
             }
             return _opaque;
@@ -136,6 +135,32 @@ public sealed class Texture2D
         NoteOpaque(destination);
     }
 
+    /// <summary>
+    /// Hands the pixels to <paramref name="read"/> for the length of the call: the ones held, or, for a picture
+    /// that can fill them and does not hold them, a buffer of native memory filled for the call and given back
+    /// after it, so that no copy stays and none waits for the collector.
+    /// </summary>
+    public unsafe void ReadPixels<TState>(TState state, ReadOnlySpanAction<byte, TState> read)
+    {
+        var kept = _pixels;
+        if (kept != null || _fill == null)
+        {
+            read(kept ?? Pixels, state);
+            return;
+        }
+        var buffer = (byte*)NativeMemory.Alloc((nuint)ByteSize);
+        try
+        {
+            var pixels = new Span<byte>(buffer, (int)ByteSize);
+            FillPixels(pixels);
+            read(pixels, state);
+        }
+        finally
+        {
+            NativeMemory.Free(buffer);
+        }
+    }
+
     private void NoteOpaque(ReadOnlySpan<byte> px)
     {
         bool opaque = true;
@@ -179,37 +204,16 @@ public sealed class Texture2D
     private byte[]? _alpha;
     private int _alphaVersion = -1;
 
-    private unsafe byte[] MakeAlpha()
+    private byte[] MakeAlpha()
     {
         var alpha = new byte[Width * Height];
         int version = Version;
-        var buffer = (byte*)NativeMemory.Alloc((nuint)ByteSize);
-        try
+        ReadPixels(alpha, static (pixels, into) =>
         {
-            var pixels = new ReadOnlySpan<byte>(buffer, (int)ByteSize);
-            FillPixels(new Span<byte>(buffer, (int)ByteSize));
-            for (int i = 0; i < alpha.Length; i++) alpha[i] = pixels[i * 4 + 3];
-        }
-        finally
-        {
-            NativeMemory.Free(buffer);
-        }
+            for (int i = 0; i < into.Length; i++) into[i] = pixels[i * 4 + 3];
+        });
         _alpha = alpha;
         _alphaVersion = version;
         return alpha;
-    }
-
-    /// <summary>Learns whether a picture whose pixels are not kept is opaque, in memory given back at once.</summary>
-    private unsafe void NoteOpaqueUnkept()
-    {
-        var buffer = (byte*)NativeMemory.Alloc((nuint)ByteSize);
-        try
-        {
-            FillPixels(new Span<byte>(buffer, (int)ByteSize));
-        }
-        finally
-        {
-            NativeMemory.Free(buffer);
-        }
     }
 }

@@ -190,7 +190,7 @@ public sealed class ScratchSurface : Graphic, IPointerDownHandler, IDragHandler
     /// Puts the whole cover into the mask: made again from the cover's picture rather than kept as a second
     /// copy, and without the picture keeping its own pixels for it.
     /// </summary>
-    private unsafe void DrawCover(Texture2D mask)
+    private void DrawCover(Texture2D mask)
     {
         var px = mask.Pixels;
         if (_cover is not { } s)
@@ -199,41 +199,28 @@ public sealed class ScratchSurface : Graphic, IPointerDownHandler, IDragHandler
             return;
         }
         var src = s.Texture;
-        int w = mask.Width, h = mask.Height;
-        int sx0 = (int)s.Region.X, sy0 = (int)s.Region.Y;
-        if (sx0 == 0 && sy0 == 0 && w == src.Width && h == src.Height)
+        if ((int)s.Region.X == 0 && (int)s.Region.Y == 0 && mask.Width == src.Width && mask.Height == src.Height)
         {
             src.FillPixels(px);
             return;
         }
         Array.Clear(px);
-        if (src.HasPixels || !src.CanFillPixels)
-        {
-            CopyRegion(src.Pixels, src.Width, src.Height, px, w, h, sx0, sy0);
-            return;
-        }
-        var buffer = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)src.ByteSize);
-        try
-        {
-            var whole = new Span<byte>(buffer, (int)src.ByteSize);
-            src.FillPixels(whole);
-            CopyRegion(whole, src.Width, src.Height, px, w, h, sx0, sy0);
-        }
-        finally
-        {
-            System.Runtime.InteropServices.NativeMemory.Free(buffer);
-        }
+        src.ReadPixels((s, mask), static (whole, at) => CopyRegion(whole, at.s, at.mask));
     }
 
-    private static void CopyRegion(ReadOnlySpan<byte> src, int srcWidth, int srcHeight, byte[] into, int w, int h, int sx0, int sy0)
+    private static void CopyRegion(ReadOnlySpan<byte> whole, Sprite cover, Texture2D mask)
     {
+        int srcWidth = cover.Texture.Width, srcHeight = cover.Texture.Height;
+        int w = mask.Width, h = mask.Height;
+        int sx0 = (int)cover.Region.X, sy0 = (int)cover.Region.Y;
+        var into = mask.Pixels;
         for (int y = 0; y < h; y++)
         {
             int sy = sy0 + y;
             if ((uint)sy >= (uint)srcHeight) continue;
             int x0 = Math.Max(0, -sx0), x1 = Math.Min(w, srcWidth - sx0);
             if (x1 <= x0) continue;
-            src.Slice((sy * srcWidth + sx0 + x0) * 4, (x1 - x0) * 4).CopyTo(into.AsSpan((y * w + x0) * 4));
+            whole.Slice((sy * srcWidth + sx0 + x0) * 4, (x1 - x0) * 4).CopyTo(into.AsSpan((y * w + x0) * 4));
         }
     }
 }
