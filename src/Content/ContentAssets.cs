@@ -217,11 +217,14 @@ public static class ContentAssets
         }
         catch (InvalidDataException ex)
         {
-            Log.Error(kind + " cache entry " + ex.Message + "; it is " + (kind == "Art" ? "drawn empty" : "silent") + ". Delete "
-                + (kind == "Art" ? ArtCacheFile : SoundCacheFile) + " to make it again.");
+            LogUnreadable(kind, ex);
             return new byte[blob.RawLength];
         }
     }
+
+    private static void LogUnreadable(string kind, InvalidDataException ex) =>
+        Log.Error(kind + " cache entry " + ex.Message + "; it is " + (kind == "Art" ? "drawn empty" : "silent") + ". Delete "
+            + (kind == "Art" ? ArtCacheFile : SoundCacheFile) + " to make it again.");
 
     /// <summary>The same into a buffer of the picture's size (the drawing backend's, taken back after its upload).</summary>
     private static void UnpackInto(ContentBlob blob, Span<byte> into)
@@ -232,7 +235,7 @@ public static class ContentAssets
         }
         catch (InvalidDataException ex)
         {
-            Log.Error("Art cache entry " + ex.Message + "; it is drawn empty. Delete " + ArtCacheFile + " to make it again.");
+            LogUnreadable("Art", ex);
             into.Clear();
         }
     }

@@ -66,9 +66,6 @@ internal sealed class ContentBlob
     /// <summary>Whether the bytes are held deflated.</summary>
     public bool IsPacked => _compressed;
 
-    /// <summary>Whether the bytes stay in the cache file rather than in memory.</summary>
-    public bool InFile => _file != null;
-
     /// <summary>The bytes as held: deflated when <see cref="IsPacked"/>.</summary>
     public ReadOnlyMemory<byte> Stored => _file == null ? _stored : ReadStored();
 
@@ -132,15 +129,7 @@ internal sealed class ContentBlob
         try
         {
             var stored = new Span<byte>(buffer, _storedLength);
-            try
-            {
-                if (RandomAccess.Read(_file, stored, _offset) != _storedLength) throw new EndOfStreamException("the cache file ends early");
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
-            {
-                throw new InvalidDataException($"\"{Name}\" cannot be read from the cache file: {ex.Message}", ex);
-            }
-            if (XxHash3.HashToUInt64(stored) != _hash) throw new InvalidDataException($"\"{Name}\" has changed in the cache file since it was checked");
+            ReadChecked(stored);
             if (_compressed) Inflate(buffer, _storedLength, destination);
             else stored.CopyTo(destination);
         }
@@ -189,15 +178,21 @@ internal sealed class ContentBlob
     private byte[] ReadStored()
     {
         var bytes = new byte[_storedLength];
+        ReadChecked(bytes);
+        return bytes;
+    }
+
+    /// <summary>The stored bytes from the file into <paramref name="into"/>, checked against the hash they had when the file was checked.</summary>
+    private void ReadChecked(Span<byte> into)
+    {
         try
         {
-            if (RandomAccess.Read(_file!, bytes, _offset) != bytes.Length) throw new EndOfStreamException("the cache file ends early");
+            if (RandomAccess.Read(_file!, into, _offset) != into.Length) throw new EndOfStreamException("the cache file ends early");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
             throw new InvalidDataException($"\"{Name}\" cannot be read from the cache file: {ex.Message}", ex);
         }
-        if (XxHash3.HashToUInt64(bytes) != _hash) throw new InvalidDataException($"\"{Name}\" has changed in the cache file since it was checked");
-        return bytes;
+        if (XxHash3.HashToUInt64(into) != _hash) throw new InvalidDataException($"\"{Name}\" has changed in the cache file since it was checked");
     }
 }

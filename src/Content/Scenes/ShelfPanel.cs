@@ -42,23 +42,14 @@ public static class ShelfPanel
 
     public static ShelfScreen Build(Transform homeCanvas)
     {
-        var open = UiBuild.At("Shelf button", homeCanvas, ShelfArt.Button, UiBuild.FromScreen(ButtonScreenPoint.X, ButtonScreenPoint.Y),
-            new Vector2(ButtonSize, ButtonSize));
         // Kept as far from the left edge as on a 16:9 screen, so a 4:3 screen does not cut it.
-        var rect = open.GameObject.RectTransform!;
-        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
-        rect.AnchoredPosition = UiBuild.FromScreen(ButtonScreenPoint.X, ButtonScreenPoint.Y);
+        var open = UiBuild.AtLeft("Shelf button", homeCanvas, ShelfArt.Button, UiBuild.FromScreen(ButtonScreenPoint.X, ButtonScreenPoint.Y),
+            new Vector2(ButtonSize, ButtonSize));
 
         var canvas = UiBuild.Canvas("Shelf Canvas", Order);
         var screen = canvas.GameObject.AddComponent<ShelfScreen>();
         screen.openBtn = UiBuild.Button(open, pulse: 0.03f);
-        var waiting = UiBuild.At("New", open.Transform, ArtNames.Sparkle, Vector2.Zero, new Vector2(110, 110));
-        var wr = waiting.GameObject.RectTransform!;
-        wr.AnchorMin = wr.AnchorMax = new Vector2(0.82f, 0.82f);
-        wr.AnchoredPosition = Vector2.Zero;
-        waiting.RaycastTarget = false;
-        waiting.GameObject.AddComponent<Twinkle>().period = 1.1f;
-        screen.newSparkle = waiting.GameObject;
+        screen.newSparkle = Sparkle("New", open.Transform, 0.82f, 110, 1.1f).GameObject;
         screen.fanfare = ResourceStore.TryLoad<AudioClip>(SoundNames.Fanfare);
 
         var panel = new GameObject("Shelf", canvas.Transform, ui: true);
@@ -99,17 +90,22 @@ public static class ShelfPanel
         slot.picture = picture;
         slot.foundSprite = ResourceStore.TryLoad<Sprite>(ShelfArt.PictureOf(item));
         slot.silhouetteSprite = picture.Sprite;
-        var sparkle = UiBuild.At("Sparkle", picture.Transform, ArtNames.Sparkle, Vector2.Zero, new Vector2(90, 90));
-        var sr = sparkle.GameObject.RectTransform!;
-        sr.AnchorMin = sr.AnchorMax = new Vector2(0.85f, 0.85f);
-        sr.AnchoredPosition = Vector2.Zero;
-        sparkle.RaycastTarget = false;
-        var twinkle = sparkle.GameObject.AddComponent<Twinkle>();
-        twinkle.period = 1.1f + index % 3 * 0.2f;
+        var twinkle = Sparkle("Sparkle", picture.Transform, 0.85f, 90, 1.1f + index % 3 * 0.2f);
         // Neighbours flare one after another, not all at once.
         twinkle.phase = index * 0.37f % 1f;
-        sparkle.GameObject.SetActive(false);
-        slot.sparkle = sparkle.GameObject;
+        twinkle.GameObject.SetActive(false);
+        slot.sparkle = twinkle.GameObject;
         return slot;
+    }
+
+    /// <summary>A twinkling sparkle on its parent's upper right, at <paramref name="corner"/> of its width and height; it takes no touch.</summary>
+    private static Twinkle Sparkle(string name, Transform parent, float corner, float size, float period)
+    {
+        var sparkle = UiBuild.Centred(name, parent, ArtNames.Sparkle, Vector2.Zero, new Vector2(size, size));
+        sparkle.GameObject.RectTransform!.SetAnchors(new Vector2(corner, corner), new Vector2(corner, corner));
+        sparkle.RaycastTarget = false;
+        var twinkle = sparkle.GameObject.AddComponent<Twinkle>();
+        twinkle.period = period;
+        return twinkle;
     }
 }

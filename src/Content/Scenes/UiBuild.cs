@@ -54,6 +54,10 @@ internal static class UiBuild
     public static Image AtRight(string name, Transform parent, string? sprite, Vector2 canvasPoint, Vector2 size) =>
         Placed(name, parent, sprite, new Vector2(1f, 0f), new Vector2(canvasPoint.X - 2 * DesignCentreX, canvasPoint.Y), size);
 
+    /// <summary>An image at a point of the design canvas that keeps its distance from the screen's left edge.</summary>
+    public static Image AtLeft(string name, Transform parent, string? sprite, Vector2 canvasPoint, Vector2 size) =>
+        Placed(name, parent, sprite, Vector2.Zero, canvasPoint, size);
+
     /// <summary>A picture as big as the screen, covering it at any shape without being squeezed.</summary>
     public static Image Backdrop(string name, Transform parent, string sprite)
     {

@@ -109,10 +109,8 @@ public static class HouseAdTemplates
     private static Image CornerClose(GameObject root)
     {
         var close = Picture("Close", root.Transform, HouseAdPainter.CloseRound);
-        var rect = close.GameObject.RectTransform!;
-        rect.AnchorMin = rect.AnchorMax = Vector2.One;
-        rect.AnchoredPosition = new Vector2(-CloseFromCorner, -CloseFromCorner);
-        rect.SizeDelta = new Vector2(HouseAdPainter.CloseRoundSize, HouseAdPainter.CloseRoundSize);
+        close.GameObject.RectTransform!.Place(Vector2.One, new Vector2(-CloseFromCorner, -CloseFromCorner),
+            new Vector2(HouseAdPainter.CloseRoundSize, HouseAdPainter.CloseRoundSize));
         close.GameObject.AddComponent<AlphaHit>();
         return close;
     }
@@ -120,9 +118,7 @@ public static class HouseAdTemplates
     private static void Ring(Image close, int seconds, Func<Zett.Common.Timer?> timer)
     {
         var ring = Picture("Countdown ring", close.Transform, HouseAdPainter.CountdownRing);
-        var rect = ring.GameObject.RectTransform!;
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = new Vector2(HouseAdPainter.RingSize, HouseAdPainter.RingSize);
+        Place(ring.GameObject, Vector2.Zero, new Vector2(HouseAdPainter.RingSize, HouseAdPainter.RingSize));
         ring.RaycastTarget = false;
         ring.Type = ImageType.Filled;
         ring.FillMethod = FillMethod.Radial360;
