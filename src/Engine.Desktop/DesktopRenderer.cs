@@ -289,10 +289,7 @@ public sealed unsafe class DesktopRenderer : IDisposable
             if (gpu.Version != texture.Version && gpu.Scale < 1f)
             {
                 // Uploaded smaller than its pixels: it goes up again whole rather than being written in place.
-                Raylib.UnloadTexture(gpu.Texture);
-                ResidentBytes -= gpu.Bytes;
-                _uploaded.Remove(gpu);
-                texture.BackendHandle = null;
+                Unload(_uploaded.IndexOf(gpu));
                 return Upload(texture).Texture.Id;
             }
             if (gpu.Version != texture.Version)
@@ -588,12 +585,7 @@ public sealed unsafe class DesktopRenderer : IDisposable
         if (!grew) return;
         for (int i = _uploaded.Count - 1; i >= 0; i--)
         {
-            var gpu = _uploaded[i];
-            if (gpu.Scale >= shown * 0.98f) continue;
-            Raylib.UnloadTexture(gpu.Texture);
-            ResidentBytes -= gpu.Bytes;
-            _uploaded.RemoveAt(i);
-            if (gpu.Owner.TryGetTarget(out var owner) && ReferenceEquals(owner.BackendHandle, gpu)) owner.BackendHandle = null;
+            if (_uploaded[i].Scale < shown * 0.98f) Unload(i);
         }
     }
 
@@ -661,17 +653,25 @@ public sealed unsafe class DesktopRenderer : IDisposable
         for (int i = _uploaded.Count - 1; i >= 0; i--)
         {
             var gpu = _uploaded[i];
-            bool alive = gpu.Owner.TryGetTarget(out var owner);
+            bool alive = gpu.Owner.TryGetTarget(out _);
             if (alive && !(releaseIdle && _frame - gpu.LastUsed > IdleFramesBeforeRelease)) continue;
-            Raylib.UnloadTexture(gpu.Texture);
-            ResidentBytes -= gpu.Bytes;
-            _uploaded.RemoveAt(i);
-            if (owner != null && ReferenceEquals(owner.BackendHandle, gpu))
-            {
-                owner.BackendHandle = null;
-                owner.ReleasePixels();
-            }
+            Unload(i)?.ReleasePixels();
         }
+    }
+
+    /// <summary>
+    /// Frees the GPU copy at <paramref name="index"/>; the texture drawn from it, if still alive, loses its handle
+    /// and is returned, to come back at its next draw.
+    /// </summary>
+    private EngineTexture? Unload(int index)
+    {
+        var gpu = _uploaded[index];
+        Raylib.UnloadTexture(gpu.Texture);
+        ResidentBytes -= gpu.Bytes;
+        _uploaded.RemoveAt(index);
+        if (!gpu.Owner.TryGetTarget(out var owner) || !ReferenceEquals(owner.BackendHandle, gpu)) return null;
+        owner.BackendHandle = null;
+        return owner;
     }
 
     /// <summary>Unloads every GPU resource; call before the window closes.</summary>
