@@ -198,6 +198,8 @@ public sealed unsafe class DesktopRenderer : IDisposable
         {
             _releaseRequests = requests;
             Sweep(releaseIdle: false);
+            // A scene change behind its cover has just let its pictures go: the heap's freed pages follow.
+            NativeHeap.TrimInBackground();
         }
         if (_frame % SweepInterval == 0) Sweep(releaseIdle: true);
     }
