@@ -158,7 +158,7 @@ public static class MemoryBench
     }
 
     private static double Peak(List<string> args, bool underXvfb, string? program = null) =>
-        program == null ? GameProcesses.WithRetry(args, underXvfb, PeakOf) : GameProcesses.WithRetry(args, underXvfb, PeakOf, program);
+        GameProcesses.WithRetry(args, underXvfb, PeakOf, program ?? "dotnet");
 
     /// <summary>The highest resident set (VmHWM) of the dotnet process under <paramref name="p"/>, read until it ends.</summary>
     private static double PeakOf(Process p)

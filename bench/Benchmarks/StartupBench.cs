@@ -121,6 +121,7 @@ public static partial class StartupBench
         // A shell in front says which process is the game, under xvfb-run too, and then becomes it.
         var wrapped = new List<string> { "-c", "echo \"game pid $$\" >&2; exec \"$@\"", "sh" };
         wrapped.AddRange(command);
+        var homeLine = LoadedLine("HomeScreen");
         return GameProcesses.WithRetry(wrapped, underXvfb, p =>
         {
             var output = new System.Text.StringBuilder();
@@ -134,7 +135,7 @@ public static partial class StartupBench
             {
                 if (e.Data == null) return;
                 lock (output) output.AppendLine(e.Data);
-                if (LoadedLine("HomeScreen").IsMatch(e.Data)) homeSeen.TrySetResult();
+                if (homeLine.IsMatch(e.Data)) homeSeen.TrySetResult();
             };
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Engine.Diagnostics;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -199,6 +198,8 @@ public sealed unsafe class DesktopRenderer : IDisposable
         {
             _releaseRequests = requests;
             Sweep(releaseIdle: false);
+            // A scene change behind its cover has just let its pictures go: the heap's freed pages follow.
+            NativeHeap.TrimInBackground();
         }
         if (_frame % SweepInterval == 0) Sweep(releaseIdle: true);
     }
@@ -290,10 +291,7 @@ public sealed unsafe class DesktopRenderer : IDisposable
             if (gpu.Version != texture.Version && gpu.Scale < 1f)
             {
                 // Uploaded smaller than its pixels: it goes up again whole rather than being written in place.
-                Raylib.UnloadTexture(gpu.Texture);
-                ResidentBytes -= gpu.Bytes;
-                _uploaded.Remove(gpu);
-                texture.BackendHandle = null;
+                Unload(_uploaded.IndexOf(gpu));
                 return Upload(texture).Texture.Id;
             }
             if (gpu.Version != texture.Version)
@@ -335,19 +333,21 @@ public sealed unsafe class DesktopRenderer : IDisposable
     private Unpacking Ahead(EngineTexture texture)
     {
         float scale = UploadScale(texture);
-        var ahead = new Unpacking
-        {
-            Texture = texture,
-            Scale = scale,
-            Width = scale < 1f ? ShrunkSize(texture.Width, scale) : texture.Width,
-            Height = scale < 1f ? ShrunkSize(texture.Height, scale) : texture.Height,
-        };
+        var (width, height) = SizeAt(texture, scale);
+        var ahead = new Unpacking { Texture = texture, Scale = scale, Width = width, Height = height };
         // Pixels in memory need no worker; they go up whole.
         if (texture.HasPixels) ahead.Work = Task.CompletedTask;
         return ahead;
     }
 
+    /// <summary>The size a texture goes up at, at <paramref name="scale"/>.</summary>
+    private static (int Width, int Height) SizeAt(EngineTexture texture, float scale) =>
+        scale < 1f ? (ShrunkSize(texture.Width, scale), ShrunkSize(texture.Height, scale)) : (texture.Width, texture.Height);
+
     private static int ShrunkSize(int size, float scale) => Math.Max(1, (int)MathF.Ceiling(size * scale));
+
+    private static Image Rgba(void* pixels, int width, int height) =>
+        new() { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     /// <summary>
     /// Uploads what the workers have unpacked, oldest first, within the frame's budget together with
@@ -398,23 +398,16 @@ public sealed unsafe class DesktopRenderer : IDisposable
             _ = texture.Pixels;
             return;
         }
+        ahead.Buffer = Unpacked(texture, ahead.Width, ahead.Height);
+    }
+
+    /// <summary>
+    /// A texture's pixels made into raylib's memory at <paramref name="width"/> x <paramref name="height"/>,
+    /// resampled there when smaller; the caller gives the buffer back with MemFree.
+    /// </summary>
+    private static byte* Unpacked(EngineTexture texture, int width, int height)
+    {
         int size = (int)texture.ByteSize;
-        if (ahead.Scale >= 1f)
-        {
-            var buffer = (byte*)NativeMemory.Alloc((nuint)size);
-            try
-            {
-                texture.FillPixels(new Span<byte>(buffer, size));
-            }
-            catch
-            {
-                NativeMemory.Free(buffer);
-                throw;
-            }
-            ahead.Buffer = buffer;
-            return;
-        }
-        // raylib's resize frees its input and allocates its output: both are raylib's memory.
         var full = (byte*)Raylib.MemAlloc((uint)size);
         if (full == null) throw new OutOfMemoryException($"No memory to unpack \"{texture.Name}\".");
         try
@@ -426,15 +419,16 @@ public sealed unsafe class DesktopRenderer : IDisposable
             Raylib.MemFree(full);
             throw;
         }
-        var image = new Image { Data = full, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.ImageResize(ref image, ahead.Width, ahead.Height);
-        if (image.Data == null || image.Width != ahead.Width || image.Height != ahead.Height)
+        if (width == texture.Width && height == texture.Height) return full;
+        // raylib's resize frees its input and allocates its output.
+        var image = Rgba(full, texture.Width, texture.Height);
+        Raylib.ImageResize(ref image, width, height);
+        if (image.Data == null || image.Width != width || image.Height != height)
         {
             Raylib.MemFree(image.Data);
-            throw new InvalidOperationException($"\"{texture.Name}\" could not be resampled to {ahead.Width} x {ahead.Height}.");
+            throw new InvalidOperationException($"\"{texture.Name}\" could not be resampled to {width} x {height}.");
         }
-        ahead.Buffer = (byte*)image.Data;
-        ahead.RaylibMemory = true;
+        return (byte*)image.Data;
     }
 
     /// <summary>
@@ -461,7 +455,7 @@ public sealed unsafe class DesktopRenderer : IDisposable
         long rowBytes = 4L * ahead.Width;
         if (ahead.Partial.Id == 0 && rowBytes * ahead.Height <= allowance)
         {
-            var image = new Image { Data = ahead.Buffer, Width = ahead.Width, Height = ahead.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = Rgba(ahead.Buffer, ahead.Width, ahead.Height);
             _uploadedThisFrame += rowBytes * ahead.Height;
             Register(texture, Raylib.LoadTextureFromImage(image), ahead.Scale);
             return true;
@@ -493,8 +487,7 @@ public sealed unsafe class DesktopRenderer : IDisposable
     {
         if (ahead.Buffer != null)
         {
-            if (ahead.RaylibMemory) Raylib.MemFree(ahead.Buffer);
-            else NativeMemory.Free(ahead.Buffer);
+            Raylib.MemFree(ahead.Buffer);
             ahead.Buffer = null;
         }
         if (ahead.Partial.Id != 0)
@@ -512,9 +505,8 @@ public sealed unsafe class DesktopRenderer : IDisposable
         public int Height;
         // Null until a worker is set on it.
         public Task? Work;
-        // The pixels to upload (Width x Height), once the work is done; none for a texture that holds its own.
+        // The pixels to upload (Width x Height, raylib's memory), once the work is done; none for a texture that holds its own.
         public byte* Buffer;
-        public bool RaylibMemory;
         // The GPU storage being filled in strips, and the rows in it so far.
         public Raylib_cs.Texture2D Partial;
         public int Rows;
@@ -566,16 +558,16 @@ public sealed unsafe class DesktopRenderer : IDisposable
             fixed (byte* p = pixels) return Upload(texture, p);
         }
         // Unpacked into memory of our own and given back at once: no copy stays, none waits for the collector.
-        // raylib's allocator, so that a picture going up smaller is resized from this buffer, not from a copy of it.
-        var buffer = (byte*)Raylib.MemAlloc((uint)texture.ByteSize);
+        float scale = UploadScale(texture);
+        var (width, height) = SizeAt(texture, scale);
+        var buffer = Unpacked(texture, width, height);
         try
         {
-            texture.FillPixels(new Span<byte>(buffer, (int)texture.ByteSize));
-            return Upload(texture, ref buffer, owned: true);
+            return Register(texture, Raylib.LoadTextureFromImage(Rgba(buffer, width, height)), scale);
         }
         finally
         {
-            if (buffer != null) Raylib.MemFree(buffer);
+            Raylib.MemFree(buffer);
         }
     }
 
@@ -595,12 +587,7 @@ public sealed unsafe class DesktopRenderer : IDisposable
         if (!grew) return;
         for (int i = _uploaded.Count - 1; i >= 0; i--)
         {
-            var gpu = _uploaded[i];
-            if (gpu.Scale >= shown * 0.98f) continue;
-            Raylib.UnloadTexture(gpu.Texture);
-            ResidentBytes -= gpu.Bytes;
-            _uploaded.RemoveAt(i);
-            if (gpu.Owner.TryGetTarget(out var owner) && ReferenceEquals(owner.BackendHandle, gpu)) owner.BackendHandle = null;
+            if (_uploaded[i].Scale < shown * 0.98f) Unload(i);
         }
     }
 
@@ -611,33 +598,18 @@ public sealed unsafe class DesktopRenderer : IDisposable
         && texture.FilterMode == Engine.Rendering.FilterMode.Bilinear ? _shownScale : 1f;
 
     /// <summary>Uploads pixels the caller holds; FillPixels has told the texture whether they are opaque.</summary>
-    private GpuTexture Upload(EngineTexture texture, byte* pixels) => Upload(texture, ref pixels, owned: false);
-
-    /// <summary>
-    /// The same, for an <paramref name="owned"/> buffer from raylib's allocator that the caller gives up when
-    /// <paramref name="pixels"/> comes back null: a picture going up smaller is resized from it in place.
-    /// </summary>
-    private GpuTexture Upload(EngineTexture texture, ref byte* pixels, bool owned)
+    private GpuTexture Upload(EngineTexture texture, byte* pixels)
     {
-        var image = new Image
-        {
-            Data = pixels,
-            Width = texture.Width,
-            Height = texture.Height,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
+        var image = Rgba(pixels, texture.Width, texture.Height);
         float scale = UploadScale(texture);
         Raylib_cs.Texture2D t;
         if (scale < 1f)
         {
             // Resampled on the CPU with a proper filter: premultiplied pixels average without dark fringes,
             // and the smaller copy looks as the GPU's bilinear reading of the full one would, or smoother.
-            Image small = image;
-            // raylib frees an owned full buffer once the smaller one is made.
-            if (owned) pixels = null;
-            else small = Raylib.ImageCopy(image);
-            Raylib.ImageResize(ref small, ShrunkSize(texture.Width, scale), ShrunkSize(texture.Height, scale));
+            var (width, height) = SizeAt(texture, scale);
+            var small = Raylib.ImageCopy(image);
+            Raylib.ImageResize(ref small, width, height);
             t = Raylib.LoadTextureFromImage(small);
             Raylib.UnloadImage(small);
         }
@@ -683,17 +655,25 @@ public sealed unsafe class DesktopRenderer : IDisposable
         for (int i = _uploaded.Count - 1; i >= 0; i--)
         {
             var gpu = _uploaded[i];
-            bool alive = gpu.Owner.TryGetTarget(out var owner);
+            bool alive = gpu.Owner.TryGetTarget(out _);
             if (alive && !(releaseIdle && _frame - gpu.LastUsed > IdleFramesBeforeRelease)) continue;
-            Raylib.UnloadTexture(gpu.Texture);
-            ResidentBytes -= gpu.Bytes;
-            _uploaded.RemoveAt(i);
-            if (owner != null && ReferenceEquals(owner.BackendHandle, gpu))
-            {
-                owner.BackendHandle = null;
-                owner.ReleasePixels();
-            }
+            Unload(i)?.ReleasePixels();
         }
+    }
+
+    /// <summary>
+    /// Frees the GPU copy at <paramref name="index"/>; the texture drawn from it, if still alive, loses its handle
+    /// and is returned, to come back at its next draw.
+    /// </summary>
+    private EngineTexture? Unload(int index)
+    {
+        var gpu = _uploaded[index];
+        Raylib.UnloadTexture(gpu.Texture);
+        ResidentBytes -= gpu.Bytes;
+        _uploaded.RemoveAt(index);
+        if (!gpu.Owner.TryGetTarget(out var owner) || !ReferenceEquals(owner.BackendHandle, gpu)) return null;
+        owner.BackendHandle = null;
+        return owner;
     }
 
     /// <summary>Unloads every GPU resource; call before the window closes.</summary>

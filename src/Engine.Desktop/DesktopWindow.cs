@@ -32,7 +32,6 @@ public sealed unsafe class DesktopWindow : IDisposable
     private readonly bool _unthrottled;
     private string? _screenshotPath;
     private bool _open;
-    private int _trimmedAtRequest = TextureResidency.Requests;
     private bool _everFocused;
     private int _appliedFps = int.MinValue;
     private int _refreshRate;
@@ -290,13 +289,6 @@ public sealed unsafe class DesktopWindow : IDisposable
         if (!_open) return;
         Raylib.BeginDrawing();
         _renderer.Render(list, Letterbox, Background());
-        // A scene change behind its cover has just let its pictures go: the heap's freed pages follow.
-        int requests = TextureResidency.Requests;
-        if (requests != _trimmedAtRequest)
-        {
-            _trimmedAtRequest = requests;
-            NativeHeap.TrimInBackground();
-        }
         if (_screenshotPath != null)
         {
             Rlgl.DrawRenderBatchActive();

@@ -17,8 +17,6 @@ internal static unsafe class GlProbe
     /// <summary>Fewer bits per pixel leave the window library with no visual it can draw on.</summary>
     public const int MinimumDepth = 16;
 
-    private static int _xErrors;
-
     /// <summary>Why the window's OpenGL cannot be had on this connection, or none.</summary>
     public static string? Problem(nint x11, nint display)
     {
@@ -73,8 +71,8 @@ internal static unsafe class GlProbe
                 fixed (byte* name = "glXCreateContextAttribsARB\0"u8) create = getProc(name);
                 if (create == 0) return "it cannot make an OpenGL 3.3 context (no GLX_ARB_create_context)";
                 int* attributes = stackalloc int[] { ContextMajor, 3, ContextMinor, 3, ContextProfileMask, CoreProfileBit, 0 };
-                // A refused context comes as an X error, whose default handler would end the process.
-                Volatile.Write(ref _xErrors, 0);
+                // A refused context comes as an X error, whose default handler would end the process: ours lets it
+                // pass, and the null context says it.
                 var previous = setErrorHandler(&OnXError);
                 nint context;
                 try
@@ -117,9 +115,5 @@ internal static unsafe class GlProbe
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
-    private static int OnXError(nint display, nint error)
-    {
-        Interlocked.Increment(ref _xErrors);
-        return 0;
-    }
+    private static int OnXError(nint display, nint error) => 0;
 }
