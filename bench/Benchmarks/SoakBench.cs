@@ -98,10 +98,10 @@ public static class SoakBench
                 if (root.TryGetProperty(key, out var v)) name += ":" + v.GetString();
             counts[name] = counts.GetValueOrDefault(name) + 1;
             bool house = root.TryGetProperty("source", out var source) && source.GetString() == "house";
-            if (house && plain == "ad-shown") counts[HouseShown] = counts.GetValueOrDefault(HouseShown) + 1;
-            if (house && plain == "ad-closed") counts[HouseClosed] = counts.GetValueOrDefault(HouseClosed) + 1;
-            if (plain == "scene-loaded") holes.Clear();
-            else if (plain == "hole-placed") CheckSpacing(root, holes, problems);
+            if (house && plain == TraceEvents.AdShown) counts[HouseShown] = counts.GetValueOrDefault(HouseShown) + 1;
+            if (house && plain == TraceEvents.AdClosed) counts[HouseClosed] = counts.GetValueOrDefault(HouseClosed) + 1;
+            if (plain == TraceEvents.SceneLoaded) holes.Clear();
+            else if (plain == TraceEvents.HolePlaced) CheckSpacing(root, holes, problems);
         };
         int checkAt = -1, visits = 0;
         SceneManager.SceneLoaded += scene =>

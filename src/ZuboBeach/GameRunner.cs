@@ -385,12 +385,15 @@ public sealed class GameRunner
         while (!making.IsCompleted && !_interrupted && !_window!.ShouldClose)
         {
             _window.ShowStill(still);
-            if (first) Log.Debug($"First frame shown ({StartupTimes.SinceProcessStart():0} ms since the process started)");
+            if (first) LogFirstFrame();
             first = false;
         }
         _window!.ReleaseStill();
         _firstFrameLogged = true;
     }
+
+    // The start-up benchmark reads this line.
+    private static void LogFirstFrame() => Log.Debug($"First frame shown ({StartupTimes.SinceProcessStart():0} ms since the process started)");
 
     private int QuitDuringStart()
     {
@@ -450,7 +453,7 @@ public sealed class GameRunner
             previous = t;
             stepper.Step(delta);
             FramesRun++;
-            if (FramesRun == 1 && _window != null && !_firstFrameLogged) Log.Debug($"First frame shown ({StartupTimes.SinceProcessStart():0} ms since the process started)");
+            if (FramesRun == 1 && _window != null && !_firstFrameLogged) LogFirstFrame();
 
             if (_options.Frames is int max && FramesRun >= max) break;
             if (Application.QuitRequested || _interrupted) break;

@@ -70,7 +70,8 @@ public class GameplayHints : Behaviour
 
     protected override void OnDisable() => StopHints();
 
-    private static bool AnyInput() =>
+    /// <summary>A touch, press or release this frame: any of them puts the hints off.</summary>
+    internal static bool AnyInput() =>
         InputState.TouchCount > 0 || InputState.PointerDownThisFrame || InputState.PointerUpThisFrame;
 
     /// <summary>Nothing runs: no scene, mini-game, loading screen, dialog or ad, and Zubo stands still.</summary>

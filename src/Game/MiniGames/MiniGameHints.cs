@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Diagnostics;
-using Engine.Input;
 using Zett.Ads;
 using Tutorial;
 
@@ -27,7 +26,7 @@ public class MiniGameHints : Behaviour
 
     protected override void Update()
     {
-        bool quiet = !AnyInput() && !AdsManager.IsFullScreenAdShowing && !(Dialog.HasInstance && Dialog.Instance.IsOpenDialog);
+        bool quiet = !GameplayHints.AnyInput() && !AdsManager.IsFullScreenAdShowing && !(Dialog.HasInstance && Dialog.Instance.IsOpenDialog);
         if (!quiet || !MiniGameMoves.TryNext(out var move))
         {
             StopHand();
@@ -46,9 +45,6 @@ public class MiniGameHints : Behaviour
     }
 
     protected override void OnDisable() => StopHand();
-
-    private static bool AnyInput() =>
-        InputState.TouchCount > 0 || InputState.PointerDownThisFrame || InputState.PointerUpThisFrame;
 
     private void AfterRun()
     {

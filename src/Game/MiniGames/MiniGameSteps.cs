@@ -127,7 +127,7 @@ public sealed class MiniGameSteps : IAutoplaySteps
             var piece = pieces[i];
             if (drag == null || drag.IsLockInput || piece == null || !piece.GameObject.ActiveInHierarchy) continue;
             var image = piece.GetComponent<Image>();
-            var grab = GrabPoint(image) ?? Vector2.Zero;
+            var grab = MiniGameMoves.GrabPoint(image) ?? Vector2.Zero;
             var world = piece.TransformPoint(new Vector3(grab, 0));
             var from = AutoplayContext.WorldToScreen(world);
             if (!ReferenceEquals(EventSystem.Current.Raycast(from), piece.GameObject)) continue;
@@ -139,6 +139,4 @@ public sealed class MiniGameSteps : IAutoplaySteps
         }
         return false;
     }
-
-    private static Vector2? GrabPoint(Image? image) => MiniGameMoves.GrabPoint(image);
 }

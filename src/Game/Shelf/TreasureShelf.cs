@@ -40,13 +40,8 @@ public static class TreasureShelf
     {
         if (_loaded) return;
         _loaded = true;
-        var data = LocalDataManager.Instance.userData;
-        data.FillMissing();
-        int count = 0;
-        foreach (var row in Rows)
-            foreach (var item in row.Items)
-                if (data.shelf.found.Contains(item)) count++;
-        if (GameTrace.Enabled) GameTrace.Write(TraceEvents.ShelfLoaded, "count", count);
+        LocalDataManager.Instance.userData.FillMissing();
+        if (GameTrace.Enabled) GameTrace.Write(TraceEvents.ShelfLoaded, "count", Count);
     }
 
     public static bool IsKnown(string item)
